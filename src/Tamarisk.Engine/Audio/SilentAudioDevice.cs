@@ -1,0 +1,63 @@
+using Tamarisk.Engine.Backend;
+
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// The audio device used when no sound card can be opened (and by the headless backend): it plays nothing but keeps
+/// every voice's timing from its clip's length, so "is playing" reads the same as with sound.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioBackend
+{
+    private readonly List<double> _clipSeconds = new() { 0 };
+    private readonly Dictionary<int, Voice> _voices = new();
+    private int _nextVoice = 1;
+
+    public int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
+    {
+        if (channels <= 0 || sampleRate <= 0) throw new ArgumentException("A clip needs at least one channel and a positive sample rate.");
+        _clipSeconds.Add(samples.Length / (double)channels / sampleRate);
+        return _clipSeconds.Count - 1;
+    }
+
+    public int Play(int clipId, float volume, bool loop)
+    {
+        if (clipId <= 0 || clipId >= _clipSeconds.Count) return 0;
+        int id = _nextVoice++;
+        _voices[id] = new Voice(_clipSeconds[clipId], loop) { Volume = volume };
+        return id;
+    }
+
+    public void Stop(int voiceId) => _voices.Remove(voiceId);
+
+    public void SetVolume(int voiceId, float volume)
+    {
+        if (_voices.TryGetValue(voiceId, out var v)) v.Volume = volume;
+    }
+
+    public bool IsPlaying(int voiceId) => _voices.ContainsKey(voiceId);
+
+    /// <summary>Volume of a playing voice, for tests.</summary>
+    public float VolumeOf(int voiceId) => _voices.TryGetValue(voiceId, out var v) ? v.Volume : 0f;
+
+    public int PlayingCount => _voices.Count;
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (_voices.Count == 0) return;
+        List<int>? done = null;
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Loop) continue;
+            v.Remaining -= unscaledDeltaTime;
+            if (v.Remaining <= 0) (done ??= new List<int>()).Add(id);
+        }
+        if (done is not null) foreach (var id in done) _voices.Remove(id);
+    }
+
+    private sealed class Voice(double length, bool loop)
+    {
+        public double Remaining { get; set; } = length;
+        public bool Loop { get; } = loop;
+        public float Volume { get; set; }
+    }
+}

@@ -1,0 +1,91 @@
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// Steps per-frame routines at Update, after component updates. A routine yields null to wait a frame, a
+/// <see cref="WaitForSeconds"/>, or another routine to run it to its end first. A routine whose owner is
+/// destroyed or inactive stops (inactive owners stop their routines, as disabling does).
+/// </summary>
+public sealed class CoroutineRunner : IFrameSystem
+{
+    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _added = new();
+
+    public CoroutineRunner() => EngineRuntime.Current.Loop.AddSystem(PlayerLoopTiming.Update, this);
+
+    public int Order => 100;
+
+    public int Count => _running.Count + _added.Count;
+
+    public Coroutine Start(Component owner, IEnumerator<object?> routine)
+    {
+        var co = new Coroutine(owner, routine);
+        // The first step runs at once, as callers expect the routine to have begun when Start returns.
+        if (Step(co)) _added.Add(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co) => co.IsRunning = false;
+
+    public void StopAll(Component owner)
+    {
+        foreach (var co in _running) if (co.Owner == owner) co.IsRunning = false;
+        foreach (var co in _added) if (co.Owner == owner) co.IsRunning = false;
+    }
+
+    public void Run()
+    {
+        _running.AddRange(_added);
+        _added.Clear();
+        int write = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!Alive(co)) { co.IsRunning = false; continue; }
+            if (co.WaitSeconds > 0f)
+            {
+                co.WaitSeconds -= co.WaitUnscaled ? Time.unscaledDeltaTime : Time.deltaTime;
+                if (co.WaitSeconds > 0f) { _running[write++] = co; continue; }
+            }
+            if (Step(co)) _running[write++] = co;
+        }
+        _running.RemoveRange(write, _running.Count - write);
+    }
+
+    private static bool Alive(Coroutine co) => co.IsRunning && !co.Owner.IsDestroyed && co.Owner.isActiveAndEnabled;
+
+    /// <summary>Advances the routine to its next wait; false once it has ended or failed.</summary>
+    private static bool Step(Coroutine co)
+    {
+        while (co.IsRunning && co.Stack.Count > 0)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                co.IsRunning = false;
+                return false;
+            }
+            if (!moved) { co.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case IEnumerator<object?> nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    co.WaitSeconds = w.Seconds;
+                    co.WaitUnscaled = false;
+                    return true;
+                case WaitForSecondsRealtime w:
+                    co.WaitSeconds = w.Seconds;
+                    co.WaitUnscaled = true;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        co.IsRunning = false;
+        return false;
+    }
+}

@@ -1,0 +1,148 @@
+using Tamarisk.Engine.Backend;
+
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// One running engine: its objects, scenes, frame loop, backend and per-runtime modules. The static facades
+/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>, ...) read <see cref="Current"/>; starting a new
+/// runtime replaces it, which is how each test gets a fresh world.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? _current;
+    private readonly Dictionary<Type, object> _modules = new();
+    private string? _dataPath;
+    private bool _quitRaised;
+
+    private EngineRuntime(IEngineBackend backend, EngineOptions options)
+    {
+        Backend = backend;
+        Options = options;
+        Platform = options.Platform ?? DetectPlatform();
+        AssetsPath = options.AssetsPath ?? DataFolders.FindAssets() ?? "";
+        TimeProvider = options.TimeProvider ?? TimeProvider.System;
+        World = new World();
+        Scenes = new SceneRegistry(World);
+        Loop = new PlayerLoop();
+        Context = new MainThreadContext(Environment.CurrentManagedThreadId);
+    }
+
+    /// <summary>The running engine. A headless one is made on first touch when none was started.</summary>
+    public static EngineRuntime Current => _current ??= Create(new Headless.HeadlessBackend(), new EngineOptions());
+
+    public IEngineBackend Backend { get; }
+
+    public EngineOptions Options { get; }
+
+    public RuntimePlatform Platform { get; }
+
+    public string AssetsPath { get; }
+
+    public TimeProvider TimeProvider { get; }
+
+    public PlayerLoop Loop { get; }
+
+    public MainThreadContext Context { get; }
+
+    public InputSnapshot InputState { get; } = new();
+
+    internal World World { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    internal bool QuitRequested { get; private set; }
+
+    internal event Action? Quitting;
+
+    public string DataPath
+    {
+        get
+        {
+            if (_dataPath is null)
+            {
+                _dataPath = Options.DataPath ?? DataFolders.Default();
+                Directory.CreateDirectory(_dataPath);
+            }
+            return _dataPath;
+        }
+    }
+
+    /// <summary>Components that override Update or LateUpdate and are running.</summary>
+    public int TickedComponentCount => World.TickedComponentCount;
+
+    /// <summary>Starts a fresh runtime on <paramref name="backend"/> and makes it current on this thread's loop.</summary>
+    public static EngineRuntime Create(IEngineBackend backend, EngineOptions? options = null)
+    {
+        Time.Reset();
+        var rt = new EngineRuntime(backend, options ?? new EngineOptions());
+        _current = rt;
+        SynchronizationContext.SetSynchronizationContext(rt.Context);
+        return rt;
+    }
+
+    /// <summary>The module of type T of this runtime, created on first use (tween runner, renderer, UI system...).</summary>
+    public T Get<T>() where T : class, new()
+    {
+        if (_modules.TryGetValue(typeof(T), out var m)) return (T)m;
+        var created = new T();
+        _modules[typeof(T)] = created;
+        return created;
+    }
+
+    public bool Has<T>() where T : class => _modules.ContainsKey(typeof(T));
+
+    /// <summary>Runs one whole frame after <paramref name="unscaledDeltaTime"/> seconds of wall time.</summary>
+    public void RunFrame(float unscaledDeltaTime)
+    {
+        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
+        Time.Current = Time.Current.Advance(unscaledDeltaTime, Time.timeScale);
+        InputState.BeginFrame();
+        Backend.Input.Poll(InputState);
+        Backend.Audio.Update(unscaledDeltaTime);
+
+        Loop.RunTiming(PlayerLoopTiming.Initialization, Context);
+        Scenes.ApplyPending();
+        Loop.RunTiming(PlayerLoopTiming.EarlyUpdate, Context);
+        Loop.RunTiming(PlayerLoopTiming.FixedUpdate, Context);
+        Loop.RunTiming(PlayerLoopTiming.PreUpdate, Context);
+        World.RunStarts();
+        World.RunUpdates();
+        Loop.RunTiming(PlayerLoopTiming.Update, Context);
+        World.RunLateUpdates();
+        Loop.RunTiming(PlayerLoopTiming.PreLateUpdate, Context);
+        Loop.RunTiming(PlayerLoopTiming.PostLateUpdate, Context);
+        Loop.RunTiming(PlayerLoopTiming.LastPostLateUpdate, Context);
+        World.FlushDestroyQueue();
+        Loop.EndFrame();
+
+        if (QuitRequested && !_quitRaised) RaiseQuit();
+    }
+
+    internal void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells components and listeners that the application is quitting (once).</summary>
+    public void Shutdown()
+    {
+        QuitRequested = true;
+        if (!_quitRaised) RaiseQuit();
+    }
+
+    private void RaiseQuit()
+    {
+        _quitRaised = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Debug.LogException(e); }
+        foreach (var scene in Scenes.AllScenes().ToArray())
+            foreach (var root in scene.GetRootGameObjects().ToArray())
+                foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+                {
+                    try { c.OnApplicationQuit(); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+    }
+
+    private static RuntimePlatform DetectPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tamarisk.Engine.Backend;
+
+namespace Tamarisk.Engine.Headless;
+
+/// <summary>Input fed by code: each queued step is applied to one frame's snapshot, in order.</summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly Queue<Action<InputSnapshot>> _steps = new();
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public int PendingSteps => _steps.Count;
+
+    /// <summary>A press on this frame and the release on the next, at <paramref name="screenPoint"/> (pixels).</summary>
+    public void QueueClick(Vector2 screenPoint)
+    {
+        _steps.Enqueue(s => { s.PointerPosition = screenPoint; s.PointerHeld = true; s.PointerPressed = true; });
+        _steps.Enqueue(s => { s.PointerPosition = screenPoint; s.PointerHeld = false; s.PointerReleased = true; });
+    }
+
+    public void QueueMove(Vector2 screenPoint) => _steps.Enqueue(s => s.PointerPosition = screenPoint);
+
+    public void QueueKey(Key key)
+    {
+        _steps.Enqueue(s => s.PressKey(key));
+        _steps.Enqueue(s => s.ReleaseKey(key));
+    }
+
+    public void QueueText(string text) => _steps.Enqueue(s => s.TypedChars.AddRange(text));
+
+    /// <summary>Any step: for two presses in one frame, for example.</summary>
+    public void Queue(Action<InputSnapshot> step) => _steps.Enqueue(step);
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        snapshot.PointerPosition = PointerPosition;
+        if (_steps.Count > 0) _steps.Dequeue()(snapshot);
+        PointerPosition = snapshot.PointerPosition;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tamarisk.Engine;
+
+/// <summary>The window's drawable size in pixels.</summary>
+public static class Screen
+{
+    public static int width => EngineRuntime.Current.Backend.ScreenWidth;
+
+    public static int height => EngineRuntime.Current.Backend.ScreenHeight;
+}

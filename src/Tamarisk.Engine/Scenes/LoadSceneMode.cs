@@ -1,0 +1,8 @@
+namespace Tamarisk.Engine;
+
+/// <summary>Single replaces every loaded scene (persistent objects stay); Additive adds to them.</summary>
+public enum LoadSceneMode
+{
+    Single = 0,
+    Additive = 1,
+}

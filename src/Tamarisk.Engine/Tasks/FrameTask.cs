@@ -1,0 +1,79 @@
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// Awaitables bound to the frame loop. Every continuation resumes on the main thread at the awaited timing.
+/// Delays count frame time (scaled, or unscaled with <c>ignoreTimeScale</c>), never the wall clock.
+/// </summary>
+public static class FrameTask
+{
+    /// <summary>Resumes at the next run of <paramref name="timing"/> (later in this frame if that point has not run yet).</summary>
+    public static TimingAwaitable Yield(PlayerLoopTiming timing = PlayerLoopTiming.Update) => new(timing);
+
+    /// <summary>Resumes at <paramref name="timing"/> of a later frame than the current one.</summary>
+    public static async Task NextFrame(PlayerLoopTiming timing = PlayerLoopTiming.Update, CancellationToken cancellation = default)
+    {
+        int frame = Time.frameCount;
+        do
+        {
+            await Yield(timing);
+            cancellation.ThrowIfCancellationRequested();
+        }
+        while (Time.frameCount <= frame);
+    }
+
+    /// <summary>Resumes at <paramref name="timing"/> after <paramref name="frames"/> frames have begun.</summary>
+    public static async Task DelayFrame(int frames, PlayerLoopTiming timing = PlayerLoopTiming.Update, CancellationToken cancellation = default)
+    {
+        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), "Frame count cannot be negative.");
+        int target = Time.frameCount + frames;
+        cancellation.ThrowIfCancellationRequested();
+        while (Time.frameCount < target)
+        {
+            await Yield(timing);
+            cancellation.ThrowIfCancellationRequested();
+        }
+    }
+
+    /// <summary>Resumes once <paramref name="seconds"/> of frame time have passed, counted from the next frame.</summary>
+    public static async Task Delay(float seconds, bool ignoreTimeScale = false, PlayerLoopTiming timing = PlayerLoopTiming.Update, CancellationToken cancellation = default)
+    {
+        cancellation.ThrowIfCancellationRequested();
+        int frame = Time.frameCount;
+        double elapsed = 0;
+        while (true)
+        {
+            await Yield(timing);
+            cancellation.ThrowIfCancellationRequested();
+            if (Time.frameCount == frame) continue;
+            frame = Time.frameCount;
+            elapsed += ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
+            if (elapsed >= seconds - 1e-6) return;
+        }
+    }
+
+    public static Task Delay(TimeSpan duration, bool ignoreTimeScale = false, PlayerLoopTiming timing = PlayerLoopTiming.Update, CancellationToken cancellation = default) =>
+        Delay((float)duration.TotalSeconds, ignoreTimeScale, timing, cancellation);
+
+    /// <summary>Resumes at the first run of <paramref name="timing"/> where <paramref name="condition"/> holds.</summary>
+    public static async Task WaitUntil(Func<bool> condition, PlayerLoopTiming timing = PlayerLoopTiming.Update, CancellationToken cancellation = default)
+    {
+        while (!condition())
+        {
+            await Yield(timing);
+            cancellation.ThrowIfCancellationRequested();
+        }
+    }
+
+    public static Task WhenAll(params Task[] tasks) => Task.WhenAll(tasks);
+
+    public static Task<T[]> WhenAll<T>(params Task<T>[] tasks) => Task.WhenAll(tasks);
+
+    public static Task WhenAll(IEnumerable<Task> tasks) => Task.WhenAll(tasks);
+
+    /// <summary>Completes with the index of the first task to finish.</summary>
+    public static async Task<int> WhenAny(params Task[] tasks)
+    {
+        var first = await Task.WhenAny(tasks);
+        return Array.IndexOf(tasks, first);
+    }
+}

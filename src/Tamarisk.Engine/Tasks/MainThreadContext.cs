@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// The main thread's synchronisation context. Posts from any thread are queued and run by the frame loop on the main
+/// thread, after each timing's own continuations, so every awaited continuation resumes inside the loop.
+/// </summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+
+    public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
+
+    public int MainThreadId { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread) { d(state); return; }
+        using var done = new ManualResetEventSlim();
+        Exception? error = null;
+        Post(_ =>
+        {
+            try { d(state); }
+            catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        }, null);
+        done.Wait();
+        if (error is not null) throw new AggregateException(error);
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs what was posted before this call; posts made while draining wait for the next drain.</summary>
+    internal void Drain()
+    {
+        int count = _queue.Count;
+        for (int i = 0; i < count && _queue.TryDequeue(out var item); i++)
+        {
+            try { item.Callback(item.State); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}
