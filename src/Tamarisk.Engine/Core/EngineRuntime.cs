@@ -94,6 +94,7 @@ public sealed class EngineRuntime
     /// <summary>Runs one whole frame after <paramref name="unscaledDeltaTime"/> seconds of wall time.</summary>
     public void RunFrame(float unscaledDeltaTime)
     {
+        Context.MainThreadId = Environment.CurrentManagedThreadId;
         if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
         Time.Current = Time.Current.Advance(unscaledDeltaTime, Time.timeScale);
         InputState.BeginFrame();

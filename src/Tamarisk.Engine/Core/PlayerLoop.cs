@@ -47,10 +47,17 @@ public sealed class PlayerLoop
     public void RemoveSystem(PlayerLoopTiming timing, IFrameSystem system) => _systems[(int)timing].Remove(system);
 
     /// <summary>Queues <paramref name="continuation"/> to run at the next occurrence of <paramref name="timing"/>.</summary>
+    /// <remarks>Safe from any thread: a call from another thread is handed to the main thread first.</remarks>
     public void Enqueue(PlayerLoopTiming timing, Action continuation)
     {
         if (!_installed[(int)timing])
             throw new InvalidOperationException($"The frame-loop timing {timing} is not installed; call the start-up loop installation first.");
+        var context = EngineRuntime.Current.Context;
+        if (!context.IsMainThread)
+        {
+            context.Post(static state => { var (q, c) = ((ContinuationQueue, Action))state!; q.Enqueue(c); }, (_queues[(int)timing], continuation));
+            return;
+        }
         _queues[(int)timing].Enqueue(continuation);
     }
 

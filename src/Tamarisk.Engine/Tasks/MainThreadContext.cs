@@ -12,9 +12,13 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
 
-    public int MainThreadId { get; }
+    /// <summary>The thread that runs frames; the loop updates it each frame, since a test host may change threads between frames.</summary>
+    public int MainThreadId { get; internal set; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    /// <summary>Posts waiting for the next drain.</summary>
+    public int PendingCount => _queue.Count;
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 

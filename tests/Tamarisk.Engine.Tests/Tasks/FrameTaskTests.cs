@@ -1,0 +1,106 @@
+using Tamarisk.Engine.Headless;
+
+namespace Tamarisk.Engine.Tests.Tasks;
+
+public sealed class FrameTaskTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(PlayerLoopTiming.Update)]
+    [InlineData(PlayerLoopTiming.PreLateUpdate)]
+    [InlineData(PlayerLoopTiming.LastPostLateUpdate)]
+    public void ContinuationResumesOnTheMainThreadAtTheAwaitedTiming(PlayerLoopTiming timing)
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        PlayerLoopTiming? seenAt = null;
+        int seenThread = -1;
+        async Task Run()
+        {
+            await Task.Run(() => { }).ConfigureAwait(false); // continue on a worker thread
+            await FrameTask.Yield(timing);
+            seenAt = _host.Runtime.Loop.CurrentTiming;
+            seenThread = Environment.CurrentManagedThreadId;
+        }
+        var task = Run();
+        // Frames don't follow the wall clock, so wait for the worker to hand its continuation over.
+        Assert.True(SpinWait.SpinUntil(() => _host.Runtime.Context.PendingCount > 0, 5000));
+        _host.RunTask(task);
+        Assert.Equal(timing, seenAt);
+        Assert.Equal(mainThread, seenThread);
+    }
+
+    [Fact]
+    public void NextFrameAndDelayFrameCountFrames()
+    {
+        int start = Time.frameCount;
+        var next = FrameTask.NextFrame();
+        var three = FrameTask.DelayFrame(3);
+        _host.RunFrame();
+        Assert.True(next.IsCompleted);
+        Assert.False(three.IsCompleted);
+        _host.RunFrames(2);
+        Assert.True(three.IsCompleted);
+        Assert.Equal(start + 3, Time.frameCount);
+    }
+
+    [Theory]
+    // seconds, time scale, ignore time scale, frames at 1/60 s until done
+    [InlineData(0.5f, 1f, false, 30)]
+    [InlineData(0.5f, 0.5f, false, 60)]
+    [InlineData(0.5f, 0.5f, true, 30)]
+    [InlineData(0.25f, 2f, false, 8)]
+    public void DelayCountsScaledOrUnscaledFrameTime(float seconds, float scale, bool unscaled, int frames)
+    {
+        Time.timeScale = scale;
+        var delay = FrameTask.Delay(seconds, unscaled);
+        _host.RunFrames(frames - 1);
+        Assert.False(delay.IsCompleted);
+        _host.RunFrame();
+        Assert.True(delay.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void DelayStandsStillWhileTimeScaleIsZero()
+    {
+        Time.timeScale = 0f;
+        var delay = FrameTask.Delay(0.1f);
+        _host.RunFrames(120);
+        Assert.False(delay.IsCompleted);
+        Time.timeScale = 1f;
+        _host.RunFrames(6);
+        Assert.True(delay.IsCompleted);
+    }
+
+    [Fact]
+    public void CancellationEndsADelayWithCancelledTask()
+    {
+        using var cts = new CancellationTokenSource();
+        var delay = FrameTask.Delay(10f, cancellation: cts.Token);
+        _host.RunFrames(3);
+        cts.Cancel();
+        _host.RunFrame();
+        Assert.True(delay.IsCanceled);
+    }
+
+    [Fact]
+    public void TimingsMustBeInstalledBeforeAwaiting()
+    {
+        using var host = new GameHost(installTimings: false);
+        Assert.Throws<InvalidOperationException>(() => FrameTask.Yield(PlayerLoopTiming.Update).OnCompleted(() => { }));
+        host.Runtime.Loop.InstallTimings();
+        FrameTask.Yield(PlayerLoopTiming.Update).OnCompleted(() => { });
+    }
+
+    [Fact]
+    public void WhenAnyReportsTheFirstToFinish()
+    {
+        var slow = FrameTask.DelayFrame(10);
+        var fast = FrameTask.DelayFrame(2);
+        var any = FrameTask.WhenAny(slow, fast);
+        Assert.Equal(1, _host.RunTask(any));
+        Assert.False(slow.IsCompleted);
+    }
+}
