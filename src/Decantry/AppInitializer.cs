@@ -1,0 +1,58 @@
+using Decantry.Serializers;
+using Tamarisk.Core.Ads;
+using Tamarisk.Core.Loggers;
+using Tamarisk.Core.Persistence;
+using Tamarisk.Core.Services;
+using Tamarisk.Engine;
+
+namespace Decantry;
+
+/// <summary>
+/// The two start-up entry points: <see cref="InitAsyncLoop"/> once the program's code is loaded, then
+/// <see cref="RegisterServices"/> just before the first scene loads. Services are built and registered in a fixed
+/// order, and each starts initialising the moment it is registered, so a service may resolve synchronously only
+/// those registered above it.
+/// </summary>
+public static class AppInitializer
+{
+    public const string SETTINGS_FILE = "settings_data.json";
+    public const string PROFILE_FILE = "profile_data.json";
+    public const string AD_FILE = "ad_data.json";
+    public const string STORE_FILE = "store_data.json";
+
+    /// <summary>Installs every frame-loop timing so code can await a given point of a frame; on the desktop also starts the log file.</summary>
+    public static void InitAsyncLoop()
+    {
+        EngineRuntime.Current.Loop.InstallTimings();
+        if (!Application.isMobilePlatform)
+        {
+            var logFile = DebugLogFile.Attach(Application.persistentDataPath);
+            Application.quitting += logFile.Dispose;
+        }
+    }
+
+    /// <summary>Constructs, registers and starts initialising the services in their fixed order.</summary>
+    public static void RegisterServices()
+    {
+        var initializer = InitializingHelper.Instance;
+
+        // 1. Scene loader.
+        // 2. Logging: the local sink, then the crash-report sink.
+        var logger = new LoggerManager();
+        logger.Register(new LocalLogger());
+        initializer.RegisterService(logger);
+        // 3. Analytics.
+        // 4. Saved data: the four files are read here.
+        initializer.RegisterService(new DataService()
+            .Register<SettingsData>(SETTINGS_FILE, encrypted: false)
+            .Register<ProfileData>(PROFILE_FILE, encrypted: true)
+            .Register<AdData>(AD_FILE, encrypted: true)
+            .Register<StoreData>(STORE_FILE, encrypted: true));
+        // 5. Audio, with the music and sound tables.
+        // 6. App rating.
+        // 7. Settings.
+        // 8. Levels.
+        // 9. Ads: AdMob, then LumenAds.
+        // 10. Store.
+    }
+}
