@@ -10,6 +10,7 @@ public sealed class TestHost : IDisposable
     public TestHost(RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "decantry-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
         Clock = new FakeTimeProvider();
         Host = new GameHost(new EngineOptions { DataPath = DataPath, Platform = platform, TimeProvider = Clock }, advanceClock: Clock.Advance);
         Log = new LogCapture();

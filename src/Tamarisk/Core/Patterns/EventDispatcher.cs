@@ -11,7 +11,8 @@ namespace Tamarisk.Core.Patterns;
 public class EventDispatcher<TObserver> : IEventDispatcher<TObserver>
 {
     private readonly Dictionary<long, TObserver> _observers = new();
-    private readonly IdGenerator _generator = new(0, new IdGeneratorOptions());
+    // Waits for the next millisecond rather than failing when more than 4096 observers are added within one.
+    private readonly IdGenerator _generator = new(0, new IdGeneratorOptions(sequenceOverflowStrategy: SequenceOverflowStrategy.SpinWait));
 
     // One snapshot list per nesting level of dispatch, kept so dispatching allocates nothing in steady state.
     private readonly List<List<long>> _snapshots = new();

@@ -1,0 +1,84 @@
+using System.Text;
+using Decantry.Serializers;
+using Tamarisk.Core.Loggers;
+using Tamarisk.Core.Persistence;
+using Tamarisk.Core.Services;
+using Tamarisk.Engine;
+using Tamarisk.Engine.Headless;
+
+namespace Decantry.Tests.Startup;
+
+public sealed class AppInitializerTests : IDisposable
+{
+    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "decantry-test-" + Guid.NewGuid().ToString("N"));
+    private readonly GameHost _host;
+    private readonly LogCapture _log = new();
+
+    public AppInitializerTests()
+    {
+        Directory.CreateDirectory(_dataPath);
+        _host = new GameHost(new EngineOptions { DataPath = _dataPath }, installTimings: false);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    private List<string> Lines(string prefix) => _log.Messages.Where(m => m.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void Start_up_registers_the_services_in_order_and_initialises_them()
+    {
+        AppInitializer.InitAsyncLoop();
+        AppInitializer.RegisterServices();
+        Assert.True(_host.RunTask(InitializingHelper.Instance.Initialize(0)));
+
+        Assert.Equal(["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin Initialize Services..."],
+            Lines("Begin "));
+        Assert.Equal(
+            ["End [1/1] Tamarisk.Core.Loggers.LoggerManager:", "End [2/2] Tamarisk.Core.Persistence.DataService:", "End Initialize Services"],
+            Lines("End ").Select(l => l[..l.LastIndexOf(" [", StringComparison.Ordinal)]));
+        Assert.IsType<LoggerManager>(ServiceLocator.Resolve<ILogger>());
+        Assert.Equal(1f, InitializingHelper.Instance.InitializationProgress);
+
+        var data = ServiceLocator.Resolve<IDataService>()!;
+        Assert.Equal(["settings_data.json", "profile_data.json", "ad_data.json", "store_data.json"],
+            _log.Messages.Where(m => m.Contains("Not found ")).Select(m => m.Split("Not found ")[1].Split(',')[0]));
+        Assert.True(data.Get<ProfileData>()!.IsNew());
+    }
+
+    [Fact]
+    public void Saved_files_are_read_at_registration_and_only_settings_stay_readable()
+    {
+        AppInitializer.InitAsyncLoop();
+        AppInitializer.RegisterServices();
+        var data = ServiceLocator.Resolve<IDataService>()!;
+        data.Get<ProfileData>()!.LastLevelIndex = 5;
+        data.Save();
+        _host.RunFrame();
+
+        foreach (var file in new[] { "profile_data.json", "ad_data.json", "store_data.json" })
+            Assert.DoesNotContain("{", File.ReadAllText(Path.Combine(_dataPath, file), Encoding.UTF8));
+        Assert.StartsWith("{\"background\":0", File.ReadAllText(Path.Combine(_dataPath, "settings_data.json")));
+
+        using var next = new GameHost(new EngineOptions { DataPath = _dataPath }, installTimings: false);
+        AppInitializer.InitAsyncLoop();
+        AppInitializer.RegisterServices();
+        Assert.Equal(5, ServiceLocator.Resolve<IDataService>()!.Get<ProfileData>()!.LastLevelIndex);
+    }
+
+    [Fact]
+    public void On_the_desktop_the_debug_log_is_copied_to_a_file_in_the_data_folder()
+    {
+        AppInitializer.InitAsyncLoop();
+        AppInitializer.RegisterServices();
+        _host.Runtime.Shutdown();
+        Debug.Log("after quitting");
+
+        var lines = File.ReadAllLines(Path.Combine(_dataPath, DebugLogFile.FILE_NAME));
+        Assert.Contains(lines, l => l.EndsWith("Info: Begin Tamarisk.Core.Persistence.DataService", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("after quitting"));
+    }
+}

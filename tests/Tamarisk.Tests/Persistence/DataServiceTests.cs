@@ -1,0 +1,53 @@
+using Tamarisk.Core.Persistence;
+
+namespace Tamarisk.Tests.Persistence;
+
+public sealed class DataServiceTests : IDisposable
+{
+    private readonly TestHost _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Records_are_found_by_their_type_and_by_an_interface_they_implement()
+    {
+        var data = new DataService().Register<OtherRecord>("other.json", false).Register<TestRecord>("test.json", true);
+
+        var record = data.Get<TestRecord>();
+        Assert.NotNull(record);
+        Assert.Same(record, data.Get<ITestView>());
+        Assert.Same(data.Get<OtherRecord>(), data.Get<ISaveable>()); // the first registered record that fits
+        Assert.True(_t.Log.Contains("Register data service: Tamarisk.Tests.Persistence.TestRecord"));
+    }
+
+    [Fact]
+    public void Asking_for_data_nothing_satisfies_gives_nothing_and_logs()
+    {
+        var data = new DataService().Register<OtherRecord>("other.json", false);
+
+        Assert.Null(data.Get<TestRecord>());
+        Assert.Contains("Cannot find the requested data: dataType", _t.Log.Messages);
+    }
+
+    [Fact]
+    public void Registering_a_record_type_twice_is_a_duplicate_key_error()
+    {
+        var data = new DataService().Register<OtherRecord>("other.json", false);
+
+        Assert.Throws<ArgumentException>(() => data.Register<OtherRecord>("again.json", false));
+    }
+
+    [Fact]
+    public void Save_writes_every_record_at_the_end_of_the_frame()
+    {
+        var data = new DataService().Register<OtherRecord>("other.json", false).Register<TestRecord>("test.json", true);
+        Assert.True(_t.Host.RunTask(data.Initialize()));
+
+        data.Save();
+        Assert.False(File.Exists(_t.PathOf("other.json")));
+        _t.Host.RunFrame();
+
+        Assert.True(File.Exists(_t.PathOf("other.json")));
+        Assert.True(File.Exists(_t.PathOf("test.json")));
+    }
+}
