@@ -1,0 +1,25 @@
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// Loads assets by resource path ("Configs/game", "Popups/PopupAlert"). An object registered under the path by code
+/// (a template, a sprite, a clip, or a <c>Func&lt;object&gt;</c> that makes one on first load) comes first; otherwise the
+/// file under <see cref="Application.assetsPath"/>: <c>path.json</c> or <c>path.txt</c> as a <see cref="TextAsset"/> or,
+/// for any other type, as a data asset read with <see cref="JsonUtility"/>; <c>path.wav</c> as an <see cref="AudioClip"/>.
+/// Loaded files are cached per runtime, so every reader shares one instance. Main thread only.
+/// </summary>
+public static class Resources
+{
+    private static ResourceStore Store => EngineRuntime.Current.Get<ResourceStore>();
+
+    /// <summary>The asset at <paramref name="path"/> as a <typeparamref name="T"/>, or null (with a logged warning) when there is none.</summary>
+    /// <exception cref="FormatException">The file exists but does not hold a valid <typeparamref name="T"/>.</exception>
+    public static T? Load<T>(string path) where T : class => Store.Load<T>(path);
+
+    /// <summary>Makes <paramref name="asset"/> the asset at <paramref name="path"/> for this runtime, replacing any earlier one.</summary>
+    public static void Register(string path, object asset) => Store.Register(path, asset);
+
+    public static void Unregister(string path) => Store.Unregister(path);
+
+    /// <summary>Whether something is registered at <paramref name="path"/> or a file for it is shipped.</summary>
+    public static bool Exists(string path) => Store.Exists(path);
+}

@@ -1,0 +1,7 @@
+namespace Tamarisk.Engine;
+
+/// <summary>Makes <see cref="JsonUtility"/> read and write a non-public field under its own name.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute
+{
+}
