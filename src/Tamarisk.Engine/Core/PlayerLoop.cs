@@ -14,6 +14,7 @@ public sealed class PlayerLoop
     private readonly List<IFrameSystem>[] _systems = new List<IFrameSystem>[TimingCount];
     private readonly ContinuationQueue[] _queues = new ContinuationQueue[TimingCount];
     private readonly bool[] _installed = new bool[TimingCount];
+    private int _runningIndex = -1;
 
     internal PlayerLoop()
     {
@@ -42,9 +43,18 @@ public sealed class PlayerLoop
         int index = list.Count;
         while (index > 0 && list[index - 1].Order > system.Order) index--;
         list.Insert(index, system);
+        // A system made lazily by one that is running now must not make that one run twice.
+        if (timing == CurrentTiming && index <= _runningIndex) _runningIndex++;
     }
 
-    public void RemoveSystem(PlayerLoopTiming timing, IFrameSystem system) => _systems[(int)timing].Remove(system);
+    public void RemoveSystem(PlayerLoopTiming timing, IFrameSystem system)
+    {
+        var list = _systems[(int)timing];
+        int index = list.IndexOf(system);
+        if (index < 0) return;
+        list.RemoveAt(index);
+        if (timing == CurrentTiming && index <= _runningIndex) _runningIndex--;
+    }
 
     /// <summary>Queues <paramref name="continuation"/> to run at the next occurrence of <paramref name="timing"/>.</summary>
     /// <remarks>Safe from any thread: a call from another thread is handed to the main thread first.</remarks>
@@ -65,11 +75,12 @@ public sealed class PlayerLoop
     {
         CurrentTiming = timing;
         var systems = _systems[(int)timing];
-        for (int i = 0; i < systems.Count; i++)
+        for (_runningIndex = 0; _runningIndex < systems.Count; _runningIndex++)
         {
-            try { systems[i].Run(); }
+            try { systems[_runningIndex].Run(); }
             catch (Exception e) { Debug.LogException(e); }
         }
+        _runningIndex = -1;
         _queues[(int)timing].Drain();
         context.Drain();
     }

@@ -6,7 +6,7 @@ namespace Tamarisk.Engine.Tweening;
 /// Handle of one running animation: a value tween or a <see cref="TweenGroup"/>. It plays from the frame it is
 /// created, waits its delay, captures its start value when it begins, and ends by completing or by a kill. Awaiting
 /// it (or <see cref="ToTask"/>) yields true when it completed and false when it was killed. Handles are not reused,
-/// so a handle kept after its tween ended stays harmless.
+/// so a handle kept after its tween ended stays harmless. Tweens belong to the main thread.
 /// </summary>
 public abstract class Tween
 {
@@ -78,7 +78,9 @@ public abstract class Tween
     {
         if (!IsActive) return;
         Begin();
-        Evaluate(EndTime());
+        double end = EndTime();
+        _consumed = Math.Max(_consumed, Delay + end);
+        Evaluate(end);
         if (!IsActive) return;
         Finish(TweenState.Completed);
     }
@@ -122,10 +124,10 @@ public abstract class Tween
         return tween;
     }
 
-    /// <summary>Moves the tween on by <paramref name="dt"/> seconds; true once it has ended, with the time it did not need.</summary>
-    internal bool Advance(double dt, out double leftover)
+    /// <summary>Moves the tween on by <paramref name="dt"/> seconds of its own time; true once it has ended.
+    /// Groups hand each child the time from its place on their timeline, which is how overshoot carries on.</summary>
+    internal bool Advance(double dt)
     {
-        leftover = dt;
         if (!IsActive) return true;
         if (IsTargetDestroyed)
         {
@@ -134,7 +136,6 @@ public abstract class Tween
         }
         _consumed += dt;
         double local = _consumed - Delay;
-        leftover = 0;
         if (local < -EPSILON) return false;
         if (local < 0) local = 0;
         Begin();
@@ -146,7 +147,6 @@ public abstract class Tween
         Invoke(UpdateCallback);
         if (!IsActive) return true;
         if (!done) return false;
-        leftover = Math.Max(0, local - end);
         Finish(TweenState.Completed);
         return true;
     }

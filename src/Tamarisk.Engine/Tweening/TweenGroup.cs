@@ -74,7 +74,7 @@ public sealed class TweenGroup : Tween
             {
                 if (!child.IsActive) continue;
                 double childTime = Math.Max(0, localTime - entry.Start);
-                child.Advance(Math.Max(0, childTime - child.Consumed), out _);
+                child.Advance(Math.Max(0, childTime - child.Consumed));
             }
             else if (!entry.Fired)
             {

@@ -28,7 +28,7 @@ public sealed class TweenRunner : IFrameSystem
         {
             var tween = _running[i];
             if (!tween.IsActive || tween.IsPaused || tween.Group is not null) continue;
-            try { tween.Advance(tween.IgnoreTimeScale ? unscaled : scaled, out _); }
+            try { tween.Advance(tween.IgnoreTimeScale ? unscaled : scaled); }
             catch (Exception e)
             {
                 // A failing setter would fail again every frame: report it once and stop the tween.

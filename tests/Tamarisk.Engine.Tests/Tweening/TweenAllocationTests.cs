@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Tweening;
+
+namespace Tamarisk.Engine.Tests.Tweening;
+
+public sealed class TweenAllocationTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void RunningTweensAllocateNothingPerFrame()
+    {
+        int updates = 0;
+        Action countUpdate = () => updates++;
+        var tint = new GameObject("tint").AddComponent<TweenTimingTests.Tint>();
+        float value = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            var t = new GameObject("tube" + i).transform;
+            t.DoMove(new Vector3(i, 1f, 0f), 100f).SetEase((Ease)(i % 31)).OnUpdate(countUpdate);
+        }
+        tint.DoColor(Color.blue, 100f);
+        Tweener.To(() => value, v => value = v, 1f, 100f).SetLoops(-1, LoopType.Yoyo);
+        for (int i = 0; i < 4; i++)
+        {
+            var t = new GameObject("grouped" + i).transform;
+            Tweener.Group().Append(t.DoRotate(90f, 50f)).Join(t.DoScale(2f, 50f)).AppendInterval(50f).SetUpdate(true);
+        }
+        var runner = _host.Runtime.Get<TweenRunner>();
+        _host.RunFrames(10); // warm up: new tweens join the running list and begin
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) runner.Run();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(46, Tweens.ActiveCount);
+        Assert.Equal(40 * 1010, updates);
+        Assert.Equal(0, allocated);
+    }
+}
