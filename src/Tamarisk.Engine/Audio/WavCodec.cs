@@ -23,7 +23,7 @@ internal static class WavCodec
             int body = offset + 8;
             if (id.SequenceEqual("fmt "u8))
             {
-                if (size < 16 || body + 16 > wav.Length) throw new FormatException("The WAV format chunk is cut short.");
+                if (size < 16 || body + 16 > wav.Length) throw new FormatException("The WAV file is truncated inside its format chunk.");
                 var fmt = wav.Slice(body, (int)Math.Min(size, (uint)(wav.Length - body)));
                 ushort format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);

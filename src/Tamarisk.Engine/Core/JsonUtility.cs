@@ -90,9 +90,6 @@ public static class JsonUtility
         }
     }
 
-    /// <summary>The serialisation options for other engine code that reads records (prefs, asset loaders).</summary>
-    internal static JsonSerializerOptions Options => Compact;
-
     internal static bool IsResourceAssetType(Type type) =>
         type == typeof(Template) || type.IsDefined(typeof(ResourceAssetAttribute), inherit: false);
 

@@ -120,6 +120,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(config.assetLevels[1].levelText);
         Assert.Equal([new Booster { type = Difficulty.Normal, amount = 2 }, new Booster { type = Difficulty.Normal, amount = 1 }], config.givenBoosters);
         Assert.Same(config, R.Load<Config>("Configs/game"));
+        Assert.Contains("\"levelText\":\"Levels/hard\"", JsonUtility.ToJson(config));
     }
 
     [Fact]
