@@ -1,0 +1,253 @@
+using Tamarisk.Engine.Backend;
+
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// The per-runtime render pass (<c>EngineRuntime.Current.Get&lt;RenderSystem&gt;()</c>). At PostLateUpdate it runs
+/// three steps: <see cref="BEGIN_ORDER"/> starts the backend frame cleared to the main camera's background (black, with
+/// one warning, when there is no camera); <see cref="WORLD_ORDER"/> draws the enabled sprite renderers through the main
+/// camera, sorted by layer, group, order and first-enable order; <see cref="END_ORDER"/> finishes the frame. Later
+/// passes (the UI at <see cref="UI_ORDER"/>) register their own PostLateUpdate systems between world and end and draw
+/// only while <see cref="IsFrameOpen"/>. Nothing reaches the backend when it does not render frames.
+/// Renderers, groups and cameras register themselves when enabled, so a frame never walks the object tree.
+/// </summary>
+public sealed class RenderSystem : IFrameSystem
+{
+    public const int BEGIN_ORDER = int.MinValue;
+    public const int WORLD_ORDER = 0;
+    public const int UI_ORDER = 100;
+    public const int END_ORDER = int.MaxValue;
+
+    private static readonly Comparison<DrawItem> DrawOrder = CompareItems;
+
+    private readonly EngineRuntime _runtime;
+    private readonly List<SpriteRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly SpriteBatcher _batcher = new();
+    private DrawItem[] _items = new DrawItem[256];
+    private int _groupCount;
+    private long _nextSequence;
+    private bool _warnedNoCamera;
+
+    public RenderSystem()
+    {
+        _runtime = EngineRuntime.Current;
+        _runtime.Loop.AddSystem(PlayerLoopTiming.PostLateUpdate, new FrameStep(BEGIN_ORDER, BeginFrame));
+        _runtime.Loop.AddSystem(PlayerLoopTiming.PostLateUpdate, this);
+        _runtime.Loop.AddSystem(PlayerLoopTiming.PostLateUpdate, new FrameStep(END_ORDER, EndFrame));
+    }
+
+    public int Order => WORLD_ORDER;
+
+    /// <summary>The backend frame has begun and not yet ended: passes may draw now.</summary>
+    public bool IsFrameOpen { get; private set; }
+
+    /// <summary>The backend to draw through.</summary>
+    public IRenderBackend Renderer => _runtime.Backend.Renderer;
+
+    /// <summary>The camera this frame's world is drawn with (set when the frame begins).</summary>
+    public Camera? FrameCamera { get; private set; }
+
+    /// <summary>See <see cref="Camera.main"/>.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (c.isMainCamera) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Enabled sprite renderers.</summary>
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>Draw calls of the last world pass.</summary>
+    public int WorldDrawCalls { get; private set; }
+
+    /// <summary>Triangles of the last world pass.</summary>
+    public int WorldTriangles { get; private set; }
+
+    /// <summary>Draws the world; run by the loop.</summary>
+    public void Run()
+    {
+        WorldDrawCalls = 0;
+        WorldTriangles = 0;
+        var camera = FrameCamera;
+        if (!IsFrameOpen || camera is null || camera.IsDestroyed) return;
+
+        int count = Collect();
+        var items = _items.AsSpan(0, count);
+        items.Sort(DrawOrder);
+
+        var renderer = Renderer;
+        _batcher.Begin(renderer, camera.View());
+        for (int i = 0; i < items.Length; i++)
+        {
+            var r = items[i].Renderer;
+            items[i].Renderer = null!;
+            r.Emit(_batcher, r.sprite!.GetTextureId(renderer));
+        }
+        _batcher.Flush();
+        WorldDrawCalls = _batcher.DrawCalls;
+        WorldTriangles = _batcher.Triangles;
+    }
+
+    internal void Register(SpriteRenderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        if (r.Sequence == 0) r.Sequence = ++_nextSequence;
+        r.RegistryIndex = _renderers.Count;
+        r.RegisteredIn = this;
+        _renderers.Add(r);
+    }
+
+    internal void Unregister(SpriteRenderer r)
+    {
+        int i = r.RegistryIndex;
+        if (i < 0 || r.RegisteredIn != this) return;
+        // Draw order comes from the sort keys, so the registry may swap-remove.
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.RegistryIndex = i;
+        _renderers.RemoveAt(last);
+        r.RegistryIndex = -1;
+        r.RegisteredIn = null;
+    }
+
+    internal void Register(Camera c)
+    {
+        if (c.RegisteredIn == this) return;
+        c.RegisteredIn = this;
+        _cameras.Add(c);
+    }
+
+    internal void Unregister(Camera c)
+    {
+        if (c.RegisteredIn != this) return;
+        _cameras.Remove(c);
+        c.RegisteredIn = null;
+    }
+
+    internal void Register(SortingGroup g)
+    {
+        if (g.RegisteredIn == this) return;
+        if (g.Sequence == 0) g.Sequence = ++_nextSequence;
+        g.RegisteredIn = this;
+        _groupCount++;
+    }
+
+    internal void Unregister(SortingGroup g)
+    {
+        if (g.RegisteredIn != this) return;
+        g.RegisteredIn = null;
+        _groupCount--;
+    }
+
+    private void BeginFrame()
+    {
+        IsFrameOpen = false;
+        FrameCamera = null;
+        if (!_runtime.Backend.RendersFrames) return;
+        var camera = MainCamera;
+        if (camera is null && !_warnedNoCamera)
+        {
+            _warnedNoCamera = true;
+            Debug.LogWarning("No enabled camera: the frame is cleared to black and the world is not drawn.");
+        }
+        FrameCamera = camera;
+        Renderer.BeginFrame(camera?.backgroundColor ?? Color.black);
+        IsFrameOpen = true;
+    }
+
+    private void EndFrame()
+    {
+        if (!IsFrameOpen) return;
+        IsFrameOpen = false;
+        Renderer.EndFrame();
+    }
+
+    /// <summary>Fills the draw list with the renderers that have something to draw, with their sort keys.</summary>
+    private int Collect()
+    {
+        if (_items.Length < _renderers.Count) _items = new DrawItem[Math.Max(_renderers.Count, _items.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.sprite is null || r.color.a <= 0f) continue;
+            ref var item = ref _items[n++];
+            item.Renderer = r;
+            item.Sequence = r.Sequence;
+            var group = _groupCount > 0 ? FindGroup(r.transform) : null;
+            if (group is null)
+            {
+                item.Layer = r.LayerValue;
+                item.Order = r.sortingOrder;
+                item.UnitSequence = r.Sequence;
+                item.InnerLayer = 0;
+                item.InnerOrder = 0;
+            }
+            else
+            {
+                item.Layer = group.LayerValue;
+                item.Order = group.sortingOrder;
+                item.UnitSequence = group.Sequence;
+                item.InnerLayer = r.LayerValue;
+                item.InnerOrder = r.sortingOrder;
+            }
+        }
+        return n;
+    }
+
+    private static SortingGroup? FindGroup(Transform t)
+    {
+        for (var p = t; p is not null; p = p.parent)
+        {
+            var g = p.gameObject.GetComponent<SortingGroup>();
+            if (g is not null && g.isActiveAndEnabled) return g;
+        }
+        return null;
+    }
+
+    private static int CompareItems(DrawItem a, DrawItem b)
+    {
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.UnitSequence.CompareTo(b.UnitSequence);
+        if (c != 0) return c;
+        c = a.InnerLayer.CompareTo(b.InnerLayer);
+        if (c != 0) return c;
+        c = a.InnerOrder.CompareTo(b.InnerOrder);
+        if (c != 0) return c;
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>One renderer's place in the frame's draw order.</summary>
+    private struct DrawItem
+    {
+        public SpriteRenderer Renderer;
+        public int Layer;
+        public int Order;
+        public long UnitSequence;
+        public int InnerLayer;
+        public int InnerOrder;
+        public long Sequence;
+    }
+
+    /// <summary>A PostLateUpdate step of this pass at a fixed order.</summary>
+    private sealed class FrameStep(int order, Action run) : IFrameSystem
+    {
+        public int Order => order;
+
+        public void Run() => run();
+    }
+}

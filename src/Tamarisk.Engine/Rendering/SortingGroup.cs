@@ -1,0 +1,28 @@
+namespace Tamarisk.Engine;
+
+/// <summary>
+/// Makes the sprite renderers on this object and below it sort as one unit by the group's layer and order; inside the
+/// group they sort by their own layer and order. A renderer belongs to its nearest enabled group up the hierarchy.
+/// </summary>
+public sealed class SortingGroup : Component
+{
+    private int _layer;
+
+    public string sortingLayerName
+    {
+        get => SortingLayer.NameOf(_layer);
+        set => _layer = SortingLayer.Resolve(value, name);
+    }
+
+    public int sortingOrder { get; set; }
+
+    internal int LayerValue => _layer;
+
+    internal long Sequence { get; set; }
+
+    internal RenderSystem? RegisteredIn { get; set; }
+
+    protected internal override void OnEnable() => EngineRuntime.Current.Get<RenderSystem>().Register(this);
+
+    protected internal override void OnDisable() => RegisteredIn?.Unregister(this);
+}

@@ -1,0 +1,10 @@
+namespace Tamarisk.Engine;
+
+/// <summary>Whether a sprite renderer is clipped by a <see cref="PolygonMask"/>.</summary>
+public enum SpriteMaskInteraction
+{
+    None = 0,
+
+    /// <summary>Only the part inside the renderer's mask is drawn; without an enabled mask nothing is.</summary>
+    VisibleInsideMask = 1,
+}
