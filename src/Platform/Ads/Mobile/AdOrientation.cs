@@ -1,0 +1,8 @@
+namespace Platform.Ads.Mobile;
+
+/// <summary>The screen orientation an app-open ad is loaded for.</summary>
+public enum AdOrientation
+{
+    Portrait,
+    Landscape,
+}

@@ -1,0 +1,4 @@
+namespace Platform.Ads.Mobile;
+
+/// <summary>What an impression earned, in millionths of the currency; test ads earn nothing.</summary>
+public sealed record AdValue(long ValueMicros, string CurrencyCode);

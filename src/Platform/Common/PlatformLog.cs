@@ -1,0 +1,25 @@
+namespace Platform.Common;
+
+/// <summary>
+/// Where the stand-ins report their own troubles (a file that cannot be written, a callback that threw). They never
+/// throw such failures into the game; the host routes these lines into its log with <see cref="SetSink"/>.
+/// </summary>
+public static class PlatformLog
+{
+    private static volatile Action<string>? _sink;
+
+    /// <summary>Sends later warnings to <paramref name="sink"/>; null writes them to standard error.</summary>
+    public static void SetSink(Action<string>? sink) => _sink = sink;
+
+    internal static void Warn(string message)
+    {
+        var sink = _sink;
+        if (sink is null)
+        {
+            Console.Error.WriteLine("[Platform] " + message);
+            return;
+        }
+        try { sink(message); }
+        catch (Exception) { Console.Error.WriteLine("[Platform] " + message); }
+    }
+}
