@@ -30,7 +30,7 @@ public sealed class BannerAdDisplay
 
     public int HeightPixels { get; }
 
-    public string Title => $"Test ad · {Network} · Banner · {SpaceId ?? AdUnitId}";
+    public string Title => $"Test ad | {Network} | Banner | {SpaceId ?? AdUnitId}";
 
     /// <summary>The viewer clicked the strip.</summary>
     public void ReportClicked() => _onClicked?.Invoke();

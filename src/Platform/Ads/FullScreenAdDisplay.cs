@@ -43,8 +43,8 @@ public sealed class FullScreenAdDisplay
     /// <summary>The network's clock; a presenter that simulates the viewer waits on it.</summary>
     public TimeProvider Clock { get; }
 
-    /// <summary>The line a presenter shows, for example "Test ad · Mobile Ads · Rewarded · RewardedMoreTube".</summary>
-    public string Title => $"Test ad · {Network} · {Kind} · {SpaceId ?? AdUnitId}";
+    /// <summary>The line a presenter shows, for example "Test ad | Mobile Ads | Rewarded | RewardedMoreTube".</summary>
+    public string Title => $"Test ad | {Network} | {Kind} | {SpaceId ?? AdUnitId}";
 
     public bool IsClosed => (Volatile.Read(ref _state) & kClosed) != 0;
 

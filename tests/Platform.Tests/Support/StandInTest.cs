@@ -61,7 +61,7 @@ public abstract class StandInTest : IDisposable
 
     private static void ResetAll()
     {
-        MobileAds.Reset();
+        MobileAdsSdk.Reset();
         LumenSdk.Reset();
         FirebaseCore.Reset();
         MainThreadDispatcher.Reset();

@@ -4,7 +4,7 @@ namespace Platform.Ads.Mobile;
 
 /// <summary>
 /// How the mobile ads stand-in behaves: fill, latencies, show failures, the simulated viewer, the reward and the
-/// thread of its callbacks. Read at each operation, so a change through <see cref="MobileAds.Configure"/> applies to
+/// thread of its callbacks. Read at each operation, so a change through <see cref="MobileAdsSdk.Configure"/> applies to
 /// the loads and shows that follow. The defaults fill every request after a short load and earn rewards after a
 /// countdown.
 /// </summary>
@@ -15,7 +15,7 @@ public sealed record MobileAdsSettings
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
-    /// <summary>From <see cref="MobileAds.Initialize"/> to its completion callback.</summary>
+    /// <summary>From <see cref="MobileAdsSdk.Initialize"/> to its completion callback.</summary>
     public TimeSpan InitializationLatency { get; init; } = TimeSpan.FromSeconds(0.1);
 
     /// <summary>From a load to its loaded or failed callback.</summary>
@@ -42,7 +42,7 @@ public sealed record MobileAdsSettings
     /// <summary>With <see cref="RewardTiming.AfterClose"/>: how long after the close the reward arrives.</summary>
     public TimeSpan RewardDelayAfterClose { get; init; } = TimeSpan.FromSeconds(0.1);
 
-    public AdReward Reward { get; init; } = new("coins", 1);
+    public MobileReward Reward { get; init; } = new("coins", 1);
 
     public CallbackThread CallbackThread { get; init; } = CallbackThread.MainThread;
 

@@ -8,14 +8,14 @@ namespace Platform.Ads.Mobile;
 /// </summary>
 public abstract class MobileFullScreenAd : IFullScreenAdEvents
 {
-    private static readonly AdValue _testAdValue = new(0, "USD");
+    private static readonly MobileAdValue _testAdValue = new(0, "USD");
 
     private readonly object _gate = new();
     private Phase _phase;
     private bool _destroyed;
     private bool _earned;
     private MobileAdsSettings _showSettings = new();
-    private Action<AdReward>? _onReward;
+    private Action<MobileReward>? _onReward;
 
     private protected MobileFullScreenAd(string adUnitId, AdKind kind)
     {
@@ -49,7 +49,7 @@ public abstract class MobileFullScreenAd : IFullScreenAdEvents
     public event Action? Clicked;
 
     /// <summary>What the impression earned (nothing, for a test ad).</summary>
-    public event Action<AdValue>? Paid;
+    public event Action<MobileAdValue>? Paid;
 
     /// <summary>Releases the ad; it raises no event afterwards, even for a show still on screen.</summary>
     public void Destroy()
@@ -63,10 +63,10 @@ public abstract class MobileFullScreenAd : IFullScreenAdEvents
     }
 
     /// <summary>Starts the ad's one load (a failed load may be retried); the outcome arrives after the load latency.</summary>
-    private protected void StartLoad(AdRequest request, Action onLoaded, Action<MobileAdError> onFailed)
+    private protected void StartLoad(MobileAdRequest request, Action onLoaded, Action<MobileAdError> onFailed)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var settings = MobileAds.Settings;
+        var settings = MobileAdsSdk.Settings;
         bool started;
         lock (_gate)
         {
@@ -80,7 +80,7 @@ public abstract class MobileFullScreenAd : IFullScreenAdEvents
                 "This ad is already loading or loaded; load a new one.")));
             return;
         }
-        MobileAds.After(settings.LoadLatency, () =>
+        MobileAdsSdk.After(settings.LoadLatency, () =>
         {
             bool fills = Decide(settings.Fills, Kind, AdUnitId, nameof(settings.Fills));
             lock (_gate)
@@ -94,9 +94,9 @@ public abstract class MobileFullScreenAd : IFullScreenAdEvents
     }
 
     /// <summary>Shows the loaded ad through the presenter; <paramref name="onReward"/> receives an earned reward.</summary>
-    private protected void StartShow(Action<AdReward>? onReward)
+    private protected void StartShow(Action<MobileReward>? onReward)
     {
-        var settings = MobileAds.Settings;
+        var settings = MobileAdsSdk.Settings;
         var presenter = AdPresenterRegistry.Current;
         MobileAdError? error = null;
         lock (_gate)
@@ -135,7 +135,7 @@ public abstract class MobileFullScreenAd : IFullScreenAdEvents
         var closeAfter = !rewarded ? settings.ViewTime
             : settings.ClosesEarly ? countdown / 2
             : countdown + settings.ViewTime;
-        var display = new FullScreenAdDisplay(MobileAds.NetworkName, Kind, AdUnitId, AdDisplayContext.CurrentSpaceId,
+        var display = new FullScreenAdDisplay(MobileAdsSdk.NetworkName, Kind, AdUnitId, AdDisplayContext.CurrentSpaceId,
             countdown, closeAfter, settings.Clock, this);
         RaiseUnlessDestroyed(() => Opened?.Invoke());
         RaiseUnlessDestroyed(() => ImpressionRecorded?.Invoke());
@@ -176,13 +176,13 @@ public abstract class MobileFullScreenAd : IFullScreenAdEvents
             delay = _showSettings.RewardDelayAfterClose;
         }
         RaiseUnlessDestroyed(() => Closed?.Invoke());
-        if (rewardAfterClose) MobileAds.After(delay, RaiseReward);
+        if (rewardAfterClose) MobileAdsSdk.After(delay, RaiseReward);
     }
 
     private void RaiseReward()
     {
-        Action<AdReward>? onReward;
-        AdReward reward;
+        Action<MobileReward>? onReward;
+        MobileReward reward;
         lock (_gate)
         {
             onReward = _onReward;
@@ -191,7 +191,7 @@ public abstract class MobileFullScreenAd : IFullScreenAdEvents
         if (onReward is not null) RaiseUnlessDestroyed(() => onReward(reward));
     }
 
-    private void RaiseUnlessDestroyed(Action callback) => MobileAds.Raise(() =>
+    private void RaiseUnlessDestroyed(Action callback) => MobileAdsSdk.Raise(() =>
     {
         if (!IsDestroyed) callback();
     });

@@ -48,7 +48,7 @@ public sealed class LumenBannerTests : StandInTest
 
         using (AdDisplayContext.Enter("BannerBottom")) LumenBanner.Show("editor");
         var shown = Assert.Single(Presenter.VisibleBanners);
-        Assert.Equal((BannerSlot.Bottom, 320, 50, "Test ad · Lumen · Banner · BannerBottom"),
+        Assert.Equal((BannerSlot.Bottom, 320, 50, "Test ad | Lumen | Banner | BannerBottom"),
             (shown.Slot, shown.WidthPixels, shown.HeightPixels, shown.Title));
 
         LumenBanner.SetPosition(LumenBannerPosition.TopCenter);

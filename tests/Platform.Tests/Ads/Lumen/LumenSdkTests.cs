@@ -151,7 +151,7 @@ public sealed class LumenSdkTests : StandInTest
         manual.Last.ReportCountdownCompleted();
         manual.Last.ReportClosed();
 
-        Assert.Equal("Test ad · Lumen · Rewarded · RewardedTube", manual.Last.Title);
+        Assert.Equal("Test ad | Lumen | Rewarded | RewardedTube", manual.Last.Title);
         Assert.Equal(["started editor@0", "clicked editor@0", "finished editor Completed@0"], _recorder.Seen);
     }
 
@@ -163,7 +163,7 @@ public sealed class LumenSdkTests : StandInTest
         Initialize();
         LoadAndRestartTimeline();
         LumenSdk.Show("editor", null);
-        Assert.Equal((AdKind.Video, "Test ad · Lumen · Video · editor"), (manual.Last.Kind, manual.Last.Title));
+        Assert.Equal((AdKind.Video, "Test ad | Lumen | Video | editor"), (manual.Last.Kind, manual.Last.Title));
     }
 
     [Fact]

@@ -11,38 +11,38 @@ public sealed class MobileAdsThreadingTests : StandInTest
     [Fact]
     public void InitializationCompletesAfterItsLatencyAndLaterCallsCompleteAtOnce()
     {
-        MobileAds.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.Inline, InitializationLatency = TimeSpan.FromSeconds(0.5) });
+        MobileAdsSdk.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.Inline, InitializationLatency = TimeSpan.FromSeconds(0.5) });
         var statuses = new List<MobileAdsInitStatus>();
-        MobileAds.Initialize(statuses.Add);
-        MobileAds.Initialize(statuses.Add);
+        MobileAdsSdk.Initialize(statuses.Add);
+        MobileAdsSdk.Initialize(statuses.Add);
 
         AdvanceSeconds(0.4);
         Assert.Empty(statuses);
-        Assert.False(MobileAds.IsInitialized);
+        Assert.False(MobileAdsSdk.IsInitialized);
         AdvanceSeconds(0.1);
         Assert.Equal(2, statuses.Count);
         Assert.True(statuses[0].Ready);
         Assert.False(string.IsNullOrEmpty(statuses[0].ToString()));
 
-        MobileAds.Initialize(statuses.Add);
+        MobileAdsSdk.Initialize(statuses.Add);
         Assert.Equal(3, statuses.Count);
     }
 
     [Fact]
     public void RequestConfigurationIsKeptUntilReset()
     {
-        MobileAds.SetRequestConfiguration(new RequestConfiguration { SameAppKeyEnabled = true, TestDeviceIds = ["device-1"] });
-        Assert.True(MobileAds.RequestConfiguration.SameAppKeyEnabled);
-        Assert.Equal(["device-1"], MobileAds.RequestConfiguration.TestDeviceIds);
-        MobileAds.Reset();
-        Assert.False(MobileAds.RequestConfiguration.SameAppKeyEnabled);
+        MobileAdsSdk.ApplyRequestConfiguration(new MobileRequestConfiguration { AppScopedIdentifierEnabled = true, TestDevices = ["device-1"] });
+        Assert.True(MobileAdsSdk.RequestConfiguration.AppScopedIdentifierEnabled);
+        Assert.Equal(["device-1"], MobileAdsSdk.RequestConfiguration.TestDevices);
+        MobileAdsSdk.Reset();
+        Assert.False(MobileAdsSdk.RequestConfiguration.AppScopedIdentifierEnabled);
     }
 
     [Fact]
     public void WorkerThreadCallbacksArriveOffTheCallingThread()
     {
-        MobileAds.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.WorkerThread });
-        var ad = new InterstitialAd("unit");
+        MobileAdsSdk.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.WorkerThread });
+        var ad = new MobileInterstitial("unit");
         int callbackThread = 0;
         using var loaded = new ManualResetEventSlim();
         ad.Loaded += () =>
@@ -50,7 +50,7 @@ public sealed class MobileAdsThreadingTests : StandInTest
             callbackThread = Environment.CurrentManagedThreadId;
             loaded.Set();
         };
-        ad.LoadAd(new AdRequest());
+        ad.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
 
         Assert.True(loaded.Wait(kGuard), "the load callback never arrived");
@@ -60,11 +60,11 @@ public sealed class MobileAdsThreadingTests : StandInTest
     [Fact]
     public void MainThreadCallbacksWaitForTheHostToDrainThem()
     {
-        MobileAds.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.MainThread });
-        var ad = new InterstitialAd("unit");
+        MobileAdsSdk.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.MainThread });
+        var ad = new MobileInterstitial("unit");
         int callbackThread = 0;
         ad.Loaded += () => callbackThread = Environment.CurrentManagedThreadId;
-        ad.LoadAd(new AdRequest());
+        ad.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
 
         Assert.Equal(0, callbackThread);
@@ -77,12 +77,12 @@ public sealed class MobileAdsThreadingTests : StandInTest
     public void TheMainThreadExecutorQueuesWorkFromAWorkerUntilTheDrain()
     {
         // The network's initialisation callback arrives on a worker; the part that touches ads is moved to the frame.
-        MobileAds.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.WorkerThread });
+        MobileAdsSdk.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.WorkerThread });
         using var handedOver = new ManualResetEventSlim();
         int ranOn = 0;
-        MobileAds.Initialize(_ =>
+        MobileAdsSdk.Initialize(_ =>
         {
-            MobileAds.RunOnMainThread(() => ranOn = Environment.CurrentManagedThreadId);
+            MobileAdsSdk.RunOnMainThread(() => ranOn = Environment.CurrentManagedThreadId);
             handedOver.Set();
         });
         AdvanceSeconds(0.1);

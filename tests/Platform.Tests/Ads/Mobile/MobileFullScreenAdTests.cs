@@ -12,7 +12,7 @@ public sealed class MobileFullScreenAdTests : StandInTest
     private void Configure(Func<MobileAdsSettings, MobileAdsSettings>? change = null)
     {
         var settings = new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.Inline };
-        MobileAds.Configure(change is null ? settings : change(settings));
+        MobileAdsSdk.Configure(change is null ? settings : change(settings));
     }
 
     private void Note(string what)
@@ -20,11 +20,11 @@ public sealed class MobileFullScreenAdTests : StandInTest
         lock (_timeline) _timeline.Add(what + "@" + Elapsed);
     }
 
-    private RewardedAd LoadedRewarded()
+    private MobileRewarded LoadedRewarded()
     {
-        var ad = new RewardedAd("unit-rewarded");
-        ad.LoadAd(new AdRequest());
-        AdvanceSeconds(MobileAds.Settings.LoadLatency.TotalSeconds);
+        var ad = new MobileRewarded("unit-rewarded");
+        ad.Load(new MobileAdRequest());
+        AdvanceSeconds(MobileAdsSdk.Settings.LoadLatency.TotalSeconds);
         Assert.True(ad.IsLoaded());
         RestartTimeline();
         return ad;
@@ -34,9 +34,9 @@ public sealed class MobileFullScreenAdTests : StandInTest
     public void LoadCompletesAfterTheLoadLatency()
     {
         Configure(s => s with { LoadLatency = TimeSpan.FromSeconds(0.3) });
-        var ad = new InterstitialAd("unit-inter");
+        var ad = new MobileInterstitial("unit-inter");
         ad.Loaded += () => Note("loaded");
-        ad.LoadAd(new AdRequest());
+        ad.Load(new MobileAdRequest());
 
         Clock.Advance(TimeSpan.FromSeconds(0.299));
         Assert.False(ad.IsLoaded());
@@ -58,20 +58,20 @@ public sealed class MobileFullScreenAdTests : StandInTest
         Configure(s => s with { Fills = (kind, _) => kind != unfilled });
         var outcome = new Dictionary<AdKind, string>();
 
-        var inter = new InterstitialAd("u1");
+        var inter = new MobileInterstitial("u1");
         inter.Loaded += () => outcome[AdKind.Interstitial] = "loaded";
         inter.LoadFailed += e => outcome[AdKind.Interstitial] = e.Code.ToString();
-        inter.LoadAd(new AdRequest());
-        var rewarded = new RewardedAd("u2");
+        inter.Load(new MobileAdRequest());
+        var rewarded = new MobileRewarded("u2");
         rewarded.Loaded += () => outcome[AdKind.Rewarded] = "loaded";
         rewarded.LoadFailed += e => outcome[AdKind.Rewarded] = e.Code.ToString();
-        rewarded.LoadAd(new AdRequest());
-        RewardedInterstitialAd.Load("u3", new AdRequest(), (ad, e) => outcome[AdKind.RewardedInterstitial] = ad is not null ? "loaded" : e!.Code.ToString());
-        AppOpenAd.Load("u4", AdOrientation.Portrait, new AdRequest(), (ad, e) => outcome[AdKind.AppOpen] = ad is not null ? "loaded" : e!.Code.ToString());
-        var banner = new BannerView("u5", AdViewSize.Standard, AdViewPosition.Bottom);
+        rewarded.Load(new MobileAdRequest());
+        MobileRewardedInterstitial.Load("u3", new MobileAdRequest(), (ad, e) => outcome[AdKind.RewardedInterstitial] = ad is not null ? "loaded" : e!.Code.ToString());
+        MobileAppOpen.Load("u4", MobileAdOrientation.Portrait, new MobileAdRequest(), (ad, e) => outcome[AdKind.AppOpen] = ad is not null ? "loaded" : e!.Code.ToString());
+        var banner = new MobileBanner("u5", MobileBannerSize.Standard, MobileBannerPosition.Bottom);
         banner.Loaded += () => outcome[AdKind.Banner] = "loaded";
         banner.LoadFailed += e => outcome[AdKind.Banner] = e.Code.ToString();
-        banner.LoadAd(new AdRequest());
+        banner.Load(new MobileAdRequest());
 
         AdvanceSeconds(0.3);
 
@@ -84,10 +84,10 @@ public sealed class MobileFullScreenAdTests : StandInTest
     public void FillCanDependOnTheAdUnit()
     {
         Configure(s => s with { Fills = (_, unit) => unit != "dry" });
-        var dry = new InterstitialAd("dry");
-        var wet = new InterstitialAd("wet");
-        dry.LoadAd(new AdRequest());
-        wet.LoadAd(new AdRequest());
+        var dry = new MobileInterstitial("dry");
+        var wet = new MobileInterstitial("wet");
+        dry.Load(new MobileAdRequest());
+        wet.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
         Assert.False(dry.IsLoaded());
         Assert.True(wet.IsLoaded());
@@ -98,18 +98,18 @@ public sealed class MobileFullScreenAdTests : StandInTest
     {
         bool fill = false;
         Configure(s => s with { Fills = (_, _) => fill });
-        var ad = new InterstitialAd("unit");
+        var ad = new MobileInterstitial("unit");
         var errors = new List<MobileAdErrorCode>();
         ad.LoadFailed += e => errors.Add(e.Code);
-        ad.LoadAd(new AdRequest());
+        ad.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
 
         fill = true;
-        ad.LoadAd(new AdRequest());
+        ad.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
         Assert.True(ad.IsLoaded());
 
-        ad.LoadAd(new AdRequest());
+        ad.Load(new MobileAdRequest());
         Assert.Equal([MobileAdErrorCode.NoFill, MobileAdErrorCode.InvalidRequest], errors);
         Assert.True(ad.IsLoaded());
     }
@@ -133,7 +133,7 @@ public sealed class MobileFullScreenAdTests : StandInTest
         var ad = LoadedRewarded();
         ad.Opened += () => Note("opened");
         ad.Closed += () => Note("closed");
-        ad.UserEarnedReward += _ => Note("reward");
+        ad.RewardEarned += _ => Note("reward");
 
         ad.Show();
         AdvanceSeconds(8);
@@ -144,13 +144,13 @@ public sealed class MobileFullScreenAdTests : StandInTest
     [Fact]
     public void RewardCarriesTheConfiguredRewardToEventAndCallback()
     {
-        Configure(s => s with { Reward = new AdReward("gems", 3) });
+        Configure(s => s with { Reward = new MobileReward("gems", 3) });
         var ad = LoadedRewarded();
-        AdReward? fromEvent = null, fromCallback = null;
-        ad.UserEarnedReward += r => fromEvent = r;
+        MobileReward? fromEvent = null, fromCallback = null;
+        ad.RewardEarned += r => fromEvent = r;
         ad.Show(r => fromCallback = r);
         AdvanceSeconds(7);
-        Assert.Equal(new AdReward("gems", 3), fromEvent);
+        Assert.Equal(new MobileReward("gems", 3), fromEvent);
         Assert.Equal(fromEvent, fromCallback);
     }
 
@@ -161,7 +161,7 @@ public sealed class MobileFullScreenAdTests : StandInTest
         Configure(s => s with { RewardTiming = RewardTiming.AfterClose, RewardDelayAfterClose = TimeSpan.FromSeconds(0.5) });
         var ad = LoadedRewarded();
         ad.Closed += () => Note("closed");
-        ad.UserEarnedReward += _ => Note("reward");
+        ad.RewardEarned += _ => Note("reward");
         ad.Show();
         AdvanceSeconds(6.3);
         ad.Destroy();
@@ -173,8 +173,8 @@ public sealed class MobileFullScreenAdTests : StandInTest
     public void InterstitialOpensThenClosesAfterTheViewTime()
     {
         Configure(s => s with { ViewTime = TimeSpan.FromSeconds(1.5) });
-        var ad = new InterstitialAd("unit-inter");
-        ad.LoadAd(new AdRequest());
+        var ad = new MobileInterstitial("unit-inter");
+        ad.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
         RestartTimeline();
         ad.Opened += () => Note("opened");
@@ -194,8 +194,8 @@ public sealed class MobileFullScreenAdTests : StandInTest
     public void AShowFailureUsesTheAdUpWithoutShowingIt()
     {
         Configure(s => s with { FailsToShow = (kind, _) => kind == AdKind.Interstitial });
-        var ad = new InterstitialAd("unit-inter");
-        ad.LoadAd(new AdRequest());
+        var ad = new MobileInterstitial("unit-inter");
+        ad.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
         var errors = new List<MobileAdErrorCode>();
         ad.ShowFailed += e => errors.Add(e.Code);
@@ -214,14 +214,14 @@ public sealed class MobileFullScreenAdTests : StandInTest
     {
         Configure();
         var errors = new List<MobileAdErrorCode>();
-        var notLoaded = new InterstitialAd("a");
+        var notLoaded = new MobileInterstitial("a");
         notLoaded.ShowFailed += e => errors.Add(e.Code);
         notLoaded.Show();
 
-        var first = new InterstitialAd("b");
-        var second = new InterstitialAd("c");
-        first.LoadAd(new AdRequest());
-        second.LoadAd(new AdRequest());
+        var first = new MobileInterstitial("b");
+        var second = new MobileInterstitial("c");
+        first.Load(new MobileAdRequest());
+        second.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
         first.ShowFailed += e => errors.Add(e.Code);
         second.ShowFailed += e => errors.Add(e.Code);
@@ -238,19 +238,19 @@ public sealed class MobileFullScreenAdTests : StandInTest
     public void StaticStyleRewardedInterstitialLoadsShowsOnceAndEarns()
     {
         Configure();
-        RewardedInterstitialAd? loaded = null;
-        RewardedInterstitialAd.Load("unit-ri", new AdRequest(), (ad, error) =>
+        MobileRewardedInterstitial? loaded = null;
+        MobileRewardedInterstitial.Load("unit-ri", new MobileAdRequest(), (ad, error) =>
         {
             Assert.Null(error);
             loaded = ad;
         });
         AdvanceSeconds(0.3);
         Assert.NotNull(loaded);
-        Assert.True(loaded.CanShowAd());
+        Assert.True(loaded.CanShow());
         loaded.Closed += () => Note("closed");
 
         loaded.Show(_ => Note("reward"));
-        Assert.False(loaded.CanShowAd());
+        Assert.False(loaded.CanShow());
         RestartTimeline();
         AdvanceSeconds(7);
 
@@ -261,9 +261,9 @@ public sealed class MobileFullScreenAdTests : StandInTest
     public void AppOpenAdWithoutFillReportsTheErrorAndNoAd()
     {
         Configure(s => s with { Fills = (kind, _) => kind != AdKind.AppOpen });
-        AppOpenAd? loaded = null;
+        MobileAppOpen? loaded = null;
         MobileAdError? failure = null;
-        AppOpenAd.Load("unit-open", AdOrientation.Portrait, new AdRequest(), (ad, error) => (loaded, failure) = (ad, error));
+        MobileAppOpen.Load("unit-open", MobileAdOrientation.Portrait, new MobileAdRequest(), (ad, error) => (loaded, failure) = (ad, error));
         AdvanceSeconds(0.3);
         Assert.Null(loaded);
         Assert.Equal(MobileAdErrorCode.NoFill, failure?.Code);
@@ -283,7 +283,7 @@ public sealed class MobileFullScreenAdTests : StandInTest
         manual.Last.ReportClicked();
         manual.Last.ReportClicked();
 
-        Assert.Equal("Test ad · Mobile Ads · Rewarded · RewardedMoreTube", manual.Last.Title);
+        Assert.Equal("Test ad | Mobile Ads | Rewarded | RewardedMoreTube", manual.Last.Title);
         Assert.Equal(TimeSpan.FromSeconds(5), manual.Last.RewardCountdown);
         Assert.Equal(1, clicks);
         Assert.Null(AdDisplayContext.CurrentSpaceId);
@@ -297,7 +297,7 @@ public sealed class MobileFullScreenAdTests : StandInTest
         Configure();
         var ad = LoadedRewarded();
         ad.Closed += () => Note("closed");
-        ad.UserEarnedReward += _ => Note("reward");
+        ad.RewardEarned += _ => Note("reward");
         ad.Show();
 
         manual.Last.ReportClosed();

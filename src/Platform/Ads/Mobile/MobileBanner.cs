@@ -6,9 +6,9 @@ namespace Platform.Ads.Mobile;
 /// A banner strip at the top or bottom of the screen. A view is visible from its creation until hidden, so a banner
 /// appears as soon as its load finishes unless <see cref="Hide"/> came first; it may be loaded again to refresh it.
 /// </summary>
-public sealed class BannerView
+public sealed class MobileBanner
 {
-    private static readonly AdValue _testAdValue = new(0, "USD");
+    private static readonly MobileAdValue _testAdValue = new(0, "USD");
 
     private readonly object _gate = new();
     private bool _loading;
@@ -19,7 +19,7 @@ public sealed class BannerView
     private BannerAdDisplay? _display;
     private IAdPresenter? _presenter;
 
-    public BannerView(string adUnitId, AdViewSize size, AdViewPosition position)
+    public MobileBanner(string adUnitId, MobileBannerSize size, MobileBannerPosition position)
     {
         ArgumentException.ThrowIfNullOrEmpty(adUnitId);
         ArgumentNullException.ThrowIfNull(size);
@@ -31,9 +31,9 @@ public sealed class BannerView
 
     public string AdUnitId { get; }
 
-    public AdViewSize Size { get; }
+    public MobileBannerSize Size { get; }
 
-    public AdViewPosition Position { get; }
+    public MobileBannerPosition Position { get; }
 
     public event Action? Loaded;
 
@@ -49,7 +49,7 @@ public sealed class BannerView
 
     public event Action? Clicked;
 
-    public event Action<AdValue>? Paid;
+    public event Action<MobileAdValue>? Paid;
 
     public bool IsLoaded
     {
@@ -68,16 +68,16 @@ public sealed class BannerView
     }
 
     /// <summary>Loads (or refreshes) the banner; a load already under way absorbs this one.</summary>
-    public void LoadAd(AdRequest request)
+    public void Load(MobileAdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var settings = MobileAds.Settings;
+        var settings = MobileAdsSdk.Settings;
         lock (_gate)
         {
             if (_destroyed || _loading) return;
             _loading = true;
         }
-        MobileAds.After(settings.LoadLatency, () => FinishLoad(settings));
+        MobileAdsSdk.After(settings.LoadLatency, () => FinishLoad(settings));
     }
 
     public void Show()
@@ -114,9 +114,9 @@ public sealed class BannerView
         }
     }
 
-    public float GetWidthInPixels() => Size.FullWidth ? MobileAds.Settings.ScreenWidthPixels : Size.Width * MobileAds.Settings.PixelsPerPoint;
+    public float WidthInPixels => Size.FullWidth ? MobileAdsSdk.Settings.ScreenWidthPixels : Size.Width * MobileAdsSdk.Settings.PixelsPerPoint;
 
-    public float GetHeightInPixels() => Size.Height * MobileAds.Settings.PixelsPerPoint;
+    public float HeightInPixels => Size.Height * MobileAdsSdk.Settings.PixelsPerPoint;
 
     private void FinishLoad(MobileAdsSettings settings)
     {
@@ -145,9 +145,9 @@ public sealed class BannerView
     private bool Present()
     {
         var presenter = AdPresenterRegistry.Current;
-        var slot = Position == AdViewPosition.Top ? BannerSlot.Top : BannerSlot.Bottom;
-        var display = new BannerAdDisplay(MobileAds.NetworkName, AdUnitId, _spaceId, slot,
-            (int)MathF.Round(GetWidthInPixels()), (int)MathF.Round(GetHeightInPixels()), OnClicked);
+        var slot = Position == MobileBannerPosition.Top ? BannerSlot.Top : BannerSlot.Bottom;
+        var display = new BannerAdDisplay(MobileAdsSdk.NetworkName, AdUnitId, _spaceId, slot,
+            (int)MathF.Round(WidthInPixels), (int)MathF.Round(HeightInPixels), OnClicked);
         try { presenter.ShowBanner(display); }
         catch (Exception e)
         {
@@ -183,7 +183,7 @@ public sealed class BannerView
         Raise(() => Paid?.Invoke(_testAdValue));
     }
 
-    private void Raise(Action callback) => MobileAds.Raise(() =>
+    private void Raise(Action callback) => MobileAdsSdk.Raise(() =>
     {
         if (!IsDestroyed) callback();
     });

@@ -1,7 +1,7 @@
 namespace Platform.Ads.Mobile;
 
 /// <summary>The screen orientation an app-open ad is loaded for.</summary>
-public enum AdOrientation
+public enum MobileAdOrientation
 {
     Portrait,
     Landscape,

@@ -1,14 +1,14 @@
 namespace Platform.Ads.Mobile;
 
 /// <summary>A banner size in density-independent points; a full-width size spans the screen.</summary>
-public sealed record AdViewSize(int Width, int Height, bool FullWidth = false)
+public sealed record MobileBannerSize(int Width, int Height, bool FullWidth = false)
 {
     /// <summary>The standard banner, 320 × 50.</summary>
-    public static AdViewSize Standard { get; } = new(320, 50);
+    public static MobileBannerSize Standard { get; } = new(320, 50);
 
     /// <summary>The medium rectangle, 300 × 250.</summary>
-    public static AdViewSize MediumRectangle { get; } = new(300, 250);
+    public static MobileBannerSize MediumRectangle { get; } = new(300, 250);
 
     /// <summary>A banner as wide as the screen, 50 high.</summary>
-    public static AdViewSize FullWidthBanner { get; } = new(0, 50, FullWidth: true);
+    public static MobileBannerSize FullWidthBanner { get; } = new(0, 50, FullWidth: true);
 }

@@ -1,4 +1,4 @@
 namespace Platform.Ads.Mobile;
 
 /// <summary>The reward a rewarded ad unit grants, as the network configures it.</summary>
-public sealed record AdReward(string Type, double Amount);
+public sealed record MobileReward(string Kind, double Amount);

@@ -5,36 +5,36 @@ using Platform.Tests.Support;
 
 namespace Platform.Tests.Ads.Mobile;
 
-public sealed class BannerViewTests : StandInTest
+public sealed class MobileBannerTests : StandInTest
 {
-    public BannerViewTests() =>
-        MobileAds.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.Inline, ScreenWidthPixels = 720 });
+    public MobileBannerTests() =>
+        MobileAdsSdk.Configure(new MobileAdsSettings { Clock = Clock, CallbackThread = CallbackThread.Inline, ScreenWidthPixels = 720 });
 
     [Theory]
-    [InlineData("standard", AdViewPosition.Bottom, BannerSlot.Bottom, 320, 50)]
-    [InlineData("rect", AdViewPosition.Top, BannerSlot.Top, 300, 250)]
-    [InlineData("full", AdViewPosition.Bottom, BannerSlot.Bottom, 720, 50)]
-    public void ALoadedBannerAppearsAtItsSlotWithItsSize(string size, AdViewPosition position, BannerSlot slot, int width, int height)
+    [InlineData("standard", MobileBannerPosition.Bottom, BannerSlot.Bottom, 320, 50)]
+    [InlineData("rect", MobileBannerPosition.Top, BannerSlot.Top, 300, 250)]
+    [InlineData("full", MobileBannerPosition.Bottom, BannerSlot.Bottom, 720, 50)]
+    public void ALoadedBannerAppearsAtItsSlotWithItsSize(string size, MobileBannerPosition position, BannerSlot slot, int width, int height)
     {
-        var adSize = size switch { "standard" => AdViewSize.Standard, "rect" => AdViewSize.MediumRectangle, _ => AdViewSize.FullWidthBanner };
-        var banner = new BannerView("unit-banner", adSize, position);
-        banner.LoadAd(new AdRequest());
+        var adSize = size switch { "standard" => MobileBannerSize.Standard, "rect" => MobileBannerSize.MediumRectangle, _ => MobileBannerSize.FullWidthBanner };
+        var banner = new MobileBanner("unit-banner", adSize, position);
+        banner.Load(new MobileAdRequest());
         Assert.Empty(Presenter.VisibleBanners);
 
         AdvanceSeconds(0.3);
 
         var shown = Assert.Single(Presenter.VisibleBanners);
         Assert.Equal((slot, width, height), (shown.Slot, shown.WidthPixels, shown.HeightPixels));
-        Assert.Equal((width, height), ((int)banner.GetWidthInPixels(), (int)banner.GetHeightInPixels()));
+        Assert.Equal((width, height), ((int)banner.WidthInPixels, (int)banner.HeightInPixels));
     }
 
     [Fact]
     public void HideBeforeTheLoadKeepsItOffScreenUntilShown()
     {
-        var banner = new BannerView("unit-banner", AdViewSize.Standard, AdViewPosition.Bottom);
+        var banner = new MobileBanner("unit-banner", MobileBannerSize.Standard, MobileBannerPosition.Bottom);
         var impressions = 0;
         banner.ImpressionRecorded += () => impressions++;
-        banner.LoadAd(new AdRequest());
+        banner.Load(new MobileAdRequest());
         banner.Hide();
         AdvanceSeconds(0.3);
         Assert.True(banner.IsLoaded);
@@ -44,7 +44,7 @@ public sealed class BannerViewTests : StandInTest
         using (AdDisplayContext.Enter("BannerBottom")) banner.Show();
         banner.Show();
 
-        Assert.Equal("Test ad · Mobile Ads · Banner · BannerBottom", Assert.Single(Presenter.VisibleBanners).Title);
+        Assert.Equal("Test ad | Mobile Ads | Banner | BannerBottom", Assert.Single(Presenter.VisibleBanners).Title);
         Assert.Equal(1, impressions);
         banner.Hide();
         Assert.Empty(Presenter.VisibleBanners);
@@ -53,11 +53,11 @@ public sealed class BannerViewTests : StandInTest
     [Fact]
     public void ABannerWithoutFillReportsTheFailureAndStaysOffScreen()
     {
-        MobileAds.Configure(MobileAds.Settings with { Fills = (kind, _) => kind != AdKind.Banner });
-        var banner = new BannerView("unit-banner", AdViewSize.Standard, AdViewPosition.Bottom);
+        MobileAdsSdk.Configure(MobileAdsSdk.Settings with { Fills = (kind, _) => kind != AdKind.Banner });
+        var banner = new MobileBanner("unit-banner", MobileBannerSize.Standard, MobileBannerPosition.Bottom);
         MobileAdError? failure = null;
         banner.LoadFailed += e => failure = e;
-        banner.LoadAd(new AdRequest());
+        banner.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
         Assert.Equal(MobileAdErrorCode.NoFill, failure?.Code);
         Assert.False(banner.IsLoaded);
@@ -67,12 +67,12 @@ public sealed class BannerViewTests : StandInTest
     [Fact]
     public void ADestroyedBannerLeavesTheScreenAndRaisesNothingMore()
     {
-        var banner = new BannerView("unit-banner", AdViewSize.Standard, AdViewPosition.Bottom);
+        var banner = new MobileBanner("unit-banner", MobileBannerSize.Standard, MobileBannerPosition.Bottom);
         var events = 0;
         banner.Loaded += () => events++;
-        banner.LoadAd(new AdRequest());
+        banner.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
-        banner.LoadAd(new AdRequest());
+        banner.Load(new MobileAdRequest());
         banner.Destroy();
         AdvanceSeconds(0.3);
         banner.Show();
@@ -85,12 +85,12 @@ public sealed class BannerViewTests : StandInTest
     [Fact]
     public void AClickOpensAndClosesTheAdvertisersPage()
     {
-        var banner = new BannerView("unit-banner", AdViewSize.Standard, AdViewPosition.Bottom);
+        var banner = new MobileBanner("unit-banner", MobileBannerSize.Standard, MobileBannerPosition.Bottom);
         var seen = new List<string>();
         banner.Clicked += () => seen.Add("clicked");
         banner.Opening += () => seen.Add("opening");
         banner.Closed += () => seen.Add("closed");
-        banner.LoadAd(new AdRequest());
+        banner.Load(new MobileAdRequest());
         AdvanceSeconds(0.3);
 
         Presenter.VisibleBanners[0].ReportClicked();

@@ -6,7 +6,7 @@ namespace Platform.Ads.Mobile;
 /// The mobile ads network's entry point on the desktop: settings, request configuration, initialisation and the
 /// main-thread executor. Its ads are test ads shown through <see cref="AdPresenterRegistry.Current"/>.
 /// </summary>
-public static class MobileAds
+public static class MobileAdsSdk
 {
     /// <summary>The network's name on its test ads.</summary>
     public const string NetworkName = "Mobile Ads";
@@ -15,7 +15,7 @@ public static class MobileAds
     private static readonly List<Action<MobileAdsInitStatus>> _waiting = new();
     private static readonly MobileAdsInitStatus _readyStatus = new(true, "Ready (desktop stand-in, test ads only)");
     private static MobileAdsSettings _settings = new();
-    private static RequestConfiguration _requestConfiguration = new();
+    private static MobileRequestConfiguration _requestConfiguration = new();
     private static TimerSet _timers = new();
     private static bool _initializing;
     private static bool _initialized;
@@ -44,20 +44,20 @@ public static class MobileAds
             _waiting.Clear();
             _initializing = false;
             _initialized = false;
-            _requestConfiguration = new RequestConfiguration();
+            _requestConfiguration = new MobileRequestConfiguration();
             _iosAppPausesInBackground = false;
             Volatile.Write(ref _settings, settings ?? new MobileAdsSettings());
         }
         old.CancelAll();
     }
 
-    public static RequestConfiguration RequestConfiguration
+    public static MobileRequestConfiguration RequestConfiguration
     {
         get { lock (_gate) return _requestConfiguration; }
     }
 
     /// <summary>Applies <paramref name="configuration"/> to every later request.</summary>
-    public static void SetRequestConfiguration(RequestConfiguration configuration)
+    public static void ApplyRequestConfiguration(MobileRequestConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
         lock (_gate) _requestConfiguration = configuration;
@@ -83,16 +83,21 @@ public static class MobileAds
     public static void Initialize(Action<MobileAdsInitStatus> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
+        bool ready;
         lock (_gate)
         {
-            if (_initialized)
+            ready = _initialized;
+            if (!ready)
             {
-                Raise(() => onComplete(_readyStatus));
-                return;
+                _waiting.Add(onComplete);
+                if (_initializing) return;
+                _initializing = true;
             }
-            _waiting.Add(onComplete);
-            if (_initializing) return;
-            _initializing = true;
+        }
+        if (ready)
+        {
+            Raise(() => onComplete(_readyStatus));
+            return;
         }
         After(Settings.InitializationLatency, CompleteInitialization);
     }

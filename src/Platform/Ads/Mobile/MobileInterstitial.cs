@@ -1,9 +1,9 @@
 namespace Platform.Ads.Mobile;
 
 /// <summary>A full-screen ad between screens; create one per load, load it, then show it once.</summary>
-public sealed class InterstitialAd : MobileFullScreenAd
+public sealed class MobileInterstitial : MobileFullScreenAd
 {
-    public InterstitialAd(string adUnitId) : base(adUnitId, AdKind.Interstitial)
+    public MobileInterstitial(string adUnitId) : base(adUnitId, AdKind.Interstitial)
     {
     }
 
@@ -14,7 +14,7 @@ public sealed class InterstitialAd : MobileFullScreenAd
 
     public bool IsLoaded() => IsReady;
 
-    public void LoadAd(AdRequest request) => StartLoad(request, () => Loaded?.Invoke(), error => LoadFailed?.Invoke(error));
+    public void Load(MobileAdRequest request) => StartLoad(request, () => Loaded?.Invoke(), error => LoadFailed?.Invoke(error));
 
     public void Show() => StartShow(null);
 }

@@ -1,9 +1,9 @@
 namespace Platform.Ads.Mobile;
 
 /// <summary>A full-screen ad that grants a reward when watched to the end of its countdown.</summary>
-public sealed class RewardedAd : MobileFullScreenAd
+public sealed class MobileRewarded : MobileFullScreenAd
 {
-    public RewardedAd(string adUnitId) : base(adUnitId, AdKind.Rewarded)
+    public MobileRewarded(string adUnitId) : base(adUnitId, AdKind.Rewarded)
     {
     }
 
@@ -13,16 +13,16 @@ public sealed class RewardedAd : MobileFullScreenAd
     public event Action<MobileAdError>? LoadFailed;
 
     /// <summary>The viewer earned the reward; when, relative to <see cref="MobileFullScreenAd.Closed"/>, is the settings' choice.</summary>
-    public event Action<AdReward>? UserEarnedReward;
+    public event Action<MobileReward>? RewardEarned;
 
     public bool IsLoaded() => IsReady;
 
-    public void LoadAd(AdRequest request) => StartLoad(request, () => Loaded?.Invoke(), error => LoadFailed?.Invoke(error));
+    public void Load(MobileAdRequest request) => StartLoad(request, () => Loaded?.Invoke(), error => LoadFailed?.Invoke(error));
 
-    /// <summary>Shows the ad; an earned reward goes to <see cref="UserEarnedReward"/>, then to <paramref name="onEarned"/>.</summary>
-    public void Show(Action<AdReward>? onEarned = null) => StartShow(reward =>
+    /// <summary>Shows the ad; an earned reward goes to <see cref="RewardEarned"/>, then to <paramref name="onEarned"/>.</summary>
+    public void Show(Action<MobileReward>? onEarned = null) => StartShow(reward =>
     {
-        UserEarnedReward?.Invoke(reward);
+        RewardEarned?.Invoke(reward);
         onEarned?.Invoke(reward);
     });
 }
