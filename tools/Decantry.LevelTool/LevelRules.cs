@@ -1,0 +1,62 @@
+using Decantry.Game.Models;
+
+namespace Decantry.LevelTool;
+
+/// <summary>The rules every shipped level keeps that need no solver: shape, palette, amounts, an empty tube, not yet sorted.</summary>
+public static class LevelRules
+{
+    /// <summary>Units a tube holds, and units of each colour in a level.</summary>
+    public const int CAPACITY = 4;
+
+    /// <summary>The broken rules of one level, each as a sentence; empty when the level is well formed.</summary>
+    public static List<string> Check(LevelModel level)
+    {
+        var problems = new List<string>();
+        var map = level.map;
+        if (map is null || map.Count == 0)
+        {
+            problems.Add("has no tubes");
+            return problems;
+        }
+        var units = new SortedDictionary<int, int>();
+        var emptyTubes = 0;
+        for (var t = 0; t < map.Count; t++)
+        {
+            var column = map[t];
+            if (column.Count == 0) emptyTubes++;
+            if (column.Count > CAPACITY) problems.Add($"tube {t} holds {column.Count} units, over the capacity of {CAPACITY}");
+            foreach (var color in column)
+            {
+                if (!LiquidPalette.Contains(color)) problems.Add($"tube {t} has colour {color}, outside the palette 0..{LiquidPalette.Count - 1}");
+                units[color] = units.GetValueOrDefault(color) + 1;
+            }
+        }
+        foreach (var (color, count) in units)
+            if (count != CAPACITY) problems.Add($"colour {color} has {count} units, not {CAPACITY}");
+        if (emptyTubes == 0) problems.Add("has no empty tube");
+        if (IsSorted(level)) problems.Add("is already solved");
+        return problems;
+    }
+
+    /// <summary>The game's win test: every tube holds at most one layer and no two tubes hold the same colour.</summary>
+    public static bool IsSorted(LevelModel level)
+    {
+        var seen = new HashSet<int>();
+        foreach (var column in level.map ?? [])
+        {
+            var layers = LevelModel.GetLiquidData(column).ToList();
+            if (layers.Count > 1) return false;
+            if (layers.Count == 1 && !seen.Add(layers[0].groupId)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Distinct colours of a level.</summary>
+    public static int ColorCount(LevelModel level)
+    {
+        var colors = new HashSet<int>();
+        foreach (var column in level.map ?? [])
+            foreach (var color in column) colors.Add(color);
+        return colors.Count;
+    }
+}

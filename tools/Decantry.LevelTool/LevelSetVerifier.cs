@@ -1,0 +1,96 @@
+using Decantry.Game.Models;
+using Decantry.Game.Solver;
+
+namespace Decantry.LevelTool;
+
+/// <summary>
+/// Checks a level set: every level against <see cref="LevelRules"/> and solved under the game's move rule, no two
+/// levels alike across the whole set, effort that never drops within a difficulty, and more colours and tubes from
+/// one difficulty to the next. Levels are solved in parallel, one solver per thread.
+/// </summary>
+public sealed class LevelSetVerifier
+{
+    private readonly int _boardBudget;
+    private readonly int _threads;
+
+    public LevelSetVerifier(int boardBudget = LevelSolver.DEFAULT_BOARD_BUDGET, int threads = 0)
+    {
+        _boardBudget = boardBudget;
+        _threads = threads > 0 ? threads : Environment.ProcessorCount;
+    }
+
+    /// <param name="sets">Each difficulty's levels, in play order.</param>
+    public VerifyReport Verify(IReadOnlyDictionary<LevelType, IReadOnlyList<LevelModel>> sets)
+    {
+        var entries = sets.OrderBy(s => s.Key).SelectMany(s => s.Value.Select((level, i) => (type: s.Key, index: i, level))).ToArray();
+        var outcomes = new (List<string> problems, SolverResult? result)[entries.Length];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = _threads };
+        Parallel.For(0, entries.Length, options, () => new LevelSolver(LevelRules.CAPACITY, _boardBudget),
+            (i, _, solver) => { outcomes[i] = CheckOne(entries[i].level, solver); return solver; }, _ => { });
+
+        var failures = new List<string>();
+        var keys = new Dictionary<string, string>();
+        var summaries = new List<DifficultySummary>();
+        DifficultySummary? previous = null;
+        foreach (var type in sets.Keys.Order())
+        {
+            var moves = new List<int>();
+            var colors = new List<int>();
+            var tubes = new List<int>();
+            var notProven = 0;
+            for (var e = 0; e < entries.Length; e++)
+            {
+                if (entries[e].type != type) continue;
+                var (_, index, level) = entries[e];
+                var name = Name(type, index, level);
+                var (problems, result) = outcomes[e];
+                failures.AddRange(problems.Select(p => $"{name} {p}"));
+                colors.Add(LevelRules.ColorCount(level));
+                tubes.Add(level.map?.Count ?? 0);
+                var key = LevelCanonicalForm.Of(level);
+                if (!keys.TryAdd(key, name)) failures.Add($"{name} is the same level as {keys[key]}");
+                if (result is not { IsSolved: true }) continue;
+                if (moves.Count > 0 && result.Moves.Count < moves[^1])
+                    failures.Add($"{name} takes {result.Moves.Count} moves, fewer than the {moves[^1]} of the level before it");
+                moves.Add(result.Moves.Count);
+                if (!result.IsShortest) notProven++;
+            }
+            if (colors.Count == 0) continue;
+            var summary = new DifficultySummary(type, colors.Count, colors.Min(), colors.Max(), colors.Average(), tubes.Min(), tubes.Max(),
+                tubes.Average(), moves.DefaultIfEmpty().Min(), moves.DefaultIfEmpty().Max(), notProven);
+            if (previous is not null) failures.AddRange(GrowthProblems(previous, summary));
+            summaries.Add(summary);
+            previous = summary;
+        }
+        return new VerifyReport(summaries, failures);
+    }
+
+    private static (List<string>, SolverResult?) CheckOne(LevelModel level, LevelSolver solver)
+    {
+        var problems = LevelRules.Check(level);
+        if (problems.Count > 0) return (problems, null);
+        SolverResult result;
+        try
+        {
+            result = solver.Solve(level);
+        }
+        catch (ArgumentException e)
+        {
+            problems.Add($"cannot be solved here: {e.Message}");
+            return (problems, null);
+        }
+        if (result.Status == SolverStatus.Unsolvable) problems.Add("has no solution");
+        else if (result.Status == SolverStatus.GaveUp) problems.Add($"has no solution found within {result.VisitedBoards} boards");
+        return (problems, result);
+    }
+
+    private static IEnumerable<string> GrowthProblems(DifficultySummary easier, DifficultySummary harder)
+    {
+        if (harder.MinColors < easier.MaxColors || harder.MeanColors <= easier.MeanColors)
+            yield return $"{harder.Type} has colours {harder.MinColors}-{harder.MaxColors}, not more than the {easier.MinColors}-{easier.MaxColors} of {easier.Type}";
+        if (harder.MinTubes < easier.MaxTubes || harder.MeanTubes <= easier.MeanTubes)
+            yield return $"{harder.Type} has tubes {harder.MinTubes}-{harder.MaxTubes}, not more than the {easier.MinTubes}-{easier.MaxTubes} of {easier.Type}";
+    }
+
+    private static string Name(LevelType type, int index, LevelModel level) => $"{type} level {index} (no {level.no})";
+}
