@@ -1,4 +1,5 @@
 using Decantry.Game.Models;
+using Decantry.Game.Solver;
 
 namespace Decantry.LevelTool;
 
@@ -38,18 +39,11 @@ public static class LevelRules
         return problems;
     }
 
-    /// <summary>The game's win test: every tube holds at most one layer and no two tubes hold the same colour.</summary>
-    public static bool IsSorted(LevelModel level)
-    {
-        var seen = new HashSet<int>();
-        foreach (var column in level.map ?? [])
-        {
-            var layers = LevelModel.GetLiquidData(column).ToList();
-            if (layers.Count > 1) return false;
-            if (layers.Count == 1 && !seen.Add(layers[0].groupId)) return false;
-        }
-        return true;
-    }
+    /// <summary>The game's win test on the level as loaded.</summary>
+    public static bool IsSorted(LevelModel level) => PourRule.IsSorted(Units(level));
+
+    /// <summary>The level's tubes as lists of units, bottom first.</summary>
+    public static List<List<int>> Units(LevelModel level) => (level.map ?? []).Select(c => c.values?.ToList() ?? []).ToList();
 
     /// <summary>Distinct colours of a level.</summary>
     public static int ColorCount(LevelModel level)

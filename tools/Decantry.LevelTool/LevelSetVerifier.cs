@@ -81,7 +81,20 @@ public sealed class LevelSetVerifier
         }
         if (result.Status == SolverStatus.Unsolvable) problems.Add("has no solution");
         else if (result.Status == SolverStatus.GaveUp) problems.Add($"has no solution found within {result.VisitedBoards} boards");
+        else if (!Replays(level, result.Moves)) problems.Add("has a solution that breaks the move rule or leaves the board unsorted");
         return (problems, result);
+    }
+
+    /// <summary>Plays a solution with the plain move rule, so a fault in the fast solver cannot pass a level.</summary>
+    private static bool Replays(LevelModel level, IReadOnlyList<SolverMove> moves)
+    {
+        var tubes = LevelRules.Units(level);
+        foreach (var move in moves)
+        {
+            if (!PourRule.CanPour(tubes, move.From, move.To, LevelRules.CAPACITY)) return false;
+            PourRule.Pour(tubes, move.From, move.To, LevelRules.CAPACITY);
+        }
+        return PourRule.IsSorted(tubes);
     }
 
     private static IEnumerable<string> GrowthProblems(DifficultySummary easier, DifficultySummary harder)
