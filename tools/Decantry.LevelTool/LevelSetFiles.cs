@@ -1,9 +1,8 @@
 using System.Reflection;
 using System.Runtime.Serialization;
-using System.Text.Json;
 using Decantry.Game;
 using Decantry.Game.Models;
-using Decantry.Serializers;
+using Tamarisk.Engine;
 
 namespace Decantry.LevelTool;
 
@@ -17,29 +16,36 @@ public sealed class LevelSetFiles
     public const string CONFIG_FILE = "Configs/game.json";
     public const string GENERATORS_FOLDER = "Levels/Generators";
 
-    private static readonly JsonSerializerOptions s_fieldJson = new() { IncludeFields = true };
+    private readonly List<LevelText> _levelTexts;
 
     public LevelSetFiles(string assetsFolder)
     {
         AssetsFolder = assetsFolder;
         var configPath = Path.Combine(assetsFolder, CONFIG_FILE);
         if (!File.Exists(configPath)) throw new FileNotFoundException($"No game configuration at {configPath}.", configPath);
-        Configuration = GameConfiguration.Parse(File.ReadAllText(configPath));
-        if (Configuration.assetLevels.Count == 0) throw new InvalidDataException($"{configPath} names no level texts.");
+        try
+        {
+            // Only the level text paths are read: the tool works on files, without loading the game's assets.
+            _levelTexts = JsonUtility.FromJson<ConfiguredLevelTexts>(File.ReadAllText(configPath)).assetLevels ?? [];
+        }
+        catch (FormatException e)
+        {
+            throw new InvalidDataException($"{configPath} is not a valid game configuration: {e.Message}", e);
+        }
+        if (_levelTexts.Count == 0) throw new InvalidDataException($"{configPath} names no level texts.");
     }
 
     public string AssetsFolder { get; }
 
-    public GameConfiguration Configuration { get; }
-
     /// <summary>The difficulties the configuration names a level text for, in play order.</summary>
-    public IEnumerable<LevelType> Types => Configuration.assetLevels.Select(a => a.levelType).Distinct().Order();
+    public IEnumerable<LevelType> Types => _levelTexts.Select(a => a.levelType).Distinct().Order();
 
     public string LevelTextPath(LevelType type)
     {
         // A later entry for the same difficulty replaces an earlier one, as in the game.
-        var asset = Configuration.assetLevels.Last(a => a.levelType == type);
-        return Path.Combine(AssetsFolder, asset.levelText + ".json");
+        var entry = _levelTexts.Last(a => a.levelType == type);
+        if (string.IsNullOrEmpty(entry.levelText)) throw new InvalidDataException($"{type}: the game configuration gives no level text path.");
+        return Path.Combine(AssetsFolder, entry.levelText.Replace('/', Path.DirectorySeparatorChar) + ".json");
     }
 
     public string GeneratorPath(LevelType type) => Path.Combine(AssetsFolder, GENERATORS_FOLDER, SavedName(type) + ".json");
@@ -50,12 +56,11 @@ public sealed class LevelSetFiles
         if (!File.Exists(path)) throw new FileNotFoundException($"{type}: no generator settings at {path}.", path);
         try
         {
-            return JsonSerializer.Deserialize<LevelGenerator>(File.ReadAllText(path), s_fieldJson)
-                   ?? throw new InvalidDataException($"{type}: {path} holds no settings.");
+            return JsonUtility.FromJson<LevelGenerator>(File.ReadAllText(path));
         }
-        catch (JsonException e)
+        catch (FormatException e)
         {
-            throw new InvalidDataException($"{type}: {path} is not valid JSON: {e.Message}", e);
+            throw new InvalidDataException($"{type}: {path} is not valid generator settings: {e.Message}", e);
         }
     }
 
@@ -68,7 +73,7 @@ public sealed class LevelSetFiles
         {
             return LevelGroup.Parse(File.ReadAllText(path)).levels ?? [];
         }
-        catch (JsonException e)
+        catch (FormatException e)
         {
             throw new InvalidDataException($"{type}: {path} is not a valid level text: {e.Message}", e);
         }
@@ -76,4 +81,16 @@ public sealed class LevelSetFiles
 
     public static string SavedName(LevelType type) =>
         typeof(LevelType).GetField(type.ToString())?.GetCustomAttribute<EnumMemberAttribute>()?.Value ?? type.ToString().ToLowerInvariant();
+
+    /// <summary>The part of the game configuration file the tool reads.</summary>
+    private sealed class ConfiguredLevelTexts
+    {
+        public List<LevelText>? assetLevels { get; set; }
+    }
+
+    private sealed class LevelText
+    {
+        public LevelType levelType { get; set; }
+        public string? levelText { get; set; }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
@@ -19,11 +18,13 @@ public sealed class GameConfiguration
     /// <summary>The resource path the configuration is loaded from.</summary>
     public const string RESOURCE_PATH = "Configs/" + DEFAULT_NAME;
 
-    private static readonly JsonSerializerOptions s_fieldJson = new() { IncludeFields = true };
-    private static readonly Lazy<GameConfiguration> s_default = new(LoadDefault);
+    private static GameConfiguration? s_default;
 
-    /// <summary>The configuration loaded from <see cref="RESOURCE_PATH"/> on first access and cached.</summary>
-    public static GameConfiguration Default => s_default.Value;
+    /// <summary>The configuration loaded from <see cref="RESOURCE_PATH"/> on first access and cached; main thread only.</summary>
+    /// <exception cref="InvalidOperationException">The assets hold no configuration.</exception>
+    /// <exception cref="FormatException">The configuration text is not valid.</exception>
+    public static GameConfiguration Default => s_default ??= Resources.Load<GameConfiguration>(RESOURCE_PATH)
+        ?? throw new InvalidOperationException($"The game configuration \"{RESOURCE_PATH}\" is missing from the assets.");
 
     /// <summary>Coins granted when the store file is first created.</summary>
     public uint initialCoins { get; init; }
@@ -44,23 +45,17 @@ public sealed class GameConfiguration
 
     public IReadOnlyList<ShopItem<BackgroundType>> backgroundItems { get; init; } = [];
 
-    /// <summary>Reads a configuration text. Text that is not valid JSON throws <see cref="JsonException"/>.</summary>
-    public static GameConfiguration Parse(string json) =>
-        JsonSerializer.Deserialize<GameConfiguration>(json, s_fieldJson)
-        ?? throw new JsonException("The game configuration text holds no object.");
+    /// <summary>
+    /// Reads a configuration text; level texts are loaded by their resource paths. Text that is not a valid
+    /// configuration throws <see cref="FormatException"/>.
+    /// </summary>
+    public static GameConfiguration Parse(string json) => JsonUtility.FromJson<GameConfiguration>(json);
 
-    private static GameConfiguration LoadDefault()
-    {
-        var path = Path.Combine(Application.assetsPath, RESOURCE_PATH + ".json");
-        if (!File.Exists(path)) throw new FileNotFoundException($"The game configuration \"{RESOURCE_PATH}\" is missing.", path);
-        return Parse(File.ReadAllText(path));
-    }
-
-    /// <summary>One difficulty's level text: the difficulty and the resource path of its JSON text.</summary>
-    public record struct LevelAsset(LevelType levelType, string levelText)
+    /// <summary>One difficulty's level text; the configuration file gives its resource path ("Levels/easy").</summary>
+    public record struct LevelAsset(LevelType levelType, TextAsset? levelText)
     {
         public LevelType levelType = levelType;
-        public string levelText = levelText;
+        public TextAsset? levelText = levelText;
     }
 
     /// <summary>A booster handed out at the start of a level, and how many.</summary>

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Serializers;
@@ -8,9 +8,14 @@ using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Serializers;
 
-public sealed class GameConfigurationTests
+public sealed class GameConfigurationTests : IDisposable
 {
     private static readonly string s_assets = DataFolders.FindAssets() ?? throw new InvalidOperationException("The assets folder was not found.");
+
+    // Level texts are loaded through the resources of a running engine.
+    private readonly GameHost _host = new(new EngineOptions { AssetsPath = s_assets, DataPath = Path.Combine(Path.GetTempPath(), "decantry-" + Guid.NewGuid().ToString("N")) });
+
+    public void Dispose() => _host.Dispose();
 
     private static GameConfiguration Shipped() =>
         GameConfiguration.Parse(File.ReadAllText(Path.Combine(s_assets, GameConfiguration.RESOURCE_PATH + ".json")));
@@ -18,7 +23,6 @@ public sealed class GameConfigurationTests
     [Fact]
     public void Default_is_read_from_the_assets_once_and_shared()
     {
-        using var host = new GameHost(new EngineOptions { AssetsPath = s_assets, DataPath = Path.Combine(Path.GetTempPath(), "decantry-" + Guid.NewGuid().ToString("N")) });
         var first = GameConfiguration.Default;
         Assert.Same(first, GameConfiguration.Default);
         Assert.Equal(Shipped().initialCoins, first.initialCoins);
@@ -30,7 +34,10 @@ public sealed class GameConfigurationTests
         var config = Shipped();
         Assert.Equal(Enum.GetValues<LevelType>(), config.assetLevels.Select(a => a.levelType).Order());
         foreach (var asset in config.assetLevels)
-            Assert.True(File.Exists(Path.Combine(s_assets, asset.levelText + ".json")), $"missing level text {asset.levelText}");
+        {
+            Assert.NotNull(asset.levelText);
+            Assert.True(LevelGroup.Parse(asset.levelText.text).Count > 0, $"no levels in {asset.levelText.name}");
+        }
     }
 
     [Fact]
@@ -60,7 +67,9 @@ public sealed class GameConfigurationTests
             """;
         var config = GameConfiguration.Parse(text);
         Assert.Equal(7u, config.initialCoins);
-        Assert.Equal(new GameConfiguration.LevelAsset(LevelType.Hard, "Levels/hard"), config.assetLevels.Single());
+        var levels = config.assetLevels.Single();
+        Assert.Equal(LevelType.Hard, levels.levelType);
+        Assert.Equal("hard", levels.levelText?.name);
         Assert.Equal([new(BoosterType.Undo, 2), new(BoosterType.Undo, 1)], config.givenBoosters);
         var item = config.tubeItems.Single();
         Assert.Equal((TubeType.Tube03, 50u, CurrencyType.Coin, "Shop/tube_03"), (item.type, item.Price, item.Currency, item.icon));
@@ -70,9 +79,10 @@ public sealed class GameConfigurationTests
 
     [Theory]
     [InlineData("{\"initialCoins\": ")]
+    [InlineData("{\"initialCoins\": -3}")]
     [InlineData("null")]
     public void A_text_that_is_not_a_configuration_throws(string text) =>
-        Assert.ThrowsAny<JsonException>(() => GameConfiguration.Parse(text));
+        Assert.Throws<FormatException>(() => GameConfiguration.Parse(text));
 
     private static void AssertCatalogue<T>(IReadOnlyList<ShopItem<T>> items, T free, uint coins) where T : struct, Enum
     {

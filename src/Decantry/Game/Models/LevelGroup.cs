@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Tamarisk.Engine;
 
 namespace Decantry.Game.Models;
 
@@ -6,7 +6,6 @@ namespace Decantry.Game.Models;
 public record struct LevelGroup
 {
     private static readonly List<LevelModel> s_noLevels = [];
-    private static readonly JsonSerializerOptions s_fieldJson = new() { IncludeFields = true };
 
     public List<LevelModel>? levels;
 
@@ -19,6 +18,6 @@ public record struct LevelGroup
     /// <summary>The levels in order; an absent list enumerates as empty.</summary>
     public readonly List<LevelModel>.Enumerator GetEnumerator() => (levels ?? s_noLevels).GetEnumerator();
 
-    /// <summary>Reads a level text. Text that is not valid JSON throws <see cref="JsonException"/>.</summary>
-    public static LevelGroup Parse(string json) => JsonSerializer.Deserialize<LevelGroup>(json, s_fieldJson);
+    /// <summary>Reads a level text. Text that is not a valid level text throws <see cref="FormatException"/>.</summary>
+    public static LevelGroup Parse(string json) => JsonUtility.FromJson<LevelGroup>(json);
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Decantry.Game.Models;
 
 namespace Decantry.Tests.Game.Models;
@@ -62,7 +61,7 @@ public sealed class LevelModelTests
     [InlineData("not json")]
     [InlineData("{\"levels\": [{\"no\": \"one\"}]}")]
     public void A_text_that_is_not_a_level_text_throws(string text) =>
-        Assert.ThrowsAny<JsonException>(() => LevelGroup.Parse(text));
+        Assert.Throws<FormatException>(() => LevelGroup.Parse(text));
 
     [Fact]
     public void A_group_without_levels_enumerates_as_empty()
