@@ -1,17 +1,59 @@
+using Decantry.Desktop.Backend;
+using Decantry.Desktop.Logging;
 using Tamarisk.Engine;
-using Tamarisk.Engine.Headless;
 
 namespace Decantry.Desktop;
 
+/// <summary>The executable: reads the command line, opens the window (or the headless backend) and runs the game.</summary>
 public static class Program
 {
+    public const int EXIT_OK = 0;
+    public const int EXIT_FAILURE = 1;
+    public const int EXIT_USAGE = 2;
+
     public static int Main(string[] args)
     {
-        int frames = 600;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-        using var host = new GameHost();
-        host.RunFrames(frames);
-        return 0;
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLineOptions.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine("Decantry: " + e.Message);
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return EXIT_USAGE;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(CommandLineParser.Help);
+            return EXIT_OK;
+        }
+
+        ConsoleLog.Attach();
+        try
+        {
+            using var host = CreateHost(options);
+            return DesktopApp.Run(options, host);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Debug.LogError(e.Message);
+            return EXIT_FAILURE;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return EXIT_FAILURE;
+        }
+    }
+
+    private static IAppHost CreateHost(CommandLineOptions options)
+    {
+        if (options.Headless) return new HeadlessHost();
+        string? assets = DataFolders.FindAssets();
+        string? font = assets is null ? null : Path.Combine(assets, "Fonts", "Quicksand-Regular.ttf");
+        var backend = RaylibBackend.Open(new WindowSettings { DefaultFontPath = font });
+        return new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
     }
 }

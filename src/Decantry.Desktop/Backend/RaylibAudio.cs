@@ -1,0 +1,129 @@
+using Raylib_cs;
+using Tamarisk.Engine.Backend;
+using Rl = Raylib_cs.Raylib;
+
+namespace Decantry.Desktop.Backend;
+
+/// <summary>
+/// Plays clips on the sound card. A clip is loaded once; every play gets its own alias of it, so one clip can
+/// overlap itself. Looping voices are restarted when they reach their end. At most <see cref="MAX_VOICES"/> play
+/// at once: a new one past that stops the oldest one-shot.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    public const int MAX_VOICES = 32;
+
+    private readonly List<Sound> _clips = new() { default };
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
+    private int _nextVoice = 1;
+    private bool _closed;
+
+    private RaylibAudio() { }
+
+    /// <summary>Opens the default sound device, or returns null (with one logged line) when there is none.</summary>
+    public static RaylibAudio? TryOpen()
+    {
+        try
+        {
+            Rl.InitAudioDevice();
+            if (Rl.IsAudioDeviceReady()) return new RaylibAudio();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Tamarisk.Engine.Debug.LogWarning($"No sound device ({e.Message}); playing silently.");
+            return null;
+        }
+        Tamarisk.Engine.Debug.LogWarning("No sound device could be opened; playing silently.");
+        return null;
+    }
+
+    public int PlayingCount => _voices.Count;
+
+    public unsafe int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
+    {
+        if (channels is < 1 or > 2 || sampleRate <= 0) throw new ArgumentException("A clip needs one or two channels and a positive sample rate.");
+        int frames = samples.Length / channels;
+        if (frames == 0)
+        {
+            _clips.Add(default);
+            return _clips.Count - 1;
+        }
+        Sound sound;
+        fixed (short* data = samples)
+        {
+            var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = (uint)channels, Data = data };
+            sound = Rl.LoadSoundFromWave(wave); // copies the samples into the device's format
+        }
+        _clips.Add(sound);
+        return _clips.Count - 1;
+    }
+
+    public int Play(int clipId, float volume, bool loop)
+    {
+        if (clipId <= 0 || clipId >= _clips.Count) return 0;
+        var clip = _clips[clipId];
+        if (clip.FrameCount == 0) return 0;
+        if (_voices.Count >= MAX_VOICES) StopOldestOneShot();
+
+        var alias = Rl.LoadSoundAlias(clip);
+        Rl.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Rl.PlaySound(alias);
+        int id = _nextVoice++;
+        _voices[id] = new Voice(alias, loop);
+        return id;
+    }
+
+    public void Stop(int voiceId)
+    {
+        if (!_voices.Remove(voiceId, out var voice)) return;
+        Rl.StopSound(voice.Sound);
+        Rl.UnloadSoundAlias(voice.Sound);
+    }
+
+    public void SetVolume(int voiceId, float volume)
+    {
+        if (_voices.TryGetValue(voiceId, out var voice)) Rl.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
+    }
+
+    public bool IsPlaying(int voiceId) => _voices.TryGetValue(voiceId, out var voice) && (voice.Loop || Rl.IsSoundPlaying(voice.Sound));
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (_voices.Count == 0) return;
+        foreach (var (id, voice) in _voices)
+        {
+            if (Rl.IsSoundPlaying(voice.Sound)) continue;
+            if (voice.Loop) Rl.PlaySound(voice.Sound);
+            else _finished.Add(id);
+        }
+        foreach (int id in _finished) Stop(id);
+        _finished.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        foreach (var voice in _voices.Values)
+        {
+            Rl.StopSound(voice.Sound);
+            Rl.UnloadSoundAlias(voice.Sound);
+        }
+        _voices.Clear();
+        foreach (var clip in _clips)
+            if (clip.FrameCount > 0) Rl.UnloadSound(clip);
+        _clips.Clear();
+        Rl.CloseAudioDevice();
+    }
+
+    private void StopOldestOneShot()
+    {
+        int oldest = 0;
+        foreach (var (id, voice) in _voices)
+            if (!voice.Loop && (oldest == 0 || id < oldest)) oldest = id;
+        if (oldest != 0) Stop(oldest);
+    }
+
+    private readonly record struct Voice(Sound Sound, bool Loop);
+}

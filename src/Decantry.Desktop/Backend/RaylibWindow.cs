@@ -1,0 +1,99 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Decantry.Desktop.Backend;
+
+/// <summary>
+/// The native window: opening and closing it, the letterboxed viewport for the current window size, one
+/// begin/present pair per frame, and screenshots taken from a finished frame just before it is presented.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly Raylib_cs.Color _barColor;
+    private readonly List<string> _pendingScreenshots = new();
+    private bool _presentedThisFrame;
+    private bool _closed;
+
+    private RaylibWindow(WindowSettings settings)
+    {
+        _barColor = RaylibRenderer.ToRaylib(settings.BarColor);
+        UpdateLayout();
+    }
+
+    /// <summary>The game's area inside the window, in window pixels.</summary>
+    public ViewportRect Viewport { get; private set; }
+
+    /// <summary>Between the frame's begin and its present.</summary>
+    public bool IsDrawing { get; private set; }
+
+    /// <summary>The close button was pressed (Escape does not close a game).</summary>
+    public bool CloseRequested => !_closed && Rl.WindowShouldClose();
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when no display can be used.</summary>
+    public static RaylibWindow Open(WindowSettings settings)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Rl.IsWindowReady())
+            throw new WindowUnavailableException("No window could be opened (is a display available? --headless runs without one).");
+        Rl.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        Rl.SetExitKey(KeyboardKey.Null);
+        int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        Rl.SetTargetFPS(refresh > 0 ? refresh : 60);
+        return new RaylibWindow(settings);
+    }
+
+    /// <summary>Recomputes the viewport from the window's current size; call at the start of a frame.</summary>
+    public void UpdateLayout() => Viewport = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>Starts drawing the frame (bars painted) and returns the viewport to draw into.</summary>
+    public ViewportRect BeginDrawing()
+    {
+        if (IsDrawing) return Viewport;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(_barColor);
+        // Game geometry arrives in either winding; nothing here is one-sided.
+        Rlgl.DisableBackfaceCulling();
+        IsDrawing = true;
+        return Viewport;
+    }
+
+    /// <summary>Saves any requested screenshots of the finished frame, then presents it.</summary>
+    public void EndDrawing()
+    {
+        if (!IsDrawing) return;
+        if (_pendingScreenshots.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            foreach (var path in _pendingScreenshots) ScreenCapture.SaveViewport(Viewport, path);
+            _pendingScreenshots.Clear();
+        }
+        Rl.EndDrawing();
+        IsDrawing = false;
+        _presentedThisFrame = true;
+    }
+
+    /// <summary>Ends the frame. A frame the engine did not draw is still presented (bars only), so window events keep flowing.</summary>
+    public void FinishFrame()
+    {
+        if (!_presentedThisFrame)
+        {
+            BeginDrawing();
+            EndDrawing();
+        }
+        _presentedThisFrame = false;
+    }
+
+    /// <summary>Saves the viewport of the frame being drawn (or of the next one, between frames) to <paramref name="path"/> as PNG.</summary>
+    public void Screenshot(string path) => _pendingScreenshots.Add(path);
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Decantry.Desktop;
+
+/// <summary>What the executable was asked to do. Every option is optional; the defaults serve a player.</summary>
+public sealed record CommandLineOptions
+{
+    /// <summary>Run on the engine's headless backend, without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Exit with code 0 after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The persistent data folder; null uses the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed for anything random that a run wants repeatable; null picks one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where screenshots go (the data folder when null). With <see cref="Frames"/>, the last frame is saved there too.</summary>
+    public string? ScreenshotDir { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> with a sentence on bad input.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args) => CommandLineParser.Parse(args);
+}

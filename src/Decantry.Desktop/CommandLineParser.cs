@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text;
+
+namespace Decantry.Desktop;
+
+/// <summary>
+/// Reads the executable's options from a table: each entry names an option, says whether it takes a value and how it
+/// changes <see cref="CommandLineOptions"/>. A new option is one more table row. Values follow as the next argument
+/// or after '=' ("--frames 60" or "--frames=60").
+/// </summary>
+public static class CommandLineParser
+{
+    private delegate CommandLineOptions Apply(CommandLineOptions options, string value);
+
+    private sealed record Option(string Name, string? ValueName, string Help, Apply Apply);
+
+    private static readonly Option[] Options =
+    [
+        new("--headless", null, "run without a window on the headless backend", (o, _) => o with { Headless = true }),
+        new("--frames", "N", "exit after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v) }),
+        new("--data-dir", "DIR", "persistent data folder", (o, v) => o with { DataDir = Folder("--data-dir", v) }),
+        new("--seed", "N", "seed for repeatable randomness", (o, v) => o with { Seed = AnyInt("--seed", v) }),
+        new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
+        new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
+    ];
+
+    /// <summary>One line listing every option, for error messages.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder("usage: Decantry.Desktop");
+            foreach (var o in Options) sb.Append(" [").Append(o.Name).Append(o.ValueName is null ? "" : " " + o.ValueName).Append(']');
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>The usage line followed by one line per option.</summary>
+    public static string Help
+    {
+        get
+        {
+            var sb = new StringBuilder(Usage).AppendLine();
+            foreach (var o in Options)
+                sb.Append("  ").Append((o.Name + (o.ValueName is null ? "" : " " + o.ValueName)).PadRight(22)).AppendLine(o.Help);
+            return sb.ToString();
+        }
+    }
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (name == "-h") name = "--help";
+
+            var option = Find(name) ?? throw new CommandLineException($"Unknown option '{arg}'.");
+            if (!seen.Add(option.Name)) throw new CommandLineException($"Option '{option.Name}' is given more than once.");
+
+            string value = "";
+            if (option.ValueName is not null)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else throw new CommandLineException($"Option '{option.Name}' needs a value ({option.ValueName}).");
+            }
+            else if (inlineValue is not null)
+            {
+                throw new CommandLineException($"Option '{option.Name}' takes no value.");
+            }
+            result = option.Apply(result, value);
+        }
+        return result;
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    private static int PositiveInt(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new CommandLineException($"Option '{option}' needs a whole number above 0, not '{value}'.");
+        return n;
+    }
+
+    private static int AnyInt(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"Option '{option}' needs a whole number, not '{value}'.");
+        return n;
+    }
+
+    private static string Folder(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"Option '{option}' needs a folder path.");
+        if (File.Exists(value)) throw new CommandLineException($"Option '{option}': '{value}' is a file, not a folder.");
+        return value;
+    }
+}

@@ -1,0 +1,36 @@
+using Tamarisk.Engine;
+
+namespace Decantry.Desktop;
+
+/// <summary>
+/// The main loop: one engine runtime on a host (window or headless), frames until the window closes, the game quits
+/// or the frame limit is reached, then a clean shutdown.
+/// </summary>
+public static class DesktopApp
+{
+    /// <summary>Runs the game on <paramref name="host"/> and returns the process exit code.</summary>
+    public static int Run(CommandLineOptions options, IAppHost host)
+    {
+        var runtime = EngineRuntime.Create(host.Backend, new EngineOptions { DataPath = options.DataDir });
+        runtime.Loop.InstallTimings();
+        Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
+        string first = GameStartup.Start(options);
+        Debug.Log($"First scene: {first}");
+
+        int frame = 0;
+        while (Application.isPlaying && !host.CloseRequested)
+        {
+            frame++;
+            bool last = frame == options.Frames;
+            host.PrepareFrame();
+            if (last && options.ScreenshotDir is not null) host.Screenshot(ScreenshotNames.LastFrame(options.ScreenshotDir, frame));
+            runtime.RunFrame(host.NextFrameDelta());
+            host.FinishFrame();
+            if (last) break;
+        }
+
+        runtime.Shutdown();
+        Debug.Log($"Stopped after {frame} frames.");
+        return 0;
+    }
+}

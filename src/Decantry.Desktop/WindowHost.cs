@@ -1,0 +1,45 @@
+using Decantry.Desktop.Backend;
+using Raylib_cs;
+using Tamarisk.Engine.Backend;
+using Rl = Raylib_cs.Raylib;
+
+namespace Decantry.Desktop;
+
+/// <summary>The game in a Raylib window. F12 saves a timestamped screenshot into the screenshot folder.</summary>
+public sealed class WindowHost : IAppHost
+{
+    /// <summary>The longest step one frame may take, so a stall (dragging the window, a breakpoint) does not jump the game.</summary>
+    public const float MAX_FRAME_DELTA = 0.1f;
+
+    private readonly RaylibBackend _backend;
+    private readonly Func<string> _screenshotFolder;
+
+    /// <param name="screenshotFolder">Asked on each F12, so it can follow the data folder once the runtime exists.</param>
+    public WindowHost(RaylibBackend backend, Func<string> screenshotFolder)
+    {
+        _backend = backend;
+        _screenshotFolder = screenshotFolder;
+    }
+
+    public IEngineBackend Backend => _backend;
+
+    public bool CloseRequested => _backend.Window.CloseRequested;
+
+    public float NextFrameDelta() => Math.Clamp(Rl.GetFrameTime(), 0f, MAX_FRAME_DELTA);
+
+    public void PrepareFrame()
+    {
+        _backend.Window.UpdateLayout();
+        if (Rl.IsKeyPressed(KeyboardKey.F12)) Screenshot(ScreenshotNames.Timestamped(_screenshotFolder(), DateTime.Now));
+    }
+
+    public void FinishFrame() => _backend.Window.FinishFrame();
+
+    public bool Screenshot(string path)
+    {
+        _backend.Window.Screenshot(path);
+        return true;
+    }
+
+    public void Dispose() => _backend.Dispose();
+}
