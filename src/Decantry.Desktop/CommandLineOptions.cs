@@ -18,6 +18,9 @@ public sealed record CommandLineOptions
     /// <summary>Where screenshots go (the data folder when null). With <see cref="Frames"/>, the last frame is saved there too.</summary>
     public string? ScreenshotDir { get; init; }
 
+    /// <summary>The window's size when it opens, in pixels; null uses the portrait default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -10,6 +10,9 @@ namespace Decantry.Desktop;
 /// </summary>
 public static class CommandLineParser
 {
+    private const int MIN_WINDOW_SIDE = 100;
+    private const int MAX_WINDOW_SIDE = 16384;
+
     private delegate CommandLineOptions Apply(CommandLineOptions options, string value);
 
     private sealed record Option(string Name, string? ValueName, string Help, Apply Apply);
@@ -21,6 +24,7 @@ public static class CommandLineParser
         new("--data-dir", "DIR", "persistent data folder", (o, v) => o with { DataDir = Folder("--data-dir", v) }),
         new("--seed", "N", "seed for repeatable randomness", (o, v) => o with { Seed = AnyInt("--seed", v) }),
         new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
+        new("--window-size", "WxH", "window size when it opens (default 540x960)", (o, v) => o with { WindowSize = Size("--window-size", v) }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -102,6 +106,17 @@ public static class CommandLineParser
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
             throw new CommandLineException($"Option '{option}' needs a whole number, not '{value}'.");
         return n;
+    }
+
+    private static (int, int) Size(string option, string value)
+    {
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE && h is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE)
+            return (w, h);
+        throw new CommandLineException($"Option '{option}' needs WIDTHxHEIGHT with each side from {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} pixels, not '{value}'.");
     }
 
     private static string Folder(string option, string value)

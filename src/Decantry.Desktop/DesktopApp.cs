@@ -9,13 +9,15 @@ namespace Decantry.Desktop;
 public static class DesktopApp
 {
     /// <summary>Runs the game on <paramref name="host"/> and returns the process exit code.</summary>
-    public static int Run(CommandLineOptions options, IAppHost host)
+    /// <param name="onStarted">Called once the runtime exists and the first scene is requested, before the first frame.</param>
+    public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null)
     {
         var runtime = EngineRuntime.Create(host.Backend, new EngineOptions { DataPath = options.DataDir });
         runtime.Loop.InstallTimings();
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
         string first = GameStartup.Start(options);
         Debug.Log($"First scene: {first}");
+        onStarted?.Invoke(runtime);
 
         int frame = 0;
         while (Application.isPlaying && !host.CloseRequested)

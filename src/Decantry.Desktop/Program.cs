@@ -53,7 +53,9 @@ public static class Program
         if (options.Headless) return new HeadlessHost();
         string? assets = DataFolders.FindAssets();
         string? font = assets is null ? null : Path.Combine(assets, "Fonts", "Quicksand-Regular.ttf");
-        var backend = RaylibBackend.Open(new WindowSettings { DefaultFontPath = font });
+        var settings = new WindowSettings { DefaultFontPath = font };
+        if (options.WindowSize is var (w, h)) settings = settings with { Width = w, Height = h };
+        var backend = RaylibBackend.Open(settings);
         return new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
     }
 }

@@ -1,0 +1,80 @@
+using Decantry.Desktop;
+
+namespace Decantry.Desktop.Tests;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void NoArgumentsGiveThePlayerDefaults()
+    {
+        var o = CommandLineOptions.Parse([]);
+        Assert.Equal(new CommandLineOptions(), o);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.DataDir);
+    }
+
+    public static TheoryData<string[], CommandLineOptions> Good => new()
+    {
+        { ["--headless"], new() { Headless = true } },
+        { ["--frames", "600"], new() { Frames = 600 } },
+        { ["--frames=1"], new() { Frames = 1 } },
+        { ["--seed", "-42"], new() { Seed = -42 } },
+        { ["--seed=0"], new() { Seed = 0 } },
+        { ["--data-dir", "/tmp/d d"], new() { DataDir = "/tmp/d d" } },
+        { ["--screenshot-dir=shots"], new() { ScreenshotDir = "shots" } },
+        { ["--window-size", "800x600"], new() { WindowSize = (800, 600) } },
+        { ["-h"], new() { ShowHelp = true } },
+        {
+            ["--headless", "--frames", "3", "--data-dir", "d", "--seed", "9", "--screenshot-dir", "s"],
+            new() { Headless = true, Frames = 3, DataDir = "d", Seed = 9, ScreenshotDir = "s" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void GoodCommandLinesParse(string[] args, CommandLineOptions expected) => Assert.Equal(expected, CommandLineOptions.Parse(args));
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
+    [InlineData(new[] { "frames" }, "Unknown option 'frames'")]
+    [InlineData(new[] { "--frames" }, "'--frames' needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "'--frames' needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "above 0, not '0'")]
+    [InlineData(new[] { "--frames", "-5" }, "above 0, not '-5'")]
+    [InlineData(new[] { "--frames", "ten" }, "not 'ten'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "not '99999999999'")]
+    [InlineData(new[] { "--seed", "1.5" }, "'--seed' needs a whole number")]
+    [InlineData(new[] { "--data-dir", "" }, "'--data-dir' needs a folder path")]
+    [InlineData(new[] { "--headless=yes" }, "'--headless' takes no value")]
+    [InlineData(new[] { "--headless", "--headless" }, "given more than once")]
+    [InlineData(new[] { "--window-size", "800" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window-size", "20x20" }, "WIDTHxHEIGHT")]
+    public void BadCommandLinesSayWhatIsWrong(string[] args, string expectedPart)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(args));
+        Assert.Contains(expectedPart, e.Message);
+    }
+
+    [Fact]
+    public void AFileIsNotAcceptedAsAFolder()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var e = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(["--screenshot-dir", file]));
+            Assert.Contains("is a file", e.Message);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void UsageNamesEveryOption()
+    {
+        foreach (var name in new[] { "--headless", "--frames N", "--data-dir DIR", "--seed N", "--screenshot-dir DIR", "--window-size WxH" })
+        {
+            Assert.Contains(name, CommandLineParser.Usage);
+            Assert.Contains(name, CommandLineParser.Help);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Decantry.Desktop.Tests;
+
+/// <summary>Runs the built executable in a real window (under Xvfb where available) and looks at what it drew.</summary>
+public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    // A hang guard for the child process, not a performance target.
+    private static readonly TimeSpan kGiveUpAfter = TimeSpan.FromMinutes(3);
+    private static readonly Raylib_cs.Color kBar = new(0x0E, 0x11, 0x18, 255);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("decantry-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void TheWindowShowsALetterboxedFrameWorthLookingAt()
+    {
+        const int frames = 30;
+        var run = RunExecutable("--frames", frames.ToString(), "--window-size", "720x960", "--screenshot-dir", _dir, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Screenshot saved to", run.Output);
+
+        string shot = Path.Combine(_dir, ScreenshotNames.LastFrame(_dir, frames));
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Output}");
+        var pixels = ReadPixels(shot, out int width, out int height);
+
+        // The screenshot is the viewport: the portrait game area without the bars of the wider window.
+        Assert.Equal((540, 960), (width, height));
+
+        // Not blank: many colours, none covering nearly everything.
+        var counts = new Dictionary<int, int>();
+        foreach (var p in pixels)
+        {
+            int key = (p.R >> 4) << 8 | (p.G >> 4) << 4 | (p.B >> 4);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        int commonest = counts.Values.Max();
+        output.WriteLine($"{counts.Count} distinct colours; the commonest covers {100.0 * commonest / pixels.Length:0.0}%");
+        Assert.True(counts.Count >= 16, $"only {counts.Count} distinct colours");
+        Assert.True(commonest < pixels.Length * 0.6, "one colour covers most of the frame");
+
+        // Drawing is shifted into the viewport: its edges show the scene, not the bar colour.
+        int barEdge = 0;
+        for (int y = 0; y < height; y++)
+        {
+            if (IsBar(pixels[y * width])) barEdge++;
+            if (IsBar(pixels[y * width + width - 1])) barEdge++;
+        }
+        Assert.True(barEdge < height / 10, $"{barEdge} edge pixels have the bar colour: the scene is not drawn at the viewport");
+    }
+
+    private static bool IsBar(Raylib_cs.Color c) => c.R == kBar.R && c.G == kBar.G && c.B == kBar.B;
+
+    private static unsafe Raylib_cs.Color[] ReadPixels(string path, out int width, out int height)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"{path} is not a readable image");
+            width = image.Width;
+            height = image.Height;
+            var colors = Raylib.LoadImageColors(image);
+            try { return new ReadOnlySpan<Raylib_cs.Color>(colors, width * height).ToArray(); }
+            finally { Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private (int ExitCode, string Output) RunExecutable(params string[] args)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "Decantry.Desktop.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (DisplayAvailability.XvfbRun is { } xvfb)
+        {
+            start.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(exe);
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the executable.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(kGiveUpAfter))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The executable did not finish within {kGiveUpAfter.TotalMinutes} minutes.");
+        }
+        string text = stdout.Result + stderr.Result;
+        output.WriteLine(text);
+        return (process.ExitCode, text);
+    }
+}
