@@ -1,50 +1,54 @@
+using System.Numerics;
+using Tamarisk.Engine;
+
 namespace Decantry.Desktop.Demo;
 
-/// <summary>White, anti-aliased shape textures (RGBA8) that the demonstration tints with vertex colours.</summary>
+/// <summary>The demonstration's pictures, drawn in code: a sky gradient and a glass tube with a round bottom.</summary>
 public static class DemoArt
 {
-    /// <summary>A rounded rectangle filling <paramref name="width"/>×<paramref name="height"/> with corners of <paramref name="radius"/> pixels.</summary>
-    public static byte[] RoundedRect(int width, int height, float radius)
+    /// <summary>A vertical gradient <paramref name="height"/> world units tall (a narrow strip: stretch it sideways).</summary>
+    public static Sprite Gradient(Color top, Color bottom, float height) =>
+        Sprite.Create(8, 256, (_, y) => Color.Lerp(top, bottom, y / 255f), pixelsPerUnit: 256f / height, name: "Gradient");
+
+    /// <summary>
+    /// A glass tube <paramref name="width"/>×<paramref name="height"/> world units: a faint body, a brighter rim and a
+    /// round bottom. <paramref name="pixelsPerUnit"/> sets its sharpness.
+    /// </summary>
+    public static Sprite Tube(float width, float height, float pixelsPerUnit)
     {
-        var rgba = new byte[width * height * 4];
-        float r = Math.Clamp(radius, 0f, Math.Min(width, height) / 2f);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                // Signed distance to the rounded box, sampled at the pixel centre.
-                float px = MathF.Abs(x + 0.5f - width / 2f) - (width / 2f - r);
-                float py = MathF.Abs(y + 0.5f - height / 2f) - (height / 2f - r);
-                float outside = MathF.Sqrt(MathF.Max(px, 0f) * MathF.Max(px, 0f) + MathF.Max(py, 0f) * MathF.Max(py, 0f));
-                float d = outside + MathF.Min(MathF.Max(px, py), 0f) - r;
-                Put(rgba, (y * width + x) * 4, Coverage(d));
-            }
-        return rgba;
+        int w = (int)MathF.Ceiling(width * pixelsPerUnit), h = (int)MathF.Ceiling(height * pixelsPerUnit);
+        float r = w / 2f, rim = MathF.Max(2f, pixelsPerUnit * 0.07f);
+        return Sprite.Create(w, h, (x, y) =>
+        {
+            float d = TubeDistance(new Vector2(x + 0.5f - r, y + 0.5f), r, h);
+            float body = Coverage(d) * 0.22f;
+            float edge = Coverage(MathF.Abs(d + rim / 2f) - rim / 2f) * 0.9f;
+            // A little more light on the left wall, as if lit from there.
+            float light = 0.10f * Coverage(d) * Math.Clamp(1f - (x + 0.5f) / r, 0f, 1f);
+            return Color.white.WithAlpha(MathF.Max(body + light, edge));
+        }, pixelsPerUnit, name: "Tube");
     }
 
-    /// <summary>A filled circle of <paramref name="diameter"/> pixels.</summary>
-    public static byte[] Circle(int diameter) => RoundedRect(diameter, diameter, diameter / 2f);
-
-    /// <summary>A soft round glow: opaque in the middle, fading to nothing at the rim.</summary>
-    public static byte[] Glow(int diameter)
+    /// <summary>The inside of <see cref="Tube"/> as a convex outline around its centre, counter-clockwise, inset by the rim.</summary>
+    public static Vector2[] TubeInterior(float width, float height, float inset, int arcSegments = 16)
     {
-        var rgba = new byte[diameter * diameter * 4];
-        float c = diameter / 2f;
-        for (int y = 0; y < diameter; y++)
-            for (int x = 0; x < diameter; x++)
-            {
-                float dx = (x + 0.5f - c) / c, dy = (y + 0.5f - c) / c;
-                float t = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                Put(rgba, (y * diameter + x) * 4, t * t);
-            }
-        return rgba;
+        float r = width / 2f - inset, top = height / 2f - inset, centreY = -height / 2f + width / 2f;
+        var points = new List<Vector2> { new(r, top), new(-r, top) };
+        for (int i = 0; i <= arcSegments; i++)
+        {
+            float a = MathF.PI + MathF.PI * i / arcSegments; // left, through the bottom, to right
+            points.Add(new Vector2(r * MathF.Cos(a), centreY + r * MathF.Sin(a)));
+        }
+        return points.ToArray();
     }
 
-    // One pixel of edge softness: 1 inside, 0 outside, linear across the boundary.
+    // Signed distance to the tube outline: straight walls from the top, a half circle at the bottom. Pixels, y down.
+    private static float TubeDistance(Vector2 p, float r, float h)
+    {
+        float bendY = h - r;
+        if (p.Y < bendY) return MathF.Max(MathF.Abs(p.X) - r, -p.Y);
+        return new Vector2(p.X, p.Y - bendY).Length() - r;
+    }
+
     private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
-
-    private static void Put(byte[] rgba, int i, float alpha)
-    {
-        rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-        rgba[i + 3] = (byte)(alpha * 255f + 0.5f);
-    }
 }
