@@ -26,13 +26,23 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         try
         {
-            Rl.InitAudioDevice();
-            if (Rl.IsAudioDeviceReady()) return new RaylibAudio();
+            // Probing prints its own warnings; the one line below says it for the log.
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
+            bool ready = AlsaErrorSilencer.Quietly(() =>
+            {
+                Rl.InitAudioDevice();
+                return Rl.IsAudioDeviceReady();
+            });
+            if (ready) return new RaylibAudio();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             Tamarisk.Engine.Debug.LogWarning($"No sound device ({e.Message}); playing silently.");
             return null;
+        }
+        finally
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         Tamarisk.Engine.Debug.LogWarning("No sound device could be opened; playing silently.");
         return null;
