@@ -9,12 +9,15 @@ internal static class DisplayAvailability
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string? MissingReason =>
-        !OperatingSystem.IsLinux() && !HasDisplay && XvfbRun is null
-            ? null // other systems have a desktop of their own
-            : XvfbRun is null && !HasDisplay
-                ? "No display: neither xvfb-run nor DISPLAY/WAYLAND_DISPLAY is available (install xvfb and xauth to run window tests)."
-                : null;
+    public static string? MissingReason
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return null; // Windows and macOS always have a desktop
+            if (XvfbRun is not null || HasDisplay) return null;
+            return "No display: neither xvfb-run nor DISPLAY/WAYLAND_DISPLAY is available (install xvfb and xauth to run window tests).";
+        }
+    }
 
     private static string? FindOnPath(string name)
     {
