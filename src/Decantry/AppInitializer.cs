@@ -1,5 +1,9 @@
+using Decantry.Art.Audio;
+using Decantry.Constants;
+using Decantry.Managers;
 using Decantry.Serializers;
 using Tamarisk.Core.Ads;
+using Tamarisk.Core.Audio;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
@@ -19,6 +23,26 @@ public static class AppInitializer
     public const string PROFILE_FILE = "profile_data.json";
     public const string AD_FILE = "ad_data.json";
     public const string STORE_FILE = "store_data.json";
+
+    /// <summary>Sound-effect objects the audio player makes up front.</summary>
+    public const int SOUND_POOL_SIZE = 8;
+
+    /// <summary>Music by clip name: the game has none.</summary>
+    public static readonly Dictionary<MusicId, string> MusicDict = new();
+
+    /// <summary>Sound effects by clip name, as the audio player's clips are called.</summary>
+    public static readonly Dictionary<SoundId, string> SoundDict = new()
+    {
+        [SoundId.Button] = "Button",
+        [SoundId.CoinsPop] = "CoinsPopButton",
+        [SoundId.Put] = "Put",
+        [SoundId.Pop] = "Pop",
+        [SoundId.Water] = "Water",
+        [SoundId.Correct] = "Correct",
+        [SoundId.Win] = "Win",
+        [SoundId.PopupOpen] = "PopupOpen",
+        [SoundId.PopupClose] = "PopupClose",
+    };
 
     /// <summary>Installs every frame-loop timing so code can await a given point of a frame; on the desktop also starts the log file.</summary>
     public static void InitAsyncLoop()
@@ -48,11 +72,24 @@ public static class AppInitializer
             .Register<ProfileData>(PROFILE_FILE, encrypted: true)
             .Register<AdData>(AD_FILE, encrypted: true)
             .Register<StoreData>(STORE_FILE, encrypted: true));
-        // 5. Audio, with the music and sound tables.
+        // 5. Audio, with the music and sound tables; the player object is built from its template on first use.
+        RegisterAudioPlayerTemplate();
+        initializer.RegisterService(new AudioService<MusicId, SoundId>(MusicDict, SoundDict));
         // 6. App rating.
         // 7. Settings.
+        initializer.RegisterService(new SettingsManager());
         // 8. Levels.
+        initializer.RegisterService(new LevelManager());
         // 9. Ads: AdMob, then LumenAds.
         // 10. Store.
+    }
+
+    // The clips are synthesised on a worker thread from here on; the template waits for them only if a sound is
+    // wanted sooner.
+    private static void RegisterAudioPlayerTemplate()
+    {
+        var clips = SoundBank.Prepare();
+        Resources.Register(AudioPlayer.RESOURCE_PATH,
+            (Func<object>)(() => AudioPlayer.CreateTemplate(clips.GetAwaiter().GetResult(), [], SOUND_POOL_SIZE)));
     }
 }

@@ -1,5 +1,8 @@
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
+using Decantry.Constants;
 using Decantry.Serializers;
+using Tamarisk.Core.Audio;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
@@ -13,11 +16,12 @@ public sealed class AppInitializerTests : IDisposable
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "decantry-test-" + Guid.NewGuid().ToString("N"));
     private readonly GameHost _host;
     private readonly LogCapture _log = new();
+    private readonly FakeTimeProvider _clock = new();
 
     public AppInitializerTests()
     {
         Directory.CreateDirectory(_dataPath);
-        _host = new GameHost(new EngineOptions { DataPath = _dataPath }, installTimings: false);
+        _host = new GameHost(new EngineOptions { DataPath = _dataPath, TimeProvider = _clock }, advanceClock: _clock.Advance, installTimings: false);
     }
 
     public void Dispose()
@@ -35,11 +39,17 @@ public sealed class AppInitializerTests : IDisposable
         AppInitializer.RegisterServices();
         Assert.True(_host.RunTask(InitializingHelper.Instance.Initialize(0)));
 
-        Assert.Equal(["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin Initialize Services..."],
-            Lines("Begin "));
+        var audio = typeof(AudioService<MusicId, SoundId>).FullName;
         Assert.Equal(
-            ["End [1/1] Tamarisk.Core.Loggers.LoggerManager:", "End [2/2] Tamarisk.Core.Persistence.DataService:", "End Initialize Services"],
+            ["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin " + audio,
+                "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager", "Begin Initialize Services..."],
+            Lines("Begin "));
+        // The settings manager waits 100 ms before it takes its record, so the level manager finishes before it.
+        Assert.Equal(
+            ["End [1/1] Tamarisk.Core.Loggers.LoggerManager:", "End [2/2] Tamarisk.Core.Persistence.DataService:", $"End [3/3] {audio}:",
+                "End [4/5] Decantry.Managers.LevelManager:", "End [5/5] Decantry.Managers.SettingsManager:", "End Initialize Services"],
             Lines("End ").Select(l => l[..l.LastIndexOf(" [", StringComparison.Ordinal)]));
+        Assert.Empty(Lines("Error in initializing: "));
         Assert.IsType<LoggerManager>(ServiceLocator.Resolve<ILogger>());
         Assert.Equal(1f, InitializingHelper.Instance.InitializationProgress);
 

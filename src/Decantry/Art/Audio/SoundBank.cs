@@ -1,0 +1,177 @@
+using Tamarisk.Engine;
+
+namespace Decantry.Art.Audio;
+
+/// <summary>
+/// The game's sound effects, synthesised in code (44.1 kHz mono, 16-bit): soft, rounded sounds built from sine
+/// partials and filtered noise. Rendering all of them takes a few milliseconds and gives the same samples every time.
+/// </summary>
+public static class SoundBank
+{
+    // Equal-tempered pitches used by the chimes.
+    private const float C5 = 523.25f, E5 = 659.26f, G5 = 783.99f, C6 = 1046.50f, E6 = 1318.51f, G6 = 1567.98f, B5 = 987.77f;
+
+    private static readonly (string Name, Func<AudioClip> Make)[] s_recipes =
+    [
+        ("Button", Button),
+        ("CoinsPopButton", CoinsPop),
+        ("Put", Put),
+        ("Pop", Pop),
+        ("Water", Water),
+        ("Correct", Correct),
+        ("Win", Win),
+        ("PopupOpen", PopupOpen),
+        ("PopupClose", PopupClose),
+    ];
+
+    private static readonly Lazy<Task<List<AudioClip>>> s_prepared = new(() => Task.Run(CreateClips));
+
+    /// <summary>
+    /// The clips, rendered once per process on a worker thread: the first call starts the work, later calls share it.
+    /// The clips are immutable samples, so every engine runtime may use the same ones.
+    /// </summary>
+    public static Task<List<AudioClip>> Prepare() => s_prepared.Value;
+
+    /// <summary>The names of the clips, in the order <see cref="CreateClips"/> makes them.</summary>
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            foreach (var (name, _) in s_recipes) yield return name;
+        }
+    }
+
+    /// <summary>Renders every clip.</summary>
+    public static List<AudioClip> CreateClips()
+    {
+        var clips = new List<AudioClip>(s_recipes.Length);
+        foreach (var (_, make) in s_recipes) clips.Add(make());
+        return clips;
+    }
+
+    /// <summary>Renders the clip called <paramref name="name"/>.</summary>
+    /// <exception cref="KeyNotFoundException">No clip has that name.</exception>
+    public static AudioClip Create(string name)
+    {
+        foreach (var (clipName, make) in s_recipes)
+            if (clipName == name) return make();
+        throw new KeyNotFoundException($"There is no sound called '{name}'.");
+    }
+
+    // A soft click: a short sine blip dropping in pitch, with a breath of filtered noise at its start.
+    private static AudioClip Button()
+    {
+        var synth = new SoundSynth(0.09f, seed: 11);
+        synth.AddTone(0f, 0.08f, 1250f, 700f, 1f, Envelope.Strike(0.018f, 0.001f), new Partial(1f, 1f), new Partial(2f, 0.15f, 2f));
+        synth.AddNoise(0f, 0.012f, 3000f, 1800f, 1.2f, 0.35f, Envelope.Strike(0.004f, 0.0005f));
+        return Clip("Button", synth, -3f);
+    }
+
+    // A bright coin: two quick bell notes a fourth apart.
+    private static AudioClip CoinsPop()
+    {
+        var synth = new SoundSynth(0.55f, seed: 12);
+        Bell(synth, 0f, 0.25f, B5, 0.7f, 0.08f);
+        Bell(synth, 0.07f, 0.45f, E6, 1f, 0.14f);
+        return Clip("CoinsPopButton", synth, -3f);
+    }
+
+    // Glass set down: a low knock under an inharmonic glass ping.
+    private static AudioClip Put()
+    {
+        var synth = new SoundSynth(0.22f, seed: 13);
+        synth.AddTone(0f, 0.06f, 260f, 180f, 0.8f, Envelope.Strike(0.015f, 0.001f));
+        synth.AddTone(0.002f, 0.2f, 1700f, 1690f, 0.45f, Envelope.Strike(0.045f, 0.001f),
+            new Partial(1f, 1f), new Partial(2.76f, 0.35f, 1.8f), new Partial(5.4f, 0.12f, 3f));
+        synth.AddNoise(0f, 0.01f, 2500f, 1500f, 1f, 0.25f, Envelope.Strike(0.003f, 0.0005f));
+        return Clip("Put", synth, -3f);
+    }
+
+    // Glass lifted: a rising "pop" and a lighter, higher ping.
+    private static AudioClip Pop()
+    {
+        var synth = new SoundSynth(0.2f, seed: 14);
+        synth.AddTone(0f, 0.07f, 420f, 950f, 0.9f, Envelope.Strike(0.022f, 0.002f), new Partial(1f, 1f), new Partial(2f, 0.1f, 2f));
+        synth.AddTone(0.01f, 0.18f, 2100f, 2110f, 0.3f, Envelope.Strike(0.04f, 0.001f),
+            new Partial(1f, 1f), new Partial(2.76f, 0.25f, 2f));
+        return Clip("Pop", synth, -3f);
+    }
+
+    // Pouring liquid: a soft band of moving noise with many small bubbles, each a short sine that rises in pitch.
+    private static AudioClip Water()
+    {
+        const float duration = 1.4f;
+        var synth = new SoundSynth(duration, seed: 15);
+        synth.AddNoise(0f, duration, 700f, 1100f, 0.8f, 0.12f, new Envelope(0.08f, duration, float.PositiveInfinity, 0.3f));
+        synth.AddNoise(0f, duration, 300f, 260f, 1.5f, 0.1f, new Envelope(0.1f, duration, float.PositiveInfinity, 0.3f));
+        int bubbles = 60;
+        for (int b = 0; b < bubbles; b++)
+        {
+            float start = synth.RandomRange(0.02f, duration - 0.12f);
+            float life = synth.RandomRange(0.03f, 0.08f);
+            float hz = synth.RandomRange(450f, 1300f);
+            float gain = synth.RandomRange(0.25f, 0.8f);
+            // Bubbles thin out towards the end so the pour dies away rather than stopping.
+            gain *= MathF.Min(1f, (duration - start) / 0.35f);
+            synth.AddTone(start, life, hz, hz * synth.RandomRange(1.4f, 1.9f), gain, Envelope.Strike(life * 0.35f, 0.003f));
+        }
+        return Clip("Water", synth, -4f);
+    }
+
+    // A tube completed: three rising bell notes of a major chord.
+    private static AudioClip Correct()
+    {
+        var synth = new SoundSynth(0.95f, seed: 16);
+        Bell(synth, 0f, 0.5f, C6, 0.75f, 0.16f);
+        Bell(synth, 0.09f, 0.55f, E6, 0.8f, 0.17f);
+        Bell(synth, 0.18f, 0.75f, G6, 0.9f, 0.25f);
+        return Clip("Correct", synth, -3f);
+    }
+
+    // A level won: a quick arpeggio up the major chord, ending on the chord held and gently detuned.
+    private static AudioClip Win()
+    {
+        var synth = new SoundSynth(1.6f, seed: 17);
+        float[] notes = [C5, E5, G5];
+        for (int i = 0; i < notes.Length; i++) Mellow(synth, i * 0.11f, 0.35f, notes[i], 0.7f, 0.12f);
+        const float chordAt = 0.33f;
+        foreach (var hz in (float[])[C5, E5, G5])
+        {
+            Mellow(synth, chordAt, 1.25f, hz * 0.9983f, 0.32f, 0.45f);
+            Mellow(synth, chordAt, 1.25f, hz * 1.0017f, 0.32f, 0.45f);
+        }
+        Bell(synth, chordAt, 1.2f, C6, 0.8f, 0.4f);
+        return Clip("Win", synth, -3f);
+    }
+
+    // A dialog opening: a breath of noise swept upwards, with a faint rising tone.
+    private static AudioClip PopupOpen()
+    {
+        var synth = new SoundSynth(0.3f, seed: 18);
+        synth.AddNoise(0f, 0.28f, 450f, 2200f, 2.2f, 1f, Envelope.Swell(0.28f, 0.55f));
+        synth.AddTone(0f, 0.28f, 380f, 720f, 0.08f, Envelope.Swell(0.28f, 0.6f));
+        return Clip("PopupOpen", synth, -3f);
+    }
+
+    // A dialog closing: the same breath swept downwards.
+    private static AudioClip PopupClose()
+    {
+        var synth = new SoundSynth(0.26f, seed: 19);
+        synth.AddNoise(0f, 0.24f, 2000f, 420f, 2.2f, 1f, Envelope.Swell(0.24f, 0.35f));
+        synth.AddTone(0f, 0.24f, 700f, 360f, 0.08f, Envelope.Swell(0.24f, 0.3f));
+        return Clip("PopupClose", synth, -3f);
+    }
+
+    // A bell-like note: a fundamental with quieter upper partials that die away sooner.
+    private static void Bell(SoundSynth synth, float start, float duration, float hz, float gain, float decay) =>
+        synth.AddTone(start, duration, hz, hz, gain, Envelope.Strike(decay, 0.002f),
+            new Partial(1f, 1f), new Partial(2f, 0.3f, 1.8f), new Partial(3f, 0.12f, 2.6f), new Partial(4.2f, 0.05f, 3.5f));
+
+    // A rounder, flute-like note for the fanfare: mostly fundamental, a touch of odd harmonics.
+    private static void Mellow(SoundSynth synth, float start, float duration, float hz, float gain, float decay) =>
+        synth.AddTone(start, duration, hz, hz, gain, new Envelope(0.012f, 0.04f, decay, 0.08f),
+            new Partial(1f, 1f), new Partial(2f, 0.18f, 1.4f), new Partial(3f, 0.08f, 1.8f));
+
+    private static AudioClip Clip(string name, SoundSynth synth, float peakDb) =>
+        AudioClip.Create(name, synth.Render(peakDb), 1, SoundSynth.SAMPLE_RATE);
+}

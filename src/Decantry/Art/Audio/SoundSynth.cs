@@ -1,0 +1,123 @@
+namespace Decantry.Art.Audio;
+
+/// <summary>
+/// A small additive and subtractive synthesiser writing into one mono buffer at 44.1 kHz: sine tones made of partials
+/// with exponential pitch sweeps, and noise through a swept band-pass filter. <see cref="Render"/> removes DC,
+/// scales the peak to a target level and converts to 16-bit samples. Deterministic for a given seed.
+/// </summary>
+internal sealed class SoundSynth
+{
+    public const int SAMPLE_RATE = 44100;
+
+    private readonly float[] _buffer;
+    private uint _noiseState;
+
+    public SoundSynth(float seconds, uint seed = 0x9E3779B9u)
+    {
+        _buffer = new float[Math.Max(1, (int)MathF.Ceiling(seconds * SAMPLE_RATE))];
+        _noiseState = seed == 0 ? 1u : seed;
+    }
+
+    public float Seconds => (float)_buffer.Length / SAMPLE_RATE;
+
+    /// <summary>A uniform number in [0, 1) from the synthesiser's own generator.</summary>
+    public float NextRandom()
+    {
+        // xorshift32: the same numbers on every platform and runtime.
+        uint x = _noiseState;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _noiseState = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+
+    public float RandomRange(float min, float max) => min + (max - min) * NextRandom();
+
+    /// <summary>
+    /// Adds a tone starting at <paramref name="start"/> seconds whose pitch glides exponentially from
+    /// <paramref name="fromHz"/> to <paramref name="toHz"/> over its <paramref name="duration"/>. Each partial's decay
+    /// is the envelope's, sped up by its <see cref="Partial.DecayScale"/>.
+    /// </summary>
+    public void AddTone(float start, float duration, float fromHz, float toHz, float amplitude, Envelope envelope, params Partial[] partials)
+    {
+        if (partials.Length == 0) partials = [new Partial(1f, 1f)];
+        int first = (int)(start * SAMPLE_RATE);
+        int count = (int)(duration * SAMPLE_RATE);
+        // The pitch glides exponentially: one constant factor per sample.
+        double step = count > 0 ? Math.Pow(toHz / (double)fromHz, 1.0 / count) : 1.0;
+        double hz = fromHz;
+        var phases = new double[partials.Length];
+        for (int n = 0; n < count; n++)
+        {
+            int i = first + n;
+            if (i >= _buffer.Length) break;
+            float t = n / (float)SAMPLE_RATE;
+            double radiansPerSample = 2.0 * Math.PI * hz / SAMPLE_RATE;
+            hz *= step;
+            if (i < 0) continue;
+            float baseGain = envelope.GainAt(t, duration);
+            float sum = 0f;
+            for (int p = 0; p < partials.Length; p++)
+            {
+                var partial = partials[p];
+                float gain = partial.Gain;
+                if (partial.DecayScale != 1f && !float.IsPositiveInfinity(envelope.Decay))
+                    gain *= MathF.Exp(-MathF.Max(0f, t - envelope.Attack) * (partial.DecayScale - 1f) / envelope.Decay);
+                sum += gain * (float)Math.Sin(phases[p]);
+                phases[p] += radiansPerSample * partial.Ratio;
+            }
+            _buffer[i] += amplitude * baseGain * sum;
+        }
+    }
+
+    /// <summary>
+    /// Adds white noise through a band-pass filter whose centre glides exponentially from <paramref name="fromHz"/> to
+    /// <paramref name="toHz"/>; <paramref name="resonance"/> above 1 narrows the band.
+    /// </summary>
+    public void AddNoise(float start, float duration, float fromHz, float toHz, float resonance, float amplitude, Envelope envelope)
+    {
+        int first = (int)(start * SAMPLE_RATE);
+        int count = (int)(duration * SAMPLE_RATE);
+        double step = count > 0 ? Math.Pow(toHz / (double)fromHz, 1.0 / count) : 1.0;
+        double hz = fromHz;
+        float damping = 1f / MathF.Max(0.5f, resonance);
+        float low = 0f, band = 0f;
+        for (int n = 0; n < count; n++)
+        {
+            int i = first + n;
+            if (i >= _buffer.Length) break;
+            float t = n / (float)SAMPLE_RATE;
+            // Chamberlin state-variable filter; the coefficient stays well inside its stable range below ~7 kHz.
+            float f = 2f * MathF.Sin(MathF.PI * MathF.Min((float)hz, 7000f) / SAMPLE_RATE);
+            hz *= step;
+            float input = NextRandom() * 2f - 1f;
+            low += f * band;
+            float high = input - low - damping * band;
+            band += f * high;
+            if (i >= 0) _buffer[i] += amplitude * envelope.GainAt(t, duration) * band;
+        }
+    }
+
+    /// <summary>The buffer as 16-bit samples: DC removed, peak scaled to <paramref name="peakDb"/> dBFS (below 0).</summary>
+    public short[] Render(float peakDb = -3f)
+    {
+        // One-pole high-pass near 10 Hz takes out any offset the sweeps leave.
+        const float kDcPole = 0.9986f;
+        float previousIn = 0f, previousOut = 0f, peak = 0f;
+        for (int i = 0; i < _buffer.Length; i++)
+        {
+            float x = _buffer[i];
+            float y = x - previousIn + kDcPole * previousOut;
+            previousIn = x;
+            previousOut = y;
+            _buffer[i] = y;
+            peak = MathF.Max(peak, MathF.Abs(y));
+        }
+        float scale = peak > 0f ? MathF.Pow(10f, MathF.Min(peakDb, -0.1f) / 20f) / peak : 0f;
+        var samples = new short[_buffer.Length];
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = (short)Math.Clamp(MathF.Round(_buffer[i] * scale * short.MaxValue), -short.MaxValue, short.MaxValue);
+        return samples;
+    }
+}
