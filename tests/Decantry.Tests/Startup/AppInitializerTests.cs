@@ -60,6 +60,21 @@ public sealed class AppInitializerTests : IDisposable
     }
 
     [Fact]
+    public void Every_sound_of_the_game_plays_a_clip_of_the_audio_player()
+    {
+        AppInitializer.InitAsyncLoop();
+        AppInitializer.RegisterServices();
+        _host.RunTask(InitializingHelper.Instance.Initialize(0));
+        var audio = ServiceLocator.Resolve<IAudioService>()!;
+
+        foreach (var sound in Enum.GetValues<SoundId>()) audio.PlaySound(sound);
+
+        Assert.DoesNotContain(_log.Messages, m => m.Contains("No sound with name: "));
+        Assert.Equal(Enum.GetValues<SoundId>().Length, _host.Backend.SilentAudio.PlayingCount);
+        Assert.Equal(AppInitializer.SOUND_POOL_SIZE + 1, AudioPlayer.Instance!.SfxPool!.CreatedCount);
+    }
+
+    [Fact]
     public void Saved_files_are_read_at_registration_and_only_settings_stay_readable()
     {
         AppInitializer.InitAsyncLoop();
