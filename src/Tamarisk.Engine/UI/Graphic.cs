@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Tamarisk.Engine.UI;
+
+/// <summary>
+/// Base of everything a canvas draws (images, texts). It has a tint <see cref="color"/> (what colour tweens change),
+/// a <see cref="raycastTarget"/> flag that makes it catch the pointer — even when fully transparent — and a
+/// transition tint set by the control it belongs to (hover, pressed, disabled), which multiplies the colour when drawn
+/// without changing it.
+/// </summary>
+public abstract class Graphic : Component, IHasColor
+{
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>Catches the pointer, so it is a candidate for clicks and hover and blocks what lies beneath.</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>The tint of the owning control's state; drawn as <c>color × transitionTint</c>.</summary>
+    public Color transitionTint { get; internal set; } = Color.white;
+
+    public RectTransform rectTransform => gameObject.rectTransform;
+
+    /// <summary>The closest canvas above (or on) this object, or null when it is not under a canvas.</summary>
+    public Canvas? canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>Whether a window pixel hits this graphic (its rect, rotation and scale included).</summary>
+    public virtual bool Raycast(Vector2 screenPixel) => rectTransform.ContainsScreenPoint(screenPixel);
+
+    protected internal override void Awake()
+    {
+        if (transform is not RectTransform)
+            throw new InvalidOperationException($"{GetType().Name} on '{name}' needs a RectTransform: create its object with rectTransform: true.");
+    }
+
+    /// <summary>Adds this graphic's geometry; <paramref name="drawColor"/> already holds the tint and the group alpha.</summary>
+    protected internal abstract void Draw(UiDrawContext context, Color drawColor);
+}

@@ -1,0 +1,29 @@
+namespace Tamarisk.Engine.UI;
+
+/// <summary>Padding inside a rect, per edge, in reference units.</summary>
+public sealed class RectOffset
+{
+    public RectOffset() { }
+
+    public RectOffset(float left, float right, float top, float bottom)
+    {
+        this.left = left;
+        this.right = right;
+        this.top = top;
+        this.bottom = bottom;
+    }
+
+    public float left { get; set; }
+
+    public float right { get; set; }
+
+    public float top { get; set; }
+
+    public float bottom { get; set; }
+
+    public float horizontal => left + right;
+
+    public float vertical => top + bottom;
+
+    public override string ToString() => $"RectOffset(l {left}, r {right}, t {top}, b {bottom})";
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+
+namespace Tamarisk.Engine.UI;
+
+/// <summary>
+/// A scroll view: moves its <see cref="content"/> inside a <see cref="viewport"/> (its own rect when none is set) by
+/// dragging and by the mouse wheel, clamped so the content never leaves a gap at either end (content shorter than the
+/// viewport sits at the top or left). The viewport clips the content through a <see cref="RectMask"/>, added when
+/// missing. Vertical by default.
+/// </summary>
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutController
+{
+    private RectTransform? _viewport;
+    private Vector2 _dragStartContent;
+    private Vector2 _dragStartPointer;
+    private bool _dragging;
+
+    public RectTransform? content { get; set; }
+
+    /// <summary>The visible window onto the content; null is the scroll view's own rect.</summary>
+    public RectTransform? viewport
+    {
+        get => _viewport;
+        set
+        {
+            _viewport = value;
+            if (value is not null && !IsDestroyed) EnsureMask(value);
+        }
+    }
+
+    public bool vertical { get; set; } = true;
+
+    public bool horizontal { get; set; }
+
+    /// <summary>Reference units moved per wheel notch.</summary>
+    public float scrollSensitivity { get; set; } = 60f;
+
+    /// <summary>Raised with the normalized position whenever the content moves.</summary>
+    public UiEvent<Vector2> onValueChanged { get; } = new();
+
+    public RectTransform rectTransform => gameObject.rectTransform;
+
+    int ILayoutController.LayoutDepth { get; set; }
+
+    /// <summary>1 shows the top of the content, 0 the bottom.</summary>
+    public float verticalNormalizedPosition
+    {
+        get => NormalizedPosition(1);
+        set => SetNormalizedPosition(1, value);
+    }
+
+    /// <summary>0 shows the left of the content, 1 the right.</summary>
+    public float horizontalNormalizedPosition
+    {
+        get => NormalizedPosition(0);
+        set => SetNormalizedPosition(0, value);
+    }
+
+    public Vector2 normalizedPosition => new(horizontalNormalizedPosition, verticalNormalizedPosition);
+
+    private RectTransform View => _viewport ?? rectTransform;
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (content is null) return;
+        _dragging = true;
+        _dragStartContent = content.anchoredPosition;
+        _dragStartPointer = PointerInView(eventData.position);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!_dragging || content is null) return;
+        var delta = PointerInView(eventData.position) - _dragStartPointer;
+        var target = _dragStartContent + ViewToContentParent(delta);
+        MoveContentTo(target);
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (content is null) return;
+        // Wheel up shows what is above: the content moves down (or right, for a horizontal-only view).
+        float amount = eventData.scrollDelta * scrollSensitivity;
+        var step = vertical ? new Vector2(0f, -amount) : new Vector2(amount, 0f);
+        MoveContentTo(content.anchoredPosition + ViewToContentParent(step));
+    }
+
+    protected internal override void Awake()
+    {
+        if (transform is not RectTransform)
+            throw new InvalidOperationException($"ScrollRect on '{name}' needs a RectTransform: create its object with rectTransform: true.");
+        EnsureMask(View);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (transform is RectTransform) EngineRuntime.Current.Get<LayoutSystem>().Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _dragging = false;
+        EngineRuntime.Current.Get<LayoutSystem>().Unregister(this);
+    }
+
+    void ILayoutController.MarkDirty() { }
+
+    bool ILayoutController.NeedsRebuild() => !_dragging && ClampOffset() != Vector2.Zero;
+
+    void ILayoutController.Rebuild() => Shift(ClampOffset());
+
+    private void MoveContentTo(Vector2 anchoredPosition)
+    {
+        var c = content!;
+        var current = c.anchoredPosition;
+        var wanted = new Vector2(horizontal ? anchoredPosition.X : current.X, vertical ? anchoredPosition.Y : current.Y);
+        if (wanted == current) return;
+        c.anchoredPosition = wanted;
+        Shift(ClampOffset(), notifyAnyway: true);
+    }
+
+    /// <summary>Moves the content by an offset in viewport units and tells listeners.</summary>
+    private void Shift(Vector2 viewOffset, bool notifyAnyway = false)
+    {
+        if (content is null) return;
+        if (viewOffset != Vector2.Zero) content.anchoredPosition += ViewToContentParent(viewOffset);
+        if (viewOffset != Vector2.Zero || notifyAnyway) onValueChanged.Invoke(normalizedPosition);
+    }
+
+    /// <summary>How far the content must move (viewport units) to close a gap at either end.</summary>
+    private Vector2 ClampOffset()
+    {
+        if (content is null || content.IsDestroyed) return Vector2.Zero;
+        var view = View.rect;
+        var (min, max) = ContentInView();
+        return new Vector2(
+            horizontal ? AxisOffset(min.X, max.X, view.xMin, view.xMax, alignMin: true) : 0f,
+            vertical ? AxisOffset(min.Y, max.Y, view.yMin, view.yMax, alignMin: false) : 0f);
+    }
+
+    private static float AxisOffset(float cMin, float cMax, float vMin, float vMax, bool alignMin)
+    {
+        const float kEpsilon = 1e-3f;
+        if (cMax - cMin <= vMax - vMin)
+        {
+            // Shorter than the view: pinned to the start (left, or top).
+            float off = alignMin ? vMin - cMin : vMax - cMax;
+            return MathF.Abs(off) < kEpsilon ? 0f : off;
+        }
+        if (cMin > vMin + kEpsilon) return vMin - cMin;
+        if (cMax < vMax - kEpsilon) return vMax - cMax;
+        return 0f;
+    }
+
+    private float NormalizedPosition(int axis)
+    {
+        if (content is null) return 0f;
+        var view = View.rect;
+        var (min, max) = ContentInView();
+        float cMin = axis == 0 ? min.X : min.Y, cSize = axis == 0 ? max.X - min.X : max.Y - min.Y;
+        float vMin = axis == 0 ? view.xMin : view.yMin, vSize = axis == 0 ? view.width : view.height;
+        if (cSize <= vSize) return axis == 0 ? 0f : 1f;
+        return Math.Clamp((vMin - cMin) / (cSize - vSize), 0f, 1f);
+    }
+
+    private void SetNormalizedPosition(int axis, float value)
+    {
+        if (content is null) return;
+        EngineRuntime.Current.Get<LayoutSystem>().Update();
+        var view = View.rect;
+        var (min, max) = ContentInView();
+        float cMin = axis == 0 ? min.X : min.Y, cSize = axis == 0 ? max.X - min.X : max.Y - min.Y;
+        float vMin = axis == 0 ? view.xMin : view.yMin, vSize = axis == 0 ? view.width : view.height;
+        if (cSize <= vSize) return;
+        float wantedMin = vMin - Math.Clamp(value, 0f, 1f) * (cSize - vSize);
+        float off = wantedMin - cMin;
+        Shift(axis == 0 ? new Vector2(off, 0f) : new Vector2(0f, off), notifyAnyway: true);
+    }
+
+    /// <summary>The content's bounding box in the viewport's local space.</summary>
+    private (Vector2 Min, Vector2 Max) ContentInView()
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        content!.GetWorldCorners(corners);
+        var view = View;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = view.InverseTransformPoint(corners[i]);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
+    }
+
+    private Vector2 PointerInView(Vector2 screenPixel)
+    {
+        var p = View.InverseTransformPoint(new Vector3(screenPixel.X, Screen.height - screenPixel.Y, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private Vector2 ViewToContentParent(Vector2 viewVector)
+    {
+        var world = View.TransformVector(new Vector3(viewVector, 0f));
+        var parent = content?.parent;
+        var local = parent is null ? world : parent.InverseTransformVector(world);
+        return new Vector2(local.X, local.Y);
+    }
+
+    private static void EnsureMask(RectTransform target)
+    {
+        if (target.gameObject.GetComponent<RectMask>() is null) target.gameObject.AddComponent<RectMask>();
+    }
+}

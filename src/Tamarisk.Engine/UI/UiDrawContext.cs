@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tamarisk.Engine.Backend;
+
+namespace Tamarisk.Engine.UI;
+
+/// <summary>
+/// What a graphic draws through: quads in its local rect space are turned into window-pixel triangles and batched,
+/// one draw call per run of quads with the same texture; text goes straight to the backend after the pending quads.
+/// The vertex buffer only grows, so a steady frame allocates nothing.
+/// </summary>
+public sealed class UiDrawContext
+{
+    private Vertex[] _vertices = new Vertex[1536];
+    private int _count;
+    private int _texture = -1;
+    private float _screenHeight;
+
+    internal UiDrawContext(IRenderBackend renderer)
+    {
+        Renderer = renderer;
+    }
+
+    public IRenderBackend Renderer { get; private set; }
+
+    /// <summary>Draw calls (triangle batches and text lines) since the frame began.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    public int TextLines { get; private set; }
+
+    internal void Begin(IRenderBackend renderer, float screenHeight)
+    {
+        Renderer = renderer;
+        _screenHeight = screenHeight;
+        _count = 0;
+        _texture = -1;
+        DrawCalls = 0;
+        Triangles = 0;
+        TextLines = 0;
+    }
+
+    /// <summary>A local point (rect space, y up) in window pixels (y down).</summary>
+    public Vector2 ToScreen(in Matrix4x4 localToWorld, Vector2 local)
+    {
+        var w = Vector2.Transform(local, localToWorld);
+        return new Vector2(w.X, _screenHeight - w.Y);
+    }
+
+    /// <summary>
+    /// Adds the local rectangle <paramref name="min"/>–<paramref name="max"/> (y up) textured with the texture
+    /// rectangle from <paramref name="uvTopLeft"/> to <paramref name="uvBottomRight"/> (v down). Texture 0 is plain colour.
+    /// </summary>
+    public void AddQuad(int textureId, in Matrix4x4 localToWorld, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
+    {
+        if (max.X <= min.X || max.Y <= min.Y || color.a <= 0f) return;
+        var tl = ToScreen(localToWorld, new Vector2(min.X, max.Y));
+        var tr = ToScreen(localToWorld, max);
+        var br = ToScreen(localToWorld, new Vector2(max.X, min.Y));
+        var bl = ToScreen(localToWorld, min);
+        var uvTr = new Vector2(uvBottomRight.X, uvTopLeft.Y);
+        var uvBl = new Vector2(uvTopLeft.X, uvBottomRight.Y);
+        // Shoelace sign in window pixels: positive is clockwise on screen; triangles go out counter-clockwise.
+        float area = (tl.X * tr.Y - tr.X * tl.Y) + (tr.X * br.Y - br.X * tr.Y) + (br.X * bl.Y - bl.X * br.Y) + (bl.X * tl.Y - tl.X * bl.Y);
+        if (MathF.Abs(area) < 1e-6f) return;
+        Reserve(textureId, 6);
+        if (area > 0f)
+        {
+            Put(tl, uvTopLeft, color); Put(br, uvBottomRight, color); Put(tr, uvTr, color);
+            Put(tl, uvTopLeft, color); Put(bl, uvBl, color); Put(br, uvBottomRight, color);
+        }
+        else
+        {
+            Put(tl, uvTopLeft, color); Put(tr, uvTr, color); Put(br, uvBottomRight, color);
+            Put(tl, uvTopLeft, color); Put(br, uvBottomRight, color); Put(bl, uvBl, color);
+        }
+        Triangles += 2;
+    }
+
+    /// <summary>Draws one line of text with its top-left corner at a window pixel, after the quads already added.</summary>
+    public void DrawText(int fontId, ReadOnlySpan<char> text, Vector2 screenTopLeft, float fontSizePixels, Color color)
+    {
+        if (text.IsEmpty || color.a <= 0f || !(fontSizePixels > 0f)) return;
+        Flush();
+        Renderer.DrawText(fontId, text, screenTopLeft, fontSizePixels, color);
+        DrawCalls++;
+        TextLines++;
+    }
+
+    /// <summary>Sends the pending quads.</summary>
+    internal void Flush()
+    {
+        if (_count == 0) return;
+        Renderer.DrawTriangles(_texture, new ReadOnlySpan<Vertex>(_vertices, 0, _count));
+        DrawCalls++;
+        _count = 0;
+    }
+
+    /// <summary>Limits what follows to a window-pixel rect; null lifts the limit.</summary>
+    internal void SetClip(Rect? clip)
+    {
+        Flush();
+        if (clip is { } r)
+        {
+            int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
+            int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+            Renderer.SetClip(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        else
+        {
+            Renderer.ClearClip();
+        }
+    }
+
+    private void Reserve(int texture, int vertices)
+    {
+        if (texture != _texture)
+        {
+            Flush();
+            _texture = texture;
+        }
+        if (_count + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices));
+    }
+
+    private void Put(Vector2 position, Vector2 uv, Color color) => _vertices[_count++] = new Vertex(position, uv, color);
+}

@@ -1,0 +1,48 @@
+namespace Tamarisk.Engine.UI;
+
+/// <summary>
+/// A list of callbacks taking one argument (a toggle's new state, a text field's text). Listeners added or removed
+/// while it is being raised take effect from the next raise; a listener that throws is logged and the others still run.
+/// </summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> _listeners = new();
+    private Action<T>[] _snapshot = Array.Empty<Action<T>>();
+    private bool _changed;
+
+    public int listenerCount => _listeners.Count;
+
+    public void AddListener(Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.Add(listener);
+        _changed = true;
+    }
+
+    /// <summary>Removes one registration of <paramref name="listener"/> (the same delegate that was added).</summary>
+    public void RemoveListener(Action<T> listener)
+    {
+        if (_listeners.Remove(listener)) _changed = true;
+    }
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _changed = true;
+    }
+
+    public void Invoke(T value)
+    {
+        if (_changed)
+        {
+            _snapshot = _listeners.ToArray();
+            _changed = false;
+        }
+        var listeners = _snapshot;
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try { listeners[i](value); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}
