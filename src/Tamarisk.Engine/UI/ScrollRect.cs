@@ -65,7 +65,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (content is null) return;
         _dragging = true;
         _dragStartContent = content.anchoredPosition;
-        _dragStartPointer = PointerInView(eventData.position);
+        // From the press, so the content stays under the finger across the drag threshold too.
+        _dragStartPointer = PointerInView(eventData.pressPosition);
     }
 
     public void OnDrag(PointerEventData eventData)
