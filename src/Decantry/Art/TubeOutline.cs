@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Decantry.Art;
+
+/// <summary>
+/// The inner outline of a glass: a convex polygon, counter-clockwise, open at its top edge (the mouth). Built from the
+/// right half of the profile (bottom centre up to the mouth's corner) mirrored to the left. World units, origin at the
+/// bottom centre of the glass.
+/// </summary>
+internal sealed class TubeOutline
+{
+    private readonly Vector2[] _normals;
+    private readonly float[] _offsets;
+    private readonly int _mouthEdge;
+
+    private TubeOutline(List<Vector2> rightProfile)
+    {
+        var points = new List<Vector2>();
+        for (int i = rightProfile.Count - 1; i >= 0; i--)
+        {
+            var p = rightProfile[i];
+            if (i == 0 && MathF.Abs(p.X) < 1e-6f) continue; // the bottom centre is added once, from the right half
+            points.Add(new Vector2(-p.X, p.Y));
+        }
+        points.AddRange(rightProfile);
+        Polygon = points.ToArray();
+
+        _normals = new Vector2[Polygon.Length];
+        _offsets = new float[Polygon.Length];
+        for (int i = 0; i < Polygon.Length; i++)
+        {
+            var a = Polygon[i];
+            var b = Polygon[(i + 1) % Polygon.Length];
+            var dir = Vector2.Normalize(b - a);
+            var outward = new Vector2(dir.Y, -dir.X); // right of the edge is outside for a counter-clockwise outline
+            _normals[i] = outward;
+            _offsets[i] = Vector2.Dot(outward, a);
+        }
+        _mouthEdge = Polygon.Length - 1; // from the mouth's right corner back to its left corner
+
+        var corner = rightProfile[^1];
+        MouthY = corner.Y;
+        MouthHalfWidth = corner.X;
+        BottomY = rightProfile[0].Y;
+        float widest = 0f;
+        foreach (var p in rightProfile) widest = MathF.Max(widest, p.X);
+        MaxHalfWidth = widest;
+    }
+
+    /// <summary>The outline, counter-clockwise, mouth edge last.</summary>
+    public Vector2[] Polygon { get; }
+
+    public float MouthY { get; }
+
+    public float MouthHalfWidth { get; }
+
+    public float BottomY { get; }
+
+    public float MaxHalfWidth { get; }
+
+    /// <summary>Signed distance to the closed outline (negative inside); exact along edges, rounded up at corners.</summary>
+    public float Distance(Vector2 p)
+    {
+        float d = float.MinValue;
+        for (int i = 0; i < _normals.Length; i++) d = MathF.Max(d, Vector2.Dot(_normals[i], p) - _offsets[i]);
+        return d;
+    }
+
+    /// <summary>Like <see cref="Distance"/> but without the mouth, so the walls continue upwards.</summary>
+    public float WallDistance(Vector2 p)
+    {
+        float d = float.MinValue;
+        for (int i = 0; i < _normals.Length; i++)
+            if (i != _mouthEdge) d = MathF.Max(d, Vector2.Dot(_normals[i], p) - _offsets[i]);
+        return d;
+    }
+
+    /// <summary>A test-tube profile: straight walls over a half-circle bottom.</summary>
+    public static TubeOutline RoundBottom(float halfWidth, float bottomY, float mouthY, int segments = 14)
+    {
+        var profile = new List<Vector2>();
+        AddArc(profile, new Vector2(0f, bottomY + halfWidth), halfWidth, -90f, 0f, segments);
+        profile.Add(new Vector2(halfWidth, mouthY));
+        return new TubeOutline(profile);
+    }
+
+    /// <summary>Straight walls over a flat bottom with rounded corners.</summary>
+    public static TubeOutline FlatBottom(float halfWidth, float cornerRadius, float bottomY, float mouthY, int segments = 6)
+    {
+        var profile = new List<Vector2> { new(0f, bottomY) };
+        AddArc(profile, new Vector2(halfWidth - cornerRadius, bottomY + cornerRadius), cornerRadius, -90f, 0f, segments);
+        profile.Add(new Vector2(halfWidth, mouthY));
+        return new TubeOutline(profile);
+    }
+
+    /// <summary>A conical flask: a wide rounded base tapering to a straight neck.</summary>
+    public static TubeOutline Flask(float baseHalfWidth, float cornerRadius, float bottomY, float shoulderY, float neckHalfWidth, float mouthY, int segments = 6)
+    {
+        var profile = new List<Vector2> { new(0f, bottomY) };
+        AddArc(profile, new Vector2(baseHalfWidth - cornerRadius, bottomY + cornerRadius), cornerRadius, -90f, 0f, segments);
+        profile.Add(new Vector2(neckHalfWidth, shoulderY));
+        profile.Add(new Vector2(neckHalfWidth, mouthY));
+        return new TubeOutline(profile);
+    }
+
+    private static void AddArc(List<Vector2> points, Vector2 center, float radius, float fromDegrees, float toDegrees, int segments)
+    {
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = (fromDegrees + (toDegrees - fromDegrees) * i / segments) * MathF.PI / 180f;
+            var p = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            if (points.Count > 0 && Vector2.DistanceSquared(points[^1], p) < 1e-10f) continue;
+            points.Add(p);
+        }
+    }
+}
