@@ -10,6 +10,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 {
     private bool _interactable = true;
     private Graphic? _targetGraphic;
+    private bool _targetGraphicChosen;
     private Transition _transition = Transition.ColorTint;
     private ColorBlock _colors = ColorBlock.defaultColorBlock;
     private SpriteState _spriteState;
@@ -22,12 +23,17 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         set { _interactable = value; RefreshState(); }
     }
 
-    /// <summary>The graphic that shows the state; defaults to the graphic on the same object.</summary>
+    /// <summary>The graphic that shows the state; unless set, the graphic on the same object (even one added later).</summary>
     public Graphic? targetGraphic
     {
-        get => _targetGraphic;
+        get
+        {
+            if (_targetGraphic is null && !_targetGraphicChosen && Awoken && !IsDestroyed) _targetGraphic = GetComponent<Graphic>();
+            return _targetGraphic;
+        }
         set
         {
+            _targetGraphicChosen = true;
             if (_targetGraphic == value) return;
             ClearVisuals();
             _targetGraphic = value;
@@ -54,7 +60,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     }
 
     /// <summary>The target graphic as an image (for sprite swaps), or null.</summary>
-    public Image? image => _targetGraphic as Image;
+    public Image? image => targetGraphic as Image;
 
     public bool isPointerInside { get; private set; }
 
@@ -88,11 +94,6 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     {
         isPointerDown = false;
         RefreshState();
-    }
-
-    protected internal override void Awake()
-    {
-        _targetGraphic ??= GetComponent<Graphic>();
     }
 
     protected internal override void OnEnable()
@@ -137,7 +138,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     private void Apply(SelectionState state)
     {
-        var g = _targetGraphic;
+        var g = targetGraphic;
         if (g is null || g.IsDestroyed) return;
         switch (_transition)
         {

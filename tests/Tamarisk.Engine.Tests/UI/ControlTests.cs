@@ -46,6 +46,20 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void AButtonAddedBeforeItsImageStillTintsIt()
+    {
+        var go = AddRect(_canvas.transform, "b", new Vector2(200, 200)).gameObject;
+        var button = go.AddComponent<Button>();
+        button.colors = Tints;
+        var image = go.AddComponent<Image>();
+
+        _host.MovePointer(Centre);
+
+        Assert.Same(image, button.targetGraphic);
+        Near(Color.yellow, image.transitionTint);
+    }
+
+    [Fact]
     public void SpriteSwapShowsTheStateSpriteAndKeepsTheImageSprite()
     {
         var idle = Sprite.Rectangle(4, 4, Color.white);
