@@ -39,7 +39,7 @@ public sealed class AppInitializerTests : IDisposable
         AppInitializer.RegisterServices();
         Assert.True(_host.RunTask(InitializingHelper.Instance.Initialize(0)));
 
-        var audio = typeof(AudioService<MusicId, SoundId>).FullName;
+        const string audio = "Tamarisk.Core.Audio.AudioService`2[Decantry.Constants.MusicId,Decantry.Constants.SoundId]";
         Assert.Equal(
             ["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin " + audio,
                 "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager", "Begin Initialize Services..."],

@@ -30,7 +30,7 @@ public sealed class InitializingHelper : Singleton<InitializingHelper>
     public void RegisterService(IService service)
     {
         ServiceLocator.Provide(service);
-        var message = service.GetType().FullName ?? service.GetType().Name;
+        var message = TypeNames.FullName(service.GetType());
         _initializingTasks.Add(InitializeService(message, service.Initialize));
     }
 

@@ -1,3 +1,4 @@
+using Tamarisk.Core.Helpers;
 using Tamarisk.Engine;
 
 namespace Tamarisk.Core.Services;
@@ -13,7 +14,7 @@ public sealed class ServiceLocatorImpl
     public void Provide(IService service)
     {
         ArgumentNullException.ThrowIfNull(service);
-        Debug.Log(string.Format("Register service: {0}", service.GetType().FullName));
+        Debug.Log(string.Format("Register service: {0}", TypeNames.FullName(service.GetType())));
         var name = _nameCache.GetServiceName(service.GetType());
         if (_services.TryGetValue(name, out var old)) old.Destroy();
         _services[name] = service;
