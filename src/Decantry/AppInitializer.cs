@@ -3,11 +3,14 @@ using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Serializers;
 using Tamarisk.Core.Ads;
+using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Audio;
+using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine;
+using Tamarisk.Firebase;
 
 namespace Decantry;
 
@@ -44,10 +47,14 @@ public static class AppInitializer
         [SoundId.PopupClose] = "PopupClose",
     };
 
-    /// <summary>Installs every frame-loop timing so code can await a given point of a frame; on the desktop also starts the log file.</summary>
+    /// <summary>
+    /// Installs every frame-loop timing so code can await a given point of a frame and connects the platform SDKs to
+    /// the engine; on the desktop also starts the log file.
+    /// </summary>
     public static void InitAsyncLoop()
     {
         EngineRuntime.Current.Loop.InstallTimings();
+        PlatformBridge.Install();
         if (!Application.isMobilePlatform)
         {
             var logFile = DebugLogFile.Attach(Application.persistentDataPath);
@@ -63,9 +70,12 @@ public static class AppInitializer
         // 1. Scene loader.
         // 2. Logging: the local sink, then the crash-report sink.
         var logger = new LoggerManager();
-        logger.Register(new LocalLogger());
+        logger.Register(new LocalLogger()).Register(new FirebaseLogger());
         initializer.RegisterService(logger);
         // 3. Analytics.
+        var analytics = new AnalyticsManager();
+        analytics.Register(new FirebaseAnalytics());
+        initializer.RegisterService(analytics);
         // 4. Saved data: the four files are read here.
         initializer.RegisterService(new DataService()
             .Register<SettingsData>(SETTINGS_FILE, encrypted: false)

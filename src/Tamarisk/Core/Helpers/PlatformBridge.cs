@@ -1,0 +1,25 @@
+using Platform.Common;
+using Platform.Firebase;
+using Tamarisk.Engine;
+
+namespace Tamarisk.Core.Helpers;
+
+/// <summary>
+/// Connects the platform SDK stand-ins to the engine once at start-up: their own warnings go to the debug log, their
+/// main-thread callbacks run inside the frame loop, and the analytics and crash-log files live in the data folder.
+/// </summary>
+public static class PlatformBridge
+{
+    /// <summary>Routes the stand-ins' log and main-thread work into the running engine and points their files at the data folder.</summary>
+    public static void Install()
+    {
+        PlatformLog.SetSink(static message => Debug.LogWarning("Platform: " + message));
+        // The runtime is looked up per post, so work posted from a worker thread lands in whichever engine is running.
+        MainThreadDispatcher.SetSink(static action => EngineRuntime.Current.Context.Post(static state => ((Action)state!)(), action));
+        FirebaseCore.Configure(FirebaseCore.Settings with
+        {
+            DataFolder = Application.persistentDataPath,
+            Clock = EngineRuntime.Current.TimeProvider,
+        });
+    }
+}
