@@ -2,6 +2,8 @@ using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Decantry.Constants;
 using Decantry.Serializers;
+using Platform.Common;
+using Platform.Firebase;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
@@ -21,6 +23,7 @@ public sealed class AppInitializerTests : IDisposable
     public AppInitializerTests()
     {
         Directory.CreateDirectory(_dataPath);
+        FirebaseCore.Reset();
         _host = new GameHost(new EngineOptions { DataPath = _dataPath, TimeProvider = _clock }, advanceClock: _clock.Advance, installTimings: false);
     }
 
@@ -28,6 +31,9 @@ public sealed class AppInitializerTests : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
+        FirebaseCore.Reset();
+        MainThreadDispatcher.Reset();
+        PlatformLog.SetSink(null);
     }
 
     private List<string> Lines(string prefix) => _log.Messages.Where(m => m.StartsWith(prefix, StringComparison.Ordinal)).ToList();
@@ -41,13 +47,15 @@ public sealed class AppInitializerTests : IDisposable
 
         const string audio = "Tamarisk.Core.Audio.AudioService`2[Decantry.Constants.MusicId,Decantry.Constants.SoundId]";
         Assert.Equal(
-            ["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin " + audio,
+            ["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Analytics.AnalyticsManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin " + audio,
                 "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager", "Begin Initialize Services..."],
             Lines("Begin "));
-        // The settings manager waits 100 ms before it takes its record, so the level manager finishes before it.
+        // The settings manager waits 100 ms before it takes its record, so the level manager finishes before it; logging
+        // and analytics wait for the Firebase dependency check, which takes longer still.
         Assert.Equal(
-            ["End [1/1] Tamarisk.Core.Loggers.LoggerManager:", "End [2/2] Tamarisk.Core.Persistence.DataService:", $"End [3/3] {audio}:",
-                "End [4/5] Decantry.Managers.LevelManager:", "End [5/5] Decantry.Managers.SettingsManager:", "End Initialize Services"],
+            ["End [1/3] Tamarisk.Core.Persistence.DataService:", $"End [2/4] {audio}:", "End [3/6] Decantry.Managers.LevelManager:",
+                "End [4/6] Decantry.Managers.SettingsManager:", "End [5/6] Tamarisk.Core.Loggers.LoggerManager:",
+                "End [6/6] Tamarisk.Core.Analytics.AnalyticsManager:", "End Initialize Services"],
             Lines("End ").Select(l => l[..l.LastIndexOf(" [", StringComparison.Ordinal)]));
         Assert.Empty(Lines("Error in initializing: "));
         Assert.IsType<LoggerManager>(ServiceLocator.Resolve<ILogger>());
