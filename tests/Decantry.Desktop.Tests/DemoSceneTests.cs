@@ -2,6 +2,7 @@ using System.Numerics;
 using Decantry.Desktop.Demo;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.UI;
 
 namespace Decantry.Desktop.Tests;
 
@@ -21,38 +22,57 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void TheButtonAnswersHoverPressAndClick()
+    public void TheButtonShowsHoverAndPressAndItsClickCyclesTheLiquid()
     {
         using var host = new GameHost();
         DemoScene.Register(DemoScene.DEFAULT_SEED);
         host.RunTask(SceneManager.LoadSceneAsync(DemoScene.NAME));
-        var button = EngineObject.FindObjectOfType<DemoHoverButton>()!;
-        var sprite = button.gameObject.GetComponent<SpriteRenderer>()!;
-        var centre = Camera.main!.WorldToScreenPoint(button.transform.position);
-        var onButton = new Vector2(centre.X, centre.Y);
+        host.RunFrame();
+        var button = EngineObject.FindObjectOfType<Button>()!;
+        var layers = Liquids();
+        var before = Array.ConvertAll(layers, l => l.color);
+        var onButton = host.UiClickPoint(button.gameObject.rectTransform);
 
         host.Backend.Scripted.QueueMove(new Vector2(10f, 10f));
         host.RunFrame();
-        Assert.Equal(DemoPalette.Button, sprite.color);
+        Assert.Equal(SelectionState.Normal, button.currentSelectionState);
 
         host.Backend.Scripted.QueueMove(onButton);
         host.RunFrame();
-        Assert.Equal(DemoPalette.ButtonHover, sprite.color);
+        Assert.Equal(SelectionState.Highlighted, button.currentSelectionState);
 
         host.Backend.Scripted.Queue(s => { s.PointerPosition = onButton; s.PointerHeld = true; s.PointerPressed = true; });
         host.RunFrame();
-        Assert.Equal(DemoPalette.ButtonPressed, sprite.color);
-        Assert.Equal(0, button.clicks);
+        Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
+        Assert.Equal(before, Array.ConvertAll(layers, l => l.color));
 
         host.Backend.Scripted.Queue(s => { s.PointerPosition = onButton; s.PointerHeld = false; s.PointerReleased = true; });
         host.RunFrame();
-        Assert.Equal(1, button.clicks);
-        Assert.Equal(DemoPalette.ButtonHover, sprite.color);
+        Assert.Equal(SelectionState.Highlighted, button.currentSelectionState);
+        Assert.Equal(new[] { before[2], before[0], before[1] }, Array.ConvertAll(layers, l => l.color));
+    }
 
-        // A press that starts off the button and ends on it is not a click.
-        host.Backend.Scripted.Queue(s => { s.PointerPosition = new Vector2(10f, 10f); s.PointerHeld = true; s.PointerPressed = true; });
-        host.Backend.Scripted.Queue(s => { s.PointerPosition = onButton; s.PointerHeld = false; s.PointerReleased = true; });
-        host.RunFrames(2);
-        Assert.Equal(1, button.clicks);
+    [Fact]
+    public void CyclingMovesEachColourUpOneLayer()
+    {
+        using var host = new GameHost();
+        var layers = new SpriteRenderer[3];
+        for (int i = 0; i < 3; i++) layers[i] = new GameObject("L" + i).AddComponent<SpriteRenderer>();
+        layers[0].color = Color.red;
+        layers[1].color = Color.green;
+        layers[2].color = Color.blue;
+
+        DemoScene.CycleColours(layers);
+
+        Assert.Equal(new[] { Color.blue, Color.red, Color.green }, Array.ConvertAll(layers, l => l.color));
+        DemoScene.CycleColours([]);
+    }
+
+    private static SpriteRenderer[] Liquids()
+    {
+        var all = new List<SpriteRenderer>();
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+            if (root.name == "Liquid") all.Add(root.GetComponent<SpriteRenderer>()!);
+        return all.ToArray();
     }
 }

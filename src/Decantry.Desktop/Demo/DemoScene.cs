@@ -53,15 +53,9 @@ public static class DemoScene
         }
 
         BuildCard(round, disc);
-        BuildTube(round, block);
-        var button = BuildButton(round);
-
-        var labels = new GameObject("Labels").AddComponent<DemoLabels>();
-        string fonts = Path.Combine(Application.assetsPath, "Fonts");
-        int bold = EngineRuntime.Current.Backend.Renderer.LoadFont(Path.Combine(fonts, "Quicksand-Bold.ttf"));
-        labels.Add("Decantry", new Vector2(0f, 7.35f), 1.35f, DemoPalette.Ink, bold);
-        labels.Add("pour · sort · relax", new Vector2(0f, 6.1f), 0.5f, DemoPalette.InkSoft);
-        labels.Add("Play", button, 0.62f, Color.white, bold);
+        var layers = BuildTube(round, block);
+        var button = DemoUi.Build(round);
+        button.onClick.AddListener(() => CycleColours(layers));
     }
 
     private static void BuildCard(Sprite round, Sprite disc)
@@ -80,7 +74,16 @@ public static class DemoScene
         }
     }
 
-    private static void BuildTube(Sprite round, Sprite block)
+    /// <summary>Moves every liquid colour one layer up, the top one to the bottom: what the demo's button does.</summary>
+    public static void CycleColours(SpriteRenderer[] layers)
+    {
+        if (layers.Length == 0) return;
+        var top = layers[^1].color;
+        for (int i = layers.Length - 1; i > 0; i--) layers[i].color = layers[i - 1].color;
+        layers[0].color = top;
+    }
+
+    private static SpriteRenderer[] BuildTube(Sprite round, Sprite block)
     {
         const float width = 2.3f, height = 7.0f;
         var centre = new Vector3(0f, -2.4f, 0f);
@@ -93,18 +96,18 @@ public static class DemoScene
         var mask = tube.AddComponent<PolygonMask>();
         mask.SetPoints(DemoArt.TubeInterior(width, height, inset: 0.12f));
 
-        var glass = Renderer("Glass", tube.transform, DemoArt.Tube(width, height, 100f), Color.white, 10);
+        Renderer("Glass", tube.transform, DemoArt.Tube(width, height, 100f), Color.white, 10);
         var lip = Sliced("Lip", tube.transform, round, new Vector2(width + 0.5f, 0.32f), Color.white.WithAlpha(0.85f), 13);
         lip.transform.localPosition = new Vector3(0f, height / 2f, 0f);
         var shine = Sliced("Shine", tube.transform, round, new Vector2(0.2f, height * 0.62f), DemoPalette.GlassShine, 12);
         shine.transform.localPosition = new Vector3(-width * 0.27f, height * 0.04f, 0f);
-        _ = glass;
 
         // Liquid layers stay level in the world while the mask turns with the tube.
         float bottom = centre.Y - height / 2f - 0.6f;
         float[] tops = [centre.Y - 1.6f, centre.Y - 0.1f, centre.Y + 1.4f];
         Color[] colours = [DemoPalette.Violet, DemoPalette.Teal, DemoPalette.Coral];
         float below = bottom;
+        var layers = new SpriteRenderer[tops.Length];
         for (int i = 0; i < tops.Length; i++)
         {
             var layer = Renderer("Liquid", null, block, colours[i], 11);
@@ -112,6 +115,7 @@ public static class DemoScene
             layer.transform.localScale = new Vector3(4f, tops[i] - below, 1f);
             layer.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
             layer.mask = mask;
+            layers[i] = layer;
             below = tops[i];
         }
         var surface = Renderer("Surface", null, block, Color.white.WithAlpha(0.35f), 11);
@@ -119,17 +123,7 @@ public static class DemoScene
         surface.transform.localScale = new Vector3(4f, 0.16f, 1f);
         surface.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
         surface.mask = mask;
-    }
-
-    private static Vector2 BuildButton(Sprite round)
-    {
-        var at = new Vector2(0f, -7.5f);
-        var shadow = Sliced("Button Shadow", null, round, new Vector2(5.2f, 1.5f), DemoPalette.Shadow, 19);
-        shadow.transform.localPosition = new Vector3(at.X, at.Y - 0.12f, 0f);
-        var button = Sliced("Button", null, round, new Vector2(5.2f, 1.5f), DemoPalette.Button, 20);
-        button.transform.localPosition = new Vector3(at, 0f);
-        button.gameObject.AddComponent<DemoHoverButton>();
-        return at;
+        return layers;
     }
 
     private static SpriteRenderer Renderer(string name, Transform? parent, Sprite sprite, Color color, int order)
