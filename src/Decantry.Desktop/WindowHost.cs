@@ -1,5 +1,5 @@
 using Decantry.Desktop.Backend;
-using Raylib_cs;
+using Tamarisk.Engine;
 using Tamarisk.Engine.Backend;
 using Rl = Raylib_cs.Raylib;
 
@@ -27,13 +27,14 @@ public sealed class WindowHost : IAppHost
 
     public float NextFrameDelta() => Math.Clamp(Rl.GetFrameTime(), 0f, MAX_FRAME_DELTA);
 
-    public void PrepareFrame()
-    {
-        _backend.Window.UpdateLayout();
-        if (Rl.IsKeyPressed(KeyboardKey.F12)) Screenshot(ScreenshotNames.Timestamped(_screenshotFolder(), DateTime.Now));
-    }
+    public void PrepareFrame() => _backend.Window.UpdateLayout();
 
-    public void FinishFrame() => _backend.Window.FinishFrame();
+    public void FinishFrame()
+    {
+        _backend.Window.FinishFrame();
+        // F12 seen in this frame's input: the next frame is saved.
+        if (EngineRuntime.Current.InputState.WasPressed(Key.F12)) Screenshot(ScreenshotNames.Timestamped(_screenshotFolder(), DateTime.Now));
+    }
 
     public bool Screenshot(string path)
     {

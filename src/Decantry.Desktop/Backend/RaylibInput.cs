@@ -13,6 +13,7 @@ public sealed class RaylibInput : IInputBackend
 {
     private readonly RaylibWindow _window;
     private readonly KeyboardKey[] _keys = RaylibKeyMap.Table;
+    private readonly bool[] _tapped = new bool[512];
 
     public RaylibInput(RaylibWindow window) => _window = window;
 
@@ -34,6 +35,11 @@ public sealed class RaylibInput : IInputBackend
 
         snapshot.Scroll = Rl.GetMouseWheelMove();
 
+        // The press queue also holds keys that went down and up again since the last poll.
+        Array.Clear(_tapped);
+        for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+            if ((uint)k < (uint)_tapped.Length) _tapped[k] = true;
+
         for (int i = 1; i < _keys.Length; i++)
         {
             var key = (Key)i;
@@ -42,7 +48,7 @@ public sealed class RaylibInput : IInputBackend
             {
                 snapshot.PressKey(key);
             }
-            else if (Rl.IsKeyPressed(rk))
+            else if (_tapped[(int)rk] || Rl.IsKeyPressed(rk))
             {
                 // Pressed and let go between two polls: still one press and one release.
                 snapshot.PressKey(key);

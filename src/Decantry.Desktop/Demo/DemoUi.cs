@@ -21,10 +21,13 @@ public static class DemoUi
 
         var shadow = Panel("Button Shadow", canvasObject.transform, round, DemoPalette.Shadow, new Vector2(0f, 198f));
         shadow.raycastTarget = false;
-        var face = Panel("Button", canvasObject.transform, round, DemoPalette.Button, new Vector2(0f, 210f));
+        // Tints can only darken, so the face is painted in its brightest (hover) colour and the resting tint brings
+        // it down to the resting colour; held, it goes deeper still.
+        var face = Panel("Button", canvasObject.transform, round, DemoPalette.ButtonHover, new Vector2(0f, 210f));
         var button = face.gameObject.AddComponent<Button>();
-        // Tints multiply the face colour: a little brighter under the pointer, deeper while held.
-        button.colors = new ColorBlock(Color.white, new Color(1.14f, 1.14f, 1.08f), new Color(0.8f, 0.8f, 0.9f), new Color(0.8f, 0.8f, 0.8f, 0.5f));
+        var resting = new Color(DemoPalette.Button.r / DemoPalette.ButtonHover.r, DemoPalette.Button.g / DemoPalette.ButtonHover.g, DemoPalette.Button.b / DemoPalette.ButtonHover.b);
+        var held = new Color(DemoPalette.ButtonPressed.r / DemoPalette.ButtonHover.r, DemoPalette.ButtonPressed.g / DemoPalette.ButtonHover.g, DemoPalette.ButtonPressed.b / DemoPalette.ButtonHover.b);
+        button.colors = new ColorBlock(resting, Color.white, held, resting.WithAlpha(0.5f));
 
         var label = new GameObject("Label", face.transform, rectTransform: true).AddComponent<Text>();
         label.rectTransform.Stretch();
