@@ -2,6 +2,8 @@ using Decantry.Art.Audio;
 using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Serializers;
+using Tamarisk.AdNetworks.AdMob;
+using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Audio;
@@ -91,6 +93,9 @@ public static class AppInitializer
         // 8. Levels.
         initializer.RegisterService(new LevelManager());
         // 9. Ads: AdMob, then LumenAds.
+        var ads = new AdManager();
+        ads.Register(new AdMob()).Register(new LumenAds());
+        initializer.RegisterService(ads);
         // 10. Store.
     }
 

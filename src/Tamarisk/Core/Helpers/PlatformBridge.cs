@@ -1,3 +1,5 @@
+using Platform.Ads.Lumen;
+using Platform.Ads.Mobile;
 using Platform.Common;
 using Platform.Firebase;
 using Tamarisk.Engine;
@@ -6,7 +8,8 @@ namespace Tamarisk.Core.Helpers;
 
 /// <summary>
 /// Connects the platform SDK stand-ins to the engine once at start-up: their own warnings go to the debug log, their
-/// main-thread callbacks run inside the frame loop, and the analytics and crash-log files live in the data folder.
+/// main-thread callbacks run inside the frame loop, the analytics and crash-log files live in the data folder, and the
+/// ad networks' latencies and simulated viewers run on the engine's clock.
 /// </summary>
 public static class PlatformBridge
 {
@@ -21,5 +24,7 @@ public static class PlatformBridge
             DataFolder = Application.persistentDataPath,
             Clock = EngineRuntime.Current.TimeProvider,
         });
+        MobileAdsSdk.Configure(MobileAdsSdk.Settings with { Clock = EngineRuntime.Current.TimeProvider });
+        LumenSdk.Configure(LumenSdk.Settings with { Clock = EngineRuntime.Current.TimeProvider });
     }
 }

@@ -1,0 +1,146 @@
+using Tamarisk.Core.Helpers;
+using Tamarisk.Engine;
+
+namespace Tamarisk.Core.Ads;
+
+/// <summary>
+/// Base of an ad network's adapter: its placements asset, its ad objects by format and space id, and the checks and
+/// log lines that every provider's banner, interstitial and rewarded requests share. Main thread only.
+/// </summary>
+public abstract class AbstractAdProvider : IAdProvider
+{
+    /// <summary>Desktop and other platforms without the network's ad units use this id for every unit and game.</summary>
+    public const string EDITOR_ID = "editor";
+
+    protected readonly AdPlacements? adPlacements;
+    protected readonly Dictionary<AdFormat, Dictionary<string, IAdWrapper>> adWrappers = new();
+    protected Task<bool>? initializer;
+
+    protected AbstractAdProvider(AdPlacements? placements) => adPlacements = placements;
+
+    /// <summary>True when the placements asset is present and switched on.</summary>
+    public virtual bool Enabled => adPlacements is not null && adPlacements.enable;
+
+    /// <summary>True once the initialisation has completed with true.</summary>
+    protected bool IsInitialized => initializer is { IsCompletedSuccessfully: true, Result: true };
+
+    public virtual IAdWrapper? GetAd(AdFormat format, string spaceId)
+    {
+        if (!adWrappers.TryGetValue(format, out var ads)) return null;
+        return ads.GetValueOrDefault(spaceId);
+    }
+
+    public virtual void Destroy() => LoggerHelper.Log("Destroy service " + GetType().Name);
+
+    /// <summary>Starts the network's initialisation once; every call returns the same task.</summary>
+    public virtual Task<bool> Initialize() => initializer ??= InitializeImpl();
+
+    /// <summary>Builds the ad objects from the placements and starts the network.</summary>
+    protected abstract Task<bool> InitializeImpl();
+
+    /// <summary>The placements asset; a provider without one cannot initialise.</summary>
+    /// <exception cref="InvalidOperationException">The asset is missing or could not be read.</exception>
+    protected AdPlacements RequirePlacements() => adPlacements
+        ?? throw new InvalidOperationException(GetType().Name + " has no placements asset, so it cannot initialise.");
+
+    /// <summary>The space-id dictionary of <paramref name="format"/>, created empty on first use.</summary>
+    protected Dictionary<string, IAdWrapper> GetOrCreateAdDict(AdFormat format)
+    {
+        if (!adWrappers.TryGetValue(format, out var ads))
+        {
+            ads = new Dictionary<string, IAdWrapper>(StringComparer.Ordinal);
+            adWrappers[format] = ads;
+        }
+        return ads;
+    }
+
+    /// <summary>The entry's unit id for the running phone platform; <see cref="EDITOR_ID"/> anywhere else.</summary>
+    protected string GetAdUnitId(AdPlacement placement) => Application.platform switch
+    {
+        RuntimePlatform.IPhonePlayer => placement.iosId,
+        RuntimePlatform.Android => placement.androidId,
+        _ => EDITOR_ID,
+    };
+
+    /// <summary>Shows the banner of <paramref name="spaceId"/> after hiding this provider's other banners.</summary>
+    protected bool ShowBannerAd<T>(string spaceId, Func<T, bool> showFunc, Action<T> hideFunc) where T : class, IAdWrapper
+    {
+        LoggerHelper.Log("Show Banner Ad - " + spaceId);
+        if (!IsInitialized)
+        {
+            LoggerHelper.Log("Ad was not initialized.");
+            return false;
+        }
+        if (!Enabled)
+        {
+            LoggerHelper.Log("Ad was disabled.");
+            return false;
+        }
+        if (adWrappers.TryGetValue(AdFormat.Banner, out var banners))
+        {
+            // At most one banner of a provider is on screen.
+            foreach (var (otherSpaceId, other) in banners)
+                if (otherSpaceId != spaceId && other is T otherBanner) hideFunc(otherBanner);
+        }
+        if (GetAd(AdFormat.Banner, spaceId) is T banner) return showFunc(banner);
+        LoggerHelper.Log("Ad Space Id " + spaceId + " is NOT registered.");
+        return false;
+    }
+
+    protected void HideBannerAd<T>(string spaceId, Action<T> hideFunc) where T : class, IAdWrapper
+    {
+        LoggerHelper.Log("Hide Banner Ad - " + spaceId);
+        if (!IsInitialized)
+        {
+            LoggerHelper.Log("Ad was not initialized.");
+            return;
+        }
+        if (GetAd(AdFormat.Banner, spaceId) is T banner) hideFunc(banner);
+    }
+
+    protected Task<AdResult> ShowInterstitialAd<T>(string spaceId, AdListener? listener, Func<T, Task<AdResult>> showFunc)
+        where T : class, IAdWrapper<AdListener>
+    {
+        LoggerHelper.Log("Show Interstitial Ad - " + spaceId);
+        if (!IsInitialized)
+        {
+            LoggerHelper.Log("Ad was not initialized.");
+            return AdResults.NotInitialized;
+        }
+        if (!Enabled)
+        {
+            LoggerHelper.Log("Ad was DISABLED.");
+            return AdResults.Disabled;
+        }
+        if (GetAd(AdFormat.Interstitial, spaceId) is T ad)
+        {
+            ad.Listener = listener;
+            return showFunc(ad);
+        }
+        LoggerHelper.Log("Ad Space Id " + spaceId + " is NOT registered.");
+        return AdResults.Error;
+    }
+
+    protected Task<AdResult> ShowRewardedAd<T>(string spaceId, RewardedAdListener? listener, Func<T, Task<AdResult>> showFunc)
+        where T : class, IAdWrapper<RewardedAdListener>
+    {
+        LoggerHelper.Log("Show Rewarded Ad - " + spaceId);
+        if (!IsInitialized)
+        {
+            LoggerHelper.Log("Ad was not initialized.");
+            return AdResults.NotInitialized;
+        }
+        if (!Enabled)
+        {
+            LoggerHelper.Log("Ad was disabled.");
+            return AdResults.Disabled;
+        }
+        if (GetAd(AdFormat.RewardedVideo, spaceId) is T ad)
+        {
+            ad.Listener = listener;
+            return showFunc(ad);
+        }
+        LoggerHelper.Log("Ad with ad space Id " + spaceId + " was NOT registered.");
+        return AdResults.Error;
+    }
+}
