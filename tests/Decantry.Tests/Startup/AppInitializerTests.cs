@@ -2,9 +2,12 @@ using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Decantry.Constants;
 using Decantry.Serializers;
+using Platform.Ads.Lumen;
+using Platform.Ads.Mobile;
 using Platform.Common;
 using Platform.Firebase;
 using Tamarisk.Core.Audio;
+using Tamarisk.Core.Ads;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
@@ -24,6 +27,8 @@ public sealed class AppInitializerTests : IDisposable
     {
         Directory.CreateDirectory(_dataPath);
         FirebaseCore.Reset();
+        MobileAdsSdk.Reset();
+        LumenSdk.Reset();
         _host = new GameHost(new EngineOptions { DataPath = _dataPath, TimeProvider = _clock }, advanceClock: _clock.Advance, installTimings: false);
     }
 
@@ -32,6 +37,8 @@ public sealed class AppInitializerTests : IDisposable
         _log.Dispose();
         _host.Dispose();
         FirebaseCore.Reset();
+        MobileAdsSdk.Reset();
+        LumenSdk.Reset();
         MainThreadDispatcher.Reset();
         PlatformLog.SetSink(null);
     }
@@ -48,17 +55,25 @@ public sealed class AppInitializerTests : IDisposable
         const string audio = "Tamarisk.Core.Audio.AudioService`2[Decantry.Constants.MusicId,Decantry.Constants.SoundId]";
         Assert.Equal(
             ["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Analytics.AnalyticsManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin " + audio,
-                "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager", "Begin Initialize Services..."],
+                "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager", "Begin Tamarisk.Core.Ads.AdManager",
+                "Begin Initialize Services..."],
             Lines("Begin "));
-        // The settings manager waits 100 ms before it takes its record, so the level manager finishes before it; logging
-        // and analytics wait for the Firebase dependency check, which takes longer still.
+        // The settings manager waits 100 ms before it takes its record, so the level manager finishes before it.
+        var ends = Lines("End ").Select(l => l[..l.LastIndexOf(" [", StringComparison.Ordinal)]).ToList();
         Assert.Equal(
             ["End [1/3] Tamarisk.Core.Persistence.DataService:", $"End [2/4] {audio}:", "End [3/6] Decantry.Managers.LevelManager:",
-                "End [4/6] Decantry.Managers.SettingsManager:", "End [5/6] Tamarisk.Core.Loggers.LoggerManager:",
-                "End [6/6] Tamarisk.Core.Analytics.AnalyticsManager:", "End Initialize Services"],
-            Lines("End ").Select(l => l[..l.LastIndexOf(" [", StringComparison.Ordinal)]));
+                "End [4/7] Decantry.Managers.SettingsManager:"],
+            ends.Take(4));
+        // Logging and analytics wait for the Firebase dependency check, which reports on a worker thread, and ads for
+        // both networks to start: they finish after the rest, in an order that varies.
+        Assert.Equal(["Tamarisk.Core.Ads.AdManager:", "Tamarisk.Core.Analytics.AnalyticsManager:", "Tamarisk.Core.Loggers.LoggerManager:"],
+            ends.Skip(4).Take(3).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).Order(StringComparer.Ordinal));
+        Assert.Equal("End Initialize Services", ends[^1]);
         Assert.Empty(Lines("Error in initializing: "));
         Assert.IsType<LoggerManager>(ServiceLocator.Resolve<ILogger>());
+        Assert.IsType<AdManager>(ServiceLocator.Resolve<IAd>());
+        Assert.Equal(["Register service provider AdMob", "Register service provider LumenAds"],
+            _log.Messages.Select(m => m.Split(": ")[^1]).Where(m => m is "Register service provider AdMob" or "Register service provider LumenAds"));
         Assert.Equal(1f, InitializingHelper.Instance.InitializationProgress);
 
         var data = ServiceLocator.Resolve<IDataService>()!;

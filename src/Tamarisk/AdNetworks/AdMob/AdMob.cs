@@ -10,7 +10,7 @@ namespace Tamarisk.AdNetworks.AdMob;
 /// and app-open ads from the placements at "Configs/ad_admob", loads the full-screen ads as soon as the network is
 /// ready, and turns the network's callbacks into results. Once a rewarded ad has been shown, app-open ads are refused
 /// for the rest of the run. The network's main-thread executor runs through the platform bridge that start-up installs
-/// (<see cref="Tamarisk.Core.Helpers.PlatformBridge"/>).
+/// (<see cref="PlatformBridge"/>).
 /// </summary>
 [ServiceProvider("AdMob")]
 public sealed class AdMob : AbstractAdProvider, IBannerAd, IInterstitialAd, IRewardedAd, IAppOpenAd, IRewardedInterstitialAd
