@@ -7,8 +7,8 @@ namespace Decantry.Art;
 /// <summary>The liquid layer template (a flat body with a lighter surface band, clipped to the glass) and the stream sprite.</summary>
 internal static class LiquidArt
 {
-    public const int BODY_ORDER = 1;
-    public const int SURFACE_ORDER = 2;
+    public const int BODY_ORDER = 2;
+    public const int SURFACE_ORDER = 3;
 
     /// <summary>A white square one world unit wide and high, pivot at its bottom edge, tinted by the layer.</summary>
     public static readonly Sprite Unit = Sprite.Rectangle(4, 4, Color.white, 4f, new Vector2(0.5f, 0f), "LiquidUnit");

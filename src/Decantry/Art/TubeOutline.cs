@@ -93,13 +93,17 @@ internal sealed class TubeOutline
         return new TubeOutline(profile);
     }
 
-    /// <summary>A conical flask: a wide rounded base tapering to a straight neck.</summary>
-    public static TubeOutline Flask(float baseHalfWidth, float cornerRadius, float bottomY, float shoulderY, float neckHalfWidth, float mouthY, int segments = 6)
+    /// <summary>
+    /// A conical flask: a wide rounded base whose walls taper gently, then more steeply towards a narrow mouth. (A
+    /// straight neck above a cone would make the outline concave, and the liquid mask must stay convex.)
+    /// </summary>
+    public static TubeOutline Flask(float baseHalfWidth, float cornerRadius, float bottomY, float shoulderHalfWidth, float shoulderY,
+        float mouthHalfWidth, float mouthY, int segments = 6)
     {
         var profile = new List<Vector2> { new(0f, bottomY) };
         AddArc(profile, new Vector2(baseHalfWidth - cornerRadius, bottomY + cornerRadius), cornerRadius, -90f, 0f, segments);
-        profile.Add(new Vector2(neckHalfWidth, shoulderY));
-        profile.Add(new Vector2(neckHalfWidth, mouthY));
+        profile.Add(new Vector2(shoulderHalfWidth, shoulderY));
+        profile.Add(new Vector2(mouthHalfWidth, mouthY));
         return new TubeOutline(profile);
     }
 

@@ -18,8 +18,8 @@ internal static class TubeStyles
         {
             Graduated = true, RimHeight = 0.07f, RimOut = 0.05f, OffsetNearTransfer = new Vector2(1.8f, 1.1f),
         },
-        // Conical flask with a straight neck.
-        new(TubeType.Tube02, TubeOutline.Flask(0.58f, 0.12f, WALL, 1.95f, 0.3f, 2.92f))
+        // Conical flask narrowing to its mouth.
+        new(TubeType.Tube02, TubeOutline.Flask(0.6f, 0.12f, WALL, 0.46f, 1.6f, 0.27f, 2.92f))
         {
             RimHeight = 0.09f, RimOut = 0.05f, Tint = new Color(0.88f, 1f, 0.94f, 1f), OffsetNearTransfer = new Vector2(1.8f, 1.2f),
         },

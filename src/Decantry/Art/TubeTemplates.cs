@@ -17,9 +17,10 @@ public static class TubeTemplates
     /// <summary>Resource path of the liquid layer template.</summary>
     public const string LIQUID_PATH = RESOURCE_FOLDER + "/Liquid";
 
+    // Back to front within a tube: glass, stream (so it disappears into the target's liquid), liquid, highlights.
     private const int GLASS_ORDER = 0;
-    private const int FRONT_ORDER = 3;
-    private const int STREAM_ORDER = 4;
+    private const int STREAM_ORDER = 1;
+    private const int FRONT_ORDER = 4;
     private const float BOTTOM_MARKER_HALF_WIDTH = 0.1f;
     private const float BOTTOM_MARKER_HEIGHT = 0.02f;
 

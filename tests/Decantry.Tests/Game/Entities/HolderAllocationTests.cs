@@ -1,0 +1,73 @@
+using System.Numerics;
+using Decantry.Game.Entities;
+using Tamarisk.Engine;
+using Tamarisk.Engine.Tweening;
+
+namespace Decantry.Tests.Game.Entities;
+
+/// <summary>Steady frames of a board must not feed the garbage collector: neither while it idles nor while a pour animates.</summary>
+public sealed class HolderAllocationTests : IDisposable
+{
+    private readonly TubeBoard _board = new();
+
+    public void Dispose() => _board.Dispose();
+
+    [Fact]
+    public void An_idle_board_allocates_nothing_per_frame()
+    {
+        Board();
+        _board.Host.RunFrames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _board.Host.RunFrames(600);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_frames_of_a_pour_allocate_nothing_between_its_steps()
+    {
+        var tubes = Board();
+        var (from, to) = (tubes[0], tubes[7]);
+        // Warm up every path once, there and back.
+        _board.Pour(from, to);
+        _board.Pour(to, from);
+
+        // The steps of a pour start new tweens and resume awaits, which allocates a little once per step. Every frame
+        // inside a step, where the same tweens run on and the stream keeps its state, must allocate nothing.
+        const int MAX = 400;
+        var bytes = new long[MAX];
+        var state = new int[MAX];
+        int frames = 0;
+        bool done = false;
+        from.Transfer(to, _ => done = true);
+        while (!done)
+        {
+            Assert.True(frames < MAX, "the pour did not finish");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _board.Host.RunFrame();
+            bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - before;
+            state[frames] = Tweens.ActiveCount * 2 + (from.spriteLiquidLine.enabled ? 1 : 0);
+            frames++;
+        }
+
+        int inside = 0;
+        for (int i = 1; i + 1 < frames; i++)
+        {
+            if (state[i - 1] != state[i] || state[i + 1] != state[i]) continue;
+            inside++;
+            Assert.True(bytes[i] == 0, $"frame {i} of the pour allocated {bytes[i]} bytes");
+        }
+        Assert.True(inside > 90, $"only {inside} of {frames} frames lay inside a step");
+    }
+
+    /// <summary>Eight tubes of mixed layers in two rows, the first with three units of one colour on top and the last empty.</summary>
+    private List<Holder> Board()
+    {
+        int[][] columns = [[1, 0, 0, 0], [1, 2, 3, 4], [2, 2, 5], [3, 6, 6, 7], [4, 8], [5, 9, 9, 10], [11, 12, 13], []];
+        var tubes = new List<Holder>();
+        for (int i = 0; i < columns.Length; i++)
+            tubes.Add(_board.Tube(new Vector2(-2.25f + (i % 4) * TubeBoard.SPACING, i < 4 ? 2f : -2f), columns[i]));
+        return tubes;
+    }
+}

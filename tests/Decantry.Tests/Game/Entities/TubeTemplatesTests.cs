@@ -1,0 +1,112 @@
+using System.Numerics;
+using Decantry.Art;
+using Decantry.Constants;
+using Decantry.Game.Entities;
+using Tamarisk.Engine;
+
+namespace Decantry.Tests.Game.Entities;
+
+public sealed class TubeTemplatesTests : IDisposable
+{
+    private readonly TubeBoard _board = new();
+
+    public void Dispose() => _board.Dispose();
+
+    [Fact]
+    public void The_catalogue_has_one_template_per_style_in_order_and_by_resource_path()
+    {
+        var types = Enum.GetValues<TubeType>();
+
+        Assert.Equal(types, TubeTemplates.All.Select(t => t.TubeType));
+        Assert.Equal(types.Select(t => t.ToString()), TubeTemplates.All.Select(t => t.Name));
+        foreach (var type in types) Assert.Same(TubeTemplates.All[(int)type], TubeTemplates.Get(type));
+
+        TubeTemplates.RegisterResources();
+        Assert.Same(TubeTemplates.Get(TubeType.Tube03).Template, Resources.Load<Template>("Tubes/Tube03"));
+        Assert.Same(TubeTemplates.Liquid, Resources.Load<Template>(TubeTemplates.LIQUID_PATH));
+    }
+
+    [Theory]
+    [InlineData(TubeType.Tube00)]
+    [InlineData(TubeType.Tube01)]
+    [InlineData(TubeType.Tube02)]
+    [InlineData(TubeType.Tube03)]
+    [InlineData(TubeType.Tube04)]
+    [InlineData(TubeType.Tube05)]
+    public void Every_style_builds_a_working_tube(TubeType type)
+    {
+        var tube = TubeTemplates.Get(type).Instantiate();
+        tube.transform.position = new Vector3(1f, -1f, 0f);
+
+        Assert.Equal(type, tube.TubeType);
+        Assert.Equal(4, tube.Volume);
+        Assert.InRange(tube.Size.Y, 2.7f, 3.3f);
+        Assert.InRange(tube.Size.X, 0.6f, 1.5f);
+        Assert.False(tube.IsSelected);
+
+        // Taps anywhere on the glass reach the tube's own collider, not the inner-bottom marker.
+        var origin = tube.transform.position;
+        foreach (float share in new[] { 0.01f, 0.2f, 0.5f, 0.95f })
+            Assert.Same(tube.gameObject, Physics2D.OverlapPoint(new Vector2(origin.X, origin.Y + share * tube.Size.Y))?.gameObject);
+        Assert.False(tube.colliderBottom.enabled);
+        Assert.InRange(tube.BottomPoint.Y - origin.Y, 0f, 0.1f);
+
+        // The lips sit left and right at the mouth, above a full tube's surface.
+        var left = tube.deliverPointLeft.position - origin;
+        var right = tube.deliverPointRight.position - origin;
+        Assert.True(left.X < 0f && right.X > 0f);
+        Assert.Equal(-left.X, right.X, 4);
+        Assert.Equal(left.Y, right.Y, 4);
+        float fullSurface = tube.BottomPoint.Y - origin.Y + tube.Volume * tube.CalculateUnitSize();
+        Assert.True(right.Y > fullSurface + 0.2f, $"a full tube reaches {fullSurface}, the lip is at {right.Y}");
+        // The pouring lip is held above a target's own mouth.
+        Assert.True(tube.movingDuration > tube.Size.Y, "the held lip would dip into the target");
+
+        // The inner outline clips the layers: it holds the middle of the liquid column but not the space beside the glass.
+        var mask = tube.content.GetComponent<PolygonMask>();
+        Assert.NotNull(mask);
+        for (int unit = 0; unit < 4; unit++)
+            Assert.True(mask.ContainsPoint(new Vector2(origin.X, tube.BottomPoint.Y + (unit + 0.5f) * tube.CalculateUnitSize())));
+        Assert.False(mask.ContainsPoint(new Vector2(origin.X + tube.Size.X * 0.55f, origin.Y + 1f)));
+        Assert.False(tube.spriteLiquidLine.enabled);
+    }
+
+    [Fact]
+    public void The_styles_look_different()
+    {
+        var pictures = TubeTemplates.All.Select(t => t.Instantiate().spriteContainer.sprite!).ToList();
+
+        Assert.Equal(pictures.Count, pictures.Select(Fingerprint).Distinct().Count());
+
+        static string Fingerprint(Sprite s) => $"{s.width}x{s.height}:{Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(s.pixels))}";
+    }
+
+    [Fact]
+    public void A_layer_is_a_flat_colour_with_a_lighter_surface_band()
+    {
+        var tube = _board.Tube(Vector2.Zero, 6, 6);
+        var layer = (Liquid)tube.TopLiquid!;
+
+        Assert.Equal(LiquidColors.Get(6), layer.spriteLiquid!.color);
+        Assert.True(Luminance(layer.spriteSurface!.color) > Luminance(layer.spriteLiquid.color));
+        Assert.Equal(layer.Size, layer.spriteLiquid.transform.localScale.Y, 4);
+        Assert.Equal(layer.Size, layer.spriteSurface.transform.localPosition.Y + layer.spriteSurface.transform.localScale.Y, 4);
+        Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, layer.spriteLiquid.maskInteraction);
+    }
+
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(9f, 1f)]
+    public void The_stand_alone_gauge_clamps_its_fill(float amount, float ratio)
+    {
+        var gauge = new GameObject("Gauge").AddComponent<LiquidContainer2D>();
+
+        gauge.FillAmount = amount;
+
+        Assert.Equal(ratio, gauge.fillRatio);
+        Assert.Equal(ratio * gauge.Volume, gauge.FillAmount);
+    }
+
+    private static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+}
