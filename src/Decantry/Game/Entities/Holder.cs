@@ -166,7 +166,16 @@ public sealed partial class Holder : Component, IHolder
         var liquid = Instantiate<Liquid>(liquidTemplate, content);
         liquid.transform.position = top;
         liquid.transform.rotation = 0f;
-        liquid.ColorId = colorId;
+        try
+        {
+            liquid.ColorId = colorId;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // Leave no stray layer behind a refused colour.
+            DestroyImmediate(liquid.gameObject);
+            throw;
+        }
         liquid.Value = value;
         liquid.Width = Size.X;
         liquid.UnitSize = CalculateUnitSize();

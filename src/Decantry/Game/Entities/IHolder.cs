@@ -42,7 +42,8 @@ public interface IHolder
     void Push(int colorId, float value);
 
     /// <summary>Pours the top layer (as much of it as fits) into <paramref name="target"/>, animated over many frames; then
-    /// calls <paramref name="onComplete"/> with the whole number of units moved.</summary>
+    /// calls <paramref name="onComplete"/> with the whole number of units moved, after the tube is back in place. When
+    /// either tube is destroyed before the pour ends (the board was torn down), the pour stops and nothing is called.</summary>
     void Transfer(IHolder target, Action<int>? onComplete);
 
     /// <summary>Undoes a pour into this tube: <paramref name="value"/> units of the top layer go back to

@@ -126,9 +126,11 @@ public sealed class HolderTests : IDisposable
     [Fact]
     public void A_colour_outside_the_palette_is_refused()
     {
-        var tube = _board.Tube(Vector2.Zero);
+        var tube = _board.Tube(Vector2.Zero, 1);
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => tube.Push(99, 1f));
         Assert.Contains("outside the liquid palette", error.Message);
+        Assert.Single(tube.Liquids);
+        Assert.Equal(1, tube.content.childCount);
     }
 }
