@@ -11,6 +11,7 @@ public sealed class RaylibWindow : IDisposable
 {
     private readonly Raylib_cs.Color _barColor;
     private readonly List<string> _pendingScreenshots = new();
+    private readonly BuiltInCaptureCleanup _builtInCapture = new();
     private bool _presentedThisFrame;
     private bool _closed;
 
@@ -72,6 +73,7 @@ public sealed class RaylibWindow : IDisposable
             _pendingScreenshots.Clear();
         }
         Rl.EndDrawing();
+        _builtInCapture.AfterPresent();
         IsDrawing = false;
         _presentedThisFrame = true;
     }
