@@ -43,6 +43,20 @@ public sealed class InputSnapshot
         if (_held.Remove(key)) _released.Add(key);
     }
 
+    /// <summary>
+    /// Takes this frame's pointer and key edges, scroll and typed characters away from everything that reads input
+    /// after this point of the frame (an overlay that holds all input, such as a full-screen ad); held state stays.
+    /// </summary>
+    public void Swallow()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+        Scroll = 0f;
+        TypedChars.Clear();
+    }
+
     /// <summary>Clears the per-frame edges, keeping what is held.</summary>
     public void BeginFrame()
     {

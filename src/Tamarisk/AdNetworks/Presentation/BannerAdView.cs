@@ -1,0 +1,68 @@
+using System.Numerics;
+using Platform.Ads;
+using Tamarisk.Core.Ads;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+
+namespace Tamarisk.AdNetworks.Presentation;
+
+/// <summary>
+/// One banner strip on the overlay, centred on its edge and sized from the display's pixels as pixels of a 540-wide
+/// phone screen, so a standard banner fills <see cref="BannerArea.HEIGHT"/>. It catches the clicks on itself only.
+/// </summary>
+internal sealed class BannerAdView
+{
+    /// <summary>Reference units per banner pixel: the stand-ins size banners for a 540-pixel-wide screen.</summary>
+    public const float UNITS_PER_PIXEL = Canvas.REFERENCE_WIDTH / 540f;
+
+    private static readonly Color kStrip = new(0.93f, 0.94f, 0.96f);
+    private static readonly Color kEdge = new(0.98f, 0.77f, 0.24f);
+    private static readonly Color kInk = new(0.16f, 0.18f, 0.23f);
+
+    private readonly GameObject _strip;
+
+    public BannerAdView(WindowAdPresenter owner, BannerAdDisplay display, Transform root)
+    {
+        Display = display;
+        bool top = display.Slot == BannerSlot.Top;
+        var image = new GameObject("Ad Banner", root, rectTransform: true).AddComponent<Image>();
+        _strip = image.gameObject;
+        // Banners lie under any full-screen ad.
+        _strip.transform.SetSiblingIndex(0);
+        var rt = image.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, top ? 1f : 0f);
+        rt.pivot = new Vector2(0.5f, top ? 1f : 0f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = new Vector2(display.WidthPixels, display.HeightPixels) * UNITS_PER_PIXEL;
+        image.color = kStrip;
+        var button = _strip.AddComponent<Button>();
+        button.onClick.AddListener(display.ReportClicked);
+
+        var edge = new GameObject("Edge", _strip.transform, rectTransform: true).AddComponent<Image>();
+        var ert = edge.rectTransform;
+        ert.anchorMin = new Vector2(0f, top ? 0f : 1f);
+        ert.anchorMax = new Vector2(1f, top ? 0f : 1f);
+        ert.pivot = new Vector2(0.5f, top ? 0f : 1f);
+        ert.sizeDelta = new Vector2(0f, 4f);
+        edge.color = kEdge;
+        edge.raycastTarget = false;
+
+        Label = new GameObject("Label", _strip.transform, rectTransform: true).AddComponent<Text>();
+        Label.rectTransform.Stretch();
+        Label.text = display.Title;
+        Label.font = owner.Font;
+        Label.fontSize = MathF.Min(34f, rt.sizeDelta.Y * 0.4f);
+        Label.alignment = TextAnchor.MiddleCenter;
+        Label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Label.color = kInk;
+        Label.raycastTarget = false;
+    }
+
+    public BannerAdDisplay Display { get; }
+
+    public Text Label { get; }
+
+    public RectTransform rectTransform => _strip.rectTransform;
+
+    public void Destroy() => EngineObject.Destroy(_strip);
+}
