@@ -47,12 +47,7 @@ public sealed class AdMob : AbstractAdProvider, IBannerAd, IInterstitialAd, IRew
     /// <summary>Shows the rewarded ad of the space id; unlike the other requests it does not look at the switch.</summary>
     public Task<AdResult> ShowRewardedAd(string spaceId, RewardedAdListener? listener)
     {
-        LoggerHelper.Log("Show Rewarded Ad - " + spaceId);
-        if (!IsInitialized)
-        {
-            LoggerHelper.Log("Ad was not initialized.");
-            return AdResults.NotInitialized;
-        }
+        if (RefusesRequest("Show Rewarded Ad", spaceId, out var refusal, checkSwitch: false)) return refusal;
         if (GetAd(AdFormat.RewardedVideo, spaceId) is AdMobRewardedAd ad)
         {
             ad.Listener = listener;
@@ -65,17 +60,7 @@ public sealed class AdMob : AbstractAdProvider, IBannerAd, IInterstitialAd, IRew
 
     public Task<AdResult> ShowRewardedInterstitialAd(string spaceId, RewardedInterstitialAdListener? listener)
     {
-        LoggerHelper.Log("Show Rewarded Interstitial Ad - " + spaceId);
-        if (!IsInitialized)
-        {
-            LoggerHelper.Log("Ad was not initialized.");
-            return AdResults.NotInitialized;
-        }
-        if (!Enabled)
-        {
-            LoggerHelper.Log("Ad was disabled.");
-            return AdResults.Disabled;
-        }
+        if (RefusesRequest("Show Rewarded Interstitial Ad", spaceId, out var refusal)) return refusal;
         if (GetAd(AdFormat.RewardedInterstitial, spaceId) is AdMobRewardedInterstitialAd ad)
         {
             ad.Listener = listener;
@@ -88,17 +73,7 @@ public sealed class AdMob : AbstractAdProvider, IBannerAd, IInterstitialAd, IRew
 
     public Task<bool> ShowAppOpenAd(string spaceId, AppOpenAdListener? listener)
     {
-        LoggerHelper.Log("Show App Open Ad - " + spaceId);
-        if (!IsInitialized)
-        {
-            LoggerHelper.Log("Ad was not initialized.");
-            return AdResults.False;
-        }
-        if (!Enabled)
-        {
-            LoggerHelper.Log("Ad was disabled.");
-            return AdResults.False;
-        }
+        if (RefusesRequest("Show App Open Ad", spaceId, out _)) return AdResults.False;
         if (_isAppRedirecting)
         {
             LoggerHelper.Log("Fullscreen ad was displayed.");

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Engine;
 
@@ -62,20 +63,38 @@ public abstract class AbstractAdProvider : IAdProvider
         _ => EDITOR_ID,
     };
 
+    /// <summary>
+    /// The checks every request starts with: logs "<paramref name="request"/> - space id", then refuses with
+    /// <see cref="AdResult.NotInitialized"/> until the initialisation has succeeded and with <see cref="AdResult.Disabled"/>
+    /// while switched off (the switch is read only when <paramref name="checkSwitch"/>), logging why. The lines carry
+    /// the caller's place, as if it had written them itself.
+    /// </summary>
+    /// <returns>True when the request is refused; <paramref name="refusal"/> is then its result.</returns>
+    protected bool RefusesRequest(string request, string spaceId, out Task<AdResult> refusal, bool checkSwitch = true,
+        string disabledNotice = "Ad was disabled.", [CallerMemberName] string memberName = "",
+        [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0)
+    {
+        LoggerHelper.Log(request + " - " + spaceId, memberName, sourceFilePath, sourceLineNumber);
+        if (!IsInitialized)
+        {
+            LoggerHelper.Log("Ad was not initialized.", memberName, sourceFilePath, sourceLineNumber);
+            refusal = AdResults.NotInitialized;
+            return true;
+        }
+        if (checkSwitch && !Enabled)
+        {
+            LoggerHelper.Log(disabledNotice, memberName, sourceFilePath, sourceLineNumber);
+            refusal = AdResults.Disabled;
+            return true;
+        }
+        refusal = AdResults.Error;
+        return false;
+    }
+
     /// <summary>Shows the banner of <paramref name="spaceId"/> after hiding this provider's other banners.</summary>
     protected bool ShowBannerAd<T>(string spaceId, Func<T, bool> showFunc, Action<T> hideFunc) where T : class, IAdWrapper
     {
-        LoggerHelper.Log("Show Banner Ad - " + spaceId);
-        if (!IsInitialized)
-        {
-            LoggerHelper.Log("Ad was not initialized.");
-            return false;
-        }
-        if (!Enabled)
-        {
-            LoggerHelper.Log("Ad was disabled.");
-            return false;
-        }
+        if (RefusesRequest("Show Banner Ad", spaceId, out _)) return false;
         if (adWrappers.TryGetValue(AdFormat.Banner, out var banners))
         {
             // At most one banner of a provider is on screen.
@@ -89,29 +108,14 @@ public abstract class AbstractAdProvider : IAdProvider
 
     protected void HideBannerAd<T>(string spaceId, Action<T> hideFunc) where T : class, IAdWrapper
     {
-        LoggerHelper.Log("Hide Banner Ad - " + spaceId);
-        if (!IsInitialized)
-        {
-            LoggerHelper.Log("Ad was not initialized.");
-            return;
-        }
+        if (RefusesRequest("Hide Banner Ad", spaceId, out _, checkSwitch: false)) return;
         if (GetAd(AdFormat.Banner, spaceId) is T banner) hideFunc(banner);
     }
 
     protected Task<AdResult> ShowInterstitialAd<T>(string spaceId, AdListener? listener, Func<T, Task<AdResult>> showFunc)
         where T : class, IAdWrapper<AdListener>
     {
-        LoggerHelper.Log("Show Interstitial Ad - " + spaceId);
-        if (!IsInitialized)
-        {
-            LoggerHelper.Log("Ad was not initialized.");
-            return AdResults.NotInitialized;
-        }
-        if (!Enabled)
-        {
-            LoggerHelper.Log("Ad was DISABLED.");
-            return AdResults.Disabled;
-        }
+        if (RefusesRequest("Show Interstitial Ad", spaceId, out var refusal, disabledNotice: "Ad was DISABLED.")) return refusal;
         if (GetAd(AdFormat.Interstitial, spaceId) is T ad)
         {
             ad.Listener = listener;
@@ -124,17 +128,7 @@ public abstract class AbstractAdProvider : IAdProvider
     protected Task<AdResult> ShowRewardedAd<T>(string spaceId, RewardedAdListener? listener, Func<T, Task<AdResult>> showFunc)
         where T : class, IAdWrapper<RewardedAdListener>
     {
-        LoggerHelper.Log("Show Rewarded Ad - " + spaceId);
-        if (!IsInitialized)
-        {
-            LoggerHelper.Log("Ad was not initialized.");
-            return AdResults.NotInitialized;
-        }
-        if (!Enabled)
-        {
-            LoggerHelper.Log("Ad was disabled.");
-            return AdResults.Disabled;
-        }
+        if (RefusesRequest("Show Rewarded Ad", spaceId, out var refusal)) return refusal;
         if (GetAd(AdFormat.RewardedVideo, spaceId) is T ad)
         {
             ad.Listener = listener;
