@@ -145,10 +145,4 @@ public sealed class AdMob : AbstractAdProvider, IBannerAd, IInterstitialAd, IRew
             _tcsInitializing?.TrySetResult(true);
         });
     }
-
-    private void LoadAll(AdFormat format)
-    {
-        if (!adWrappers.TryGetValue(format, out var ads)) return;
-        foreach (var ad in ads.Values) ad.Load();
-    }
 }

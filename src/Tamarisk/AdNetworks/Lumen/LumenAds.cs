@@ -97,10 +97,4 @@ public sealed class LumenAds : AbstractAdProvider, IBannerAd, IInterstitialAd, I
         LoggerHelper.Log("LumenAds initialization failed: " + message);
         _tcsInitializing?.TrySetResult(false);
     });
-
-    private void LoadAll(AdFormat format)
-    {
-        if (!adWrappers.TryGetValue(format, out var ads)) return;
-        foreach (var ad in ads.Values) ad.Load();
-    }
 }

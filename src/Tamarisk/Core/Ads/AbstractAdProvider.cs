@@ -55,6 +55,13 @@ public abstract class AbstractAdProvider : IAdProvider
         return ads;
     }
 
+    /// <summary>Asks every ad object of <paramref name="format"/> to load.</summary>
+    protected void LoadAll(AdFormat format)
+    {
+        if (!adWrappers.TryGetValue(format, out var ads)) return;
+        foreach (var ad in ads.Values) ad.Load();
+    }
+
     /// <summary>The entry's unit id for the running phone platform; <see cref="EDITOR_ID"/> anywhere else.</summary>
     protected string GetAdUnitId(AdPlacement placement) => Application.platform switch
     {
