@@ -2,15 +2,13 @@ using Platform.Ads;
 using Platform.Ads.Mobile;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Helpers;
-using Tamarisk.Engine;
 
 namespace Tamarisk.AdNetworks.AdMob;
 
 /// <summary>An AdMob interstitial for one space id; a show's result is <see cref="AdResult.Successful"/> when it closes.</summary>
-public sealed class AdMobInterstitialAd : AbstractAdWrapper<MobileInterstitial, AdListener>
+public sealed class AdMobInterstitialAd : AdMobFullScreenAd<MobileInterstitial, AdListener>
 {
     private readonly MainThreadHop _mainThread;
-    private TaskCompletionSource<AdResult>? _tcs;
 
     public AdMobInterstitialAd(string adUnitId, string spaceId, MainThreadHop mainThread) : base(adUnitId, spaceId) =>
         _mainThread = mainThread;
@@ -24,18 +22,8 @@ public sealed class AdMobInterstitialAd : AbstractAdWrapper<MobileInterstitial, 
     public Task<AdResult> Show()
     {
         LoggerHelper.Log("AdMob Show Interstitial " + AdUnitId);
-        if (_tcs is not null)
-        {
-            Debug.Log("InterstitialAd have been displaying...");
-            return AdResults.Error;
-        }
-        if (!IsLoaded())
-        {
-            Request();
-            return AdResults.NotLoaded;
-        }
-        var tcs = new TaskCompletionSource<AdResult>();
-        _tcs = tcs;
+        if (RefuseShow("InterstitialAd have been displaying...") is { } refusal) return refusal;
+        var tcs = BeginShow();
         var ad = Ad!;
         ad.Closed += () => _mainThread.Run(() => Finish(tcs, AdResult.Successful));
         ad.ShowFailed += _ => _mainThread.Run(() => Finish(tcs, AdResult.Error));
@@ -53,15 +41,5 @@ public sealed class AdMobInterstitialAd : AbstractAdWrapper<MobileInterstitial, 
         ad.Opened += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdOpening?.Invoke(); });
         ad.Closed += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdClosed?.Invoke(); });
         ad.Load(new MobileAdRequest());
-    }
-
-    // The ad object is settled (no show pending, a fresh ad requested) before the caller hears the result, so that it
-    // may ask for the next ad at once.
-    private void Finish(TaskCompletionSource<AdResult> tcs, AdResult result)
-    {
-        if (_tcs != tcs) return;
-        _tcs = null;
-        Request();
-        tcs.TrySetResult(result);
     }
 }

@@ -10,14 +10,13 @@ namespace Tamarisk.AdNetworks.AdMob;
 /// An AdMob rewarded ad for one space id. A show is <see cref="AdResult.Successful"/> when the reward arrived by
 /// <see cref="CLOSE_DELAY_SECONDS"/> after the close, <see cref="AdResult.Canceled"/> when it did not.
 /// </summary>
-public sealed class AdMobRewardedAd : AbstractAdWrapper<MobileRewarded, RewardedAdListener>
+public sealed class AdMobRewardedAd : AdMobFullScreenAd<MobileRewarded, RewardedAdListener>
 {
     /// <summary>How long after the close a late reward still counts (game time, at the frame's update).</summary>
     public const float CLOSE_DELAY_SECONDS = 0.3f;
 
     private readonly MainThreadHop _mainThread;
     private bool _isRewardReceived;
-    private TaskCompletionSource<AdResult>? _tcs;
 
     public AdMobRewardedAd(string adUnitId, string spaceId, MainThreadHop mainThread) : base(adUnitId, spaceId) =>
         _mainThread = mainThread;
@@ -31,26 +30,10 @@ public sealed class AdMobRewardedAd : AbstractAdWrapper<MobileRewarded, Rewarded
     /// </summary>
     public Task<AdResult> Show()
     {
-        if (_tcs is not null)
-        {
-            Debug.Log("RewardedAd have been displaying...");
-            return AdResults.Error;
-        }
-        if (!IsLoaded())
-        {
-            Request();
-            return AdResults.NotLoaded;
-        }
-        var tcs = new TaskCompletionSource<AdResult>();
-        _tcs = tcs;
+        if (RefuseShow("RewardedAd have been displaying...") is { } refusal) return refusal;
+        var tcs = BeginShow();
         var ad = Ad!;
-        ad.ShowFailed += _ => _mainThread.Run(() =>
-        {
-            if (_tcs != tcs) return;
-            _tcs = null;
-            Request();
-            tcs.TrySetResult(AdResult.Error);
-        });
+        ad.ShowFailed += _ => _mainThread.Run(() => Finish(tcs, AdResult.Error));
         ad.Closed += () => _mainThread.Run(() => HandleClosed(tcs).Forget());
         ad.RewardEarned += _ => _mainThread.Run(() =>
         {
@@ -80,11 +63,8 @@ public sealed class AdMobRewardedAd : AbstractAdWrapper<MobileRewarded, Rewarded
     private async Task HandleClosed(TaskCompletionSource<AdResult> tcs)
     {
         await FrameTask.Delay(CLOSE_DELAY_SECONDS, ignoreTimeScale: false, PlayerLoopTiming.Update);
-        if (_tcs != tcs) return;
+        if (!IsPending(tcs)) return;
         Debug.Log("Rewarded Ad Closed.");
-        var result = _isRewardReceived ? AdResult.Successful : AdResult.Canceled;
-        _tcs = null;
-        Request();
-        tcs.TrySetResult(result);
+        Finish(tcs, _isRewardReceived ? AdResult.Successful : AdResult.Canceled);
     }
 }
