@@ -1,0 +1,61 @@
+using System.Numerics;
+using Decantry.Game;
+
+namespace Decantry.Tests.Game;
+
+public sealed class BoardLayoutTests
+{
+    // Spacing 1.5, tube height 3 and row gap 1 make rows 4 high.
+    private static readonly BoardLayout Layout = new(4, 1.5f, 1f, new Vector2(1f, 3f));
+
+    public static TheoryData<int, float, float, float[]> Boards => new()
+    {
+        // count, width, height, then x and y of each tube relative to the origin
+        // one row is centred vertically: its tubes stand half a row below the origin
+        { 4, 6f, 4f, [-2.25f, -2f, -0.75f, -2f, 0.75f, -2f, 2.25f, -2f] },
+        // the lone tube of the second row stands under the first tube, not in the middle
+        { 5, 6f, 8f, [-2.25f, 0f, -0.75f, 0f, 0.75f, 0f, 2.25f, 0f, -2.25f, -4f] },
+        { 7, 6f, 8f, [-2.25f, 0f, -0.75f, 0f, 0.75f, 0f, 2.25f, 0f, -2.25f, -4f, -0.75f, -4f, 0.75f, -4f] },
+        // fewer tubes than a row: the row shrinks and stays centred
+        { 2, 3f, 4f, [-0.75f, -2f, 0.75f, -2f] },
+        { 0, 0f, 4f, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void Tubes_fill_rows_from_the_top_left_centred_on_the_origin(int count, float width, float height, float[] coordinates)
+    {
+        var origin = new Vector2(10f, -3f);
+        var positions = new List<Vector2> { new(99f, 99f) };
+
+        Layout.GetHolderPositions(origin, count, positions, out var w, out var h);
+
+        Assert.Equal(width, w, 5);
+        Assert.Equal(height, h, 5);
+        Assert.Equal(count, positions.Count);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(origin.X + coordinates[2 * i], positions[i].X, 5);
+            Assert.Equal(origin.Y + coordinates[2 * i + 1], positions[i].Y, 5);
+        }
+    }
+
+    [Fact]
+    public void A_row_limit_below_one_is_refused()
+    {
+        var layout = Layout with { maxColumnCount = 0 };
+        Assert.Throws<InvalidOperationException>(() => layout.GetHolderPositions(Vector2.Zero, 3, [], out _, out _));
+    }
+
+    [Theory]
+    // layout width × height, area width × height, expected orthographic size on a 540×960 screen
+    [InlineData(6f, 4f, 6f, 8f, 5.3333333f)]   // fits the width exactly: s = 1
+    [InlineData(3f, 2f, 6f, 8f, 2.6666667f)]   // narrower and lower than the area: zooms in (s = 0.5)
+    [InlineData(6f, 16f, 6f, 8f, 10.666667f)]  // the height needs more room: s = 2
+    public void The_zoom_fits_the_layout_into_the_game_area(float width, float height, float areaWidth, float areaHeight, float size)
+    {
+        var min = new Vector2(-1f, 2f);
+        var max = min + new Vector2(areaWidth, areaHeight);
+        Assert.Equal(size, BoardLayout.GetOrthographicSize(width, height, min, max, 540, 960), 4);
+    }
+}
