@@ -1,0 +1,50 @@
+using Decantry.Game.Entities;
+using Tamarisk.Core.Patterns;
+
+namespace Decantry.Game;
+
+/// <summary>
+/// The board as the game screen and the boosters see it: its state and events, the per-level booster counts, undo
+/// and the extra tube, and the level's start, end and replay.
+/// </summary>
+public interface IGameController
+{
+    /// <summary>Taps reach the board only in <see cref="GameState.Playing"/>.</summary>
+    GameState CurrentState { get; }
+
+    /// <summary>Set while a dialog covers the board; taps are ignored while true.</summary>
+    bool IsPause { get; set; }
+
+    /// <summary>Where observers of level loaded, state changed and level completed register.</summary>
+    IEventDispatcher<GameObserver> EventDispatcher { get; }
+
+    /// <summary>A finished pour is recorded that <see cref="Undo"/> can take back.</summary>
+    bool HaveUndo { get; }
+
+    /// <summary>Adds the given counts to the current level's booster counts.</summary>
+    void AddBoosters(IReadOnlyDictionary<BoosterType, int> boosters);
+
+    /// <summary>The current level's count of a booster type; 0 when it has none.</summary>
+    int GetBoosterCount(BoosterType type);
+
+    /// <summary>Uses up one booster of a type; false (and nothing changes) when none is left.</summary>
+    bool Take(BoosterType type);
+
+    /// <summary>
+    /// Takes back the most recent finished pour at once. The task is already complete; it is cancelled when nothing
+    /// was undone (no move, not in play, or a pour still running).
+    /// </summary>
+    Task Undo();
+
+    /// <summary>Adds an empty tube, re-laying out the board; finishes after the layout animation.</summary>
+    Task AddTube();
+
+    /// <summary>Ends the level as solved; only in <see cref="GameState.Playing"/>.</summary>
+    void EndGame();
+
+    /// <summary>Builds the profile's current level anew and starts it.</summary>
+    void RestartGame();
+
+    /// <summary>Starts play on the built level.</summary>
+    void StartGame();
+}
