@@ -1,4 +1,3 @@
-
 namespace Decantry.Game.Entities;
 
 /// <summary>Base of the boosters: the kind and the activation are fixed when it is made.</summary>

@@ -1,4 +1,3 @@
-
 namespace Decantry.Game.Entities;
 
 /// <summary>An extra empty tube, added to the board as soon as it is used.</summary>

@@ -1,4 +1,3 @@
-
 namespace Decantry.Game.Entities;
 
 /// <summary>One undo move, used when the player asks for it.</summary>

@@ -1,4 +1,3 @@
-
 namespace Decantry.Game.Entities;
 
 /// <summary>A booster the player can be given: what kind it is, how it is used, and what using it does to the board.</summary>
