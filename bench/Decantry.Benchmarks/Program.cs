@@ -1,11 +1,29 @@
 namespace Decantry.Benchmarks;
 
+/// <summary>
+/// Runs benchmarks by name (all of them without arguments); each prints its result lines and returns 0 when it met
+/// its target. The exit code is 0 when every benchmark run met its target, 1 when one missed, 2 for an unknown name.
+/// </summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Func<int>> s_benchmarks = new(StringComparer.Ordinal)
+    {
+        ["engine-frame"] = EngineFrameBenchmark.Run,
+        ["level-parse"] = LevelParseBenchmark.Run,
+    };
+
     public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == "engine-frame") return EngineFrameBenchmark.Run();
-        Console.Error.WriteLine("usage: Decantry.Benchmarks engine-frame");
-        return 2;
+        var names = args.Length == 0 ? s_benchmarks.Keys.ToList() : args.ToList();
+        foreach (var name in names)
+        {
+            if (s_benchmarks.ContainsKey(name)) continue;
+            Console.Error.WriteLine($"unknown benchmark '{name}'; usage: Decantry.Benchmarks [{string.Join(" | ", s_benchmarks.Keys)}]...");
+            return 2;
+        }
+        int exit = 0;
+        foreach (var name in names)
+            if (s_benchmarks[name]() != 0) exit = 1;
+        return exit;
     }
 }

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Decantry.Benchmarks;
+
+/// <summary>Small timing helpers shared by the benchmarks.</summary>
+internal static class Measure
+{
+    /// <summary>Milliseconds of each of <paramref name="runs"/> calls of <paramref name="body"/>, sorted ascending.</summary>
+    public static double[] Milliseconds(int runs, Action body)
+    {
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            body();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times;
+    }
+
+    public static double Median(double[] sorted) => sorted[sorted.Length / 2];
+
+    /// <summary>Prints one result line; 0 when the target was met, 1 when it was missed.</summary>
+    public static int Report(string name, bool met, string result)
+    {
+        Console.WriteLine($"{name}: {result} [{(met ? "ok" : "MISSED")}]");
+        return met ? 0 : 1;
+    }
+
+    /// <summary>The shipped assets folder, found above the program.</summary>
+    public static string Assets() => Tamarisk.Engine.DataFolders.FindAssets()
+        ?? throw new InvalidOperationException("The assets folder was not found above the benchmark program.");
+}
