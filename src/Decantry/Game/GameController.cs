@@ -1,0 +1,391 @@
+using System.Numerics;
+using Decantry.Game.Entities;
+using Decantry.Game.Models;
+using Decantry.Managers;
+using Tamarisk.Core.Helpers;
+using Tamarisk.Core.Patterns;
+using Tamarisk.Core.Services;
+using Tamarisk.Engine;
+using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.Game;
+
+/// <summary>
+/// Runs one level on the board: builds a tube per level column from the selected tube style, lays them out and fits
+/// the camera, turns taps on tubes into selections and pours, records finished pours for undo, detects the solved
+/// board, keeps the level's booster counts and adds an extra tube on request. Observers hear of level loaded, state
+/// changes and level completed through <see cref="EventDispatcher"/>. The tubes are children of its object; the
+/// <see cref="Inputs.InputHandler"/> on the same object feeds it taps.
+/// </summary>
+public sealed class GameController : Component, IGameController
+{
+    private const float SLIDE_IN_SECONDS = 0.5f;
+    private const float RELAYOUT_SECONDS = 0.2f;
+
+    private readonly EventDispatcher<GameObserver> _eventDispatcher = new();
+    private readonly List<Holder> _holders = new();
+    private readonly Stack<MoveData> _undoStack = new();
+    private readonly Dictionary<BoosterType, int> _boosters = new();
+    private readonly List<Vector2> _positions = new();
+    private GameState _currentState;
+    private Vector2 _holderSize;
+    private bool _isTransferring;
+    // Bumped whenever the board is torn down, so that a pour still running on a former board reports nowhere.
+    private int _boardGeneration;
+    private LevelIndex _levelIndex;
+    private LevelModel _levelModel;
+    private ILevelManager? _levelManager;
+    private ISettingsManager? _settingsManager;
+
+    /// <summary>The part of the screen reserved for the board: a rect under a canvas. Without one the board gets the camera's whole view.</summary>
+    public RectTransform? gameArea;
+
+    /// <summary>Most tubes in one row, at least 1.</summary>
+    public int maxColumnCount = 5;
+
+    /// <summary>Horizontal distance between the centres of neighbouring tubes, in world units.</summary>
+    public float minXDistanceBetweenHolders = 1.6f;
+
+    /// <summary>Vertical gap added to the tube height between rows, in world units.</summary>
+    public float minYDistanceBetweenHolders = 1f;
+
+    /// <summary>The board camera; <see cref="Camera.main"/> when unset.</summary>
+    public Camera? mainCamera;
+
+    /// <summary>One tube template per tube style the settings can select.</summary>
+    public List<HolderTemplate> holderTemplates = new();
+
+    public GameState CurrentState => _currentState;
+
+    public bool IsPause { get; set; }
+
+    public IEventDispatcher<GameObserver> EventDispatcher => _eventDispatcher;
+
+    public bool HaveUndo => _undoStack.Count > 0;
+
+    /// <summary>A pour is animating; taps and undo wait for it to finish.</summary>
+    public bool IsTransferring => _isTransferring;
+
+    /// <summary>The tubes of the board, in layout order.</summary>
+    public IReadOnlyList<Holder> Holders => _holders;
+
+    /// <summary>The level being played.</summary>
+    public LevelIndex LevelIndex => _levelIndex;
+
+    private GameState State
+    {
+        set
+        {
+            if (_currentState == value) return;
+            _currentState = value;
+            _eventDispatcher.DispatchEvent(observer => observer.onStateChanged?.Invoke(value));
+        }
+    }
+
+    private Camera BoardCamera => mainCamera ?? Camera.main
+        ?? throw new InvalidOperationException("The game controller needs a board camera: set mainCamera or enable a camera.");
+
+    private ILevelManager LevelManager => _levelManager
+        ?? throw new InvalidOperationException("The game controller found no level manager when it was created.");
+
+    protected override void Awake()
+    {
+        LoggerHelper.Log();
+        _levelManager = ServiceLocator.Resolve<ILevelManager>();
+        _settingsManager = ServiceLocator.Resolve<ISettingsManager>();
+    }
+
+    protected override void Start()
+    {
+        LoggerHelper.Log();
+        if (gameArea is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(gameArea);
+        var origin = GameAreaWorldPosition();
+        transform.position = new Vector3(origin.X, origin.Y, transform.position.Z);
+
+        var probe = CreateHolder(GetSelectedHolderType());
+        _holderSize = probe.Size;
+        DestroyImmediate(probe.gameObject);
+
+        LoadLevel();
+        StartGame();
+    }
+
+    public void StartGame()
+    {
+        LoggerHelper.Log();
+        State = GameState.Playing;
+        IsPause = false;
+    }
+
+    public void EndGame()
+    {
+        LoggerHelper.Log();
+        if (_currentState != GameState.Playing) return;
+        State = GameState.Over;
+        LevelManager.SetCompleted(_levelIndex);
+        _eventDispatcher.DispatchEvent(static observer => observer.onLevelCompleted?.Invoke());
+    }
+
+    public void RestartGame()
+    {
+        LoggerHelper.Log();
+        ResetGame();
+        LoadLevel();
+        StartGame();
+    }
+
+    /// <summary>The move rule: what a tap on <paramref name="targetHolder"/> means. Taps while a pour runs are ignored.</summary>
+    public void ClickHolder(Holder targetHolder)
+    {
+        LoggerHelper.Log();
+        ArgumentNullException.ThrowIfNull(targetHolder);
+        // A tube of a board already torn down (destroyed at the end of this frame) is no longer in play.
+        if (_isTransferring || !_holders.Contains(targetHolder)) return;
+
+        var from = SelectedHolder();
+        if (from is not null && from != targetHolder)
+        {
+            var top = targetHolder.TopLiquid;
+            if (top is not null && (top.ColorId != from.TopLiquid!.ColorId || targetHolder.IsFull))
+            {
+                from.IsSelected = false;
+                targetHolder.IsSelected = true;
+                return;
+            }
+            _isTransferring = true;
+            TransferLiquid(from, targetHolder);
+            return;
+        }
+        if (targetHolder.TopLiquid is not null) targetHolder.IsSelected = !targetHolder.IsSelected;
+    }
+
+    public Task Undo()
+    {
+        LoggerHelper.Log();
+        // While a pour animates the stack does not yet hold it; undoing the move before it would leave that pour's
+        // tubes inconsistent, so undo waits until the pour has been recorded.
+        if (_currentState != GameState.Playing || _isTransferring || _undoStack.Count == 0) return Task.FromCanceled(new CancellationToken(true));
+        var move = _undoStack.Pop();
+        move.ToHolder.TransferBack(move.FromHolder, move.Value);
+        return Task.CompletedTask;
+    }
+
+    public void AddBoosters(IReadOnlyDictionary<BoosterType, int> boosters)
+    {
+        ArgumentNullException.ThrowIfNull(boosters);
+        foreach (var (type, amount) in boosters)
+            _boosters[type] = _boosters.TryGetValue(type, out var count) ? count + amount : amount;
+    }
+
+    public int GetBoosterCount(BoosterType type) => _boosters.GetValueOrDefault(type);
+
+    public bool Take(BoosterType type)
+    {
+        if (!_boosters.TryGetValue(type, out var count) || count <= 0) return false;
+        _boosters[type] = count - 1;
+        return true;
+    }
+
+    public async Task AddTube()
+    {
+        LoggerHelper.Log();
+        // Let a running pour finish first: it may solve the level, which only counts while playing.
+        while (_isTransferring) await FrameTask.NextFrame();
+        if (_currentState != GameState.Playing) return;
+        int generation = _boardGeneration;
+        State = GameState.Idle;
+
+        GetHolderPositions(_holders.Count + 1, out var width, out var height);
+        AdjustZoomLevel(width, height);
+        var group = new TweenGroup();
+        for (int i = 0; i < _holders.Count; i++)
+        {
+            var position = _positions[i];
+            _holders[i].SetPosition(position);
+            _ = group.Join(_holders[i].transform.DoMove(new Vector3(position, 0f), RELAYOUT_SECONDS));
+        }
+        await group;
+        if (generation != _boardGeneration) return;
+
+        var holder = CreateHolder(GetSelectedHolderType(), _positions[^1]);
+        holder.Initialize([]);
+        _holders.Add(holder);
+        State = GameState.Playing;
+    }
+
+    /// <summary>
+    /// The standing points of <paramref name="count"/> tubes around the controller, in layout order, with the layout's
+    /// total size. The list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<Vector2> GetHolderPositions(int count, out float expectWidth, out float expectHeight)
+    {
+        var layout = new BoardLayout(maxColumnCount, minXDistanceBetweenHolders, minYDistanceBetweenHolders, _holderSize);
+        var origin = transform.position;
+        layout.GetHolderPositions(new Vector2(origin.X, origin.Y), count, _positions, out expectWidth, out expectHeight);
+        return _positions;
+    }
+
+    /// <summary>Zooms the camera so that a layout of the given size fits the game area. The camera is never moved.</summary>
+    public void AdjustZoomLevel(float totalWidth, float totalHeight)
+    {
+        GameAreaWorldCorners(out var min, out var max);
+        var size = BoardLayout.GetOrthographicSize(totalWidth, totalHeight, min, max, Screen.width, Screen.height);
+        if (!(size > 0f) || !float.IsFinite(size))
+        {
+            LoggerHelper.Warn(string.Format("No zoom fits a {0} x {1} layout into the game area; the camera keeps its size.", totalWidth, totalHeight));
+            return;
+        }
+        BoardCamera.orthographicSize = size;
+    }
+
+    /// <summary>The template of the selected tube style, or null when none matches.</summary>
+    public HolderTemplate? GetSelectedHolderType()
+    {
+        var type = _settingsManager?.TubeType ?? default;
+        foreach (var template in holderTemplates)
+            if (template.TubeType == type) return template;
+        return null;
+    }
+
+    private void LoadLevel()
+    {
+        _currentState = GameState.Idle;
+        _levelIndex = LevelManager.LastLevelIndex;
+        _levelModel = LevelManager.GetLevel(_levelIndex.Index);
+        _boosters.Clear();
+        AddBoosters(LevelManager.GivenBoosters);
+        LoggerHelper.Log(string.Format("Load Level with index: {0} - {1}", _levelIndex.Type, _levelIndex.Index));
+
+        var columns = _levelModel.map ?? [];
+        GetHolderPositions(columns.Count, out var width, out var height);
+        AdjustZoomLevel(width, height);
+        columns.Sort(s_byFullnessDescending);
+
+        var template = GetSelectedHolderType();
+        for (int i = 0; i < columns.Count; i++)
+        {
+            var holder = CreateHolder(template, _positions[i]);
+            holder.Initialize(LevelModel.GetLiquidData(columns[i]));
+            _holders.Add(holder);
+        }
+        SlideIn();
+        _eventDispatcher.DispatchEvent(static observer => observer.onLevelLoaded?.Invoke());
+    }
+
+    private static readonly Comparison<LevelColumn> s_byFullnessDescending = static (a, b) => b.Count.CompareTo(a.Count);
+
+    private void ResetGame()
+    {
+        _boardGeneration++;
+        foreach (var holder in _holders)
+        {
+            // Out of play at once; the objects go at the end of the frame.
+            holder.gameObject.SetActive(false);
+            Destroy(holder.gameObject);
+        }
+        _currentState = GameState.Idle;
+        _isTransferring = false;
+        _holders.Clear();
+        _undoStack.Clear();
+        _boosters.Clear();
+    }
+
+    private void TransferLiquid(Holder from, Holder to)
+    {
+        int generation = _boardGeneration;
+        from.Transfer(to, value =>
+        {
+            if (generation != _boardGeneration) return;
+            _undoStack.Push(new MoveData(from, to, value));
+            CheckGameOver();
+            _isTransferring = false;
+            from.IsSelected = false;
+        });
+    }
+
+    private void CheckGameOver()
+    {
+        if (IsSolved(_holders)) EndGame();
+    }
+
+    /// <summary>
+    /// The win test: every tube holds at most one layer and no two tubes hold the same colour. Fullness is not tested,
+    /// so a colour gathered in one layer of one tube counts as sorted.
+    /// </summary>
+    internal static bool IsSolved(IReadOnlyList<IHolder> holders)
+    {
+        for (int i = 0; i < holders.Count; i++)
+        {
+            var liquids = holders[i].Liquids;
+            int layers = liquids.Count;
+            if (layers > 1) return false;
+            if (layers == 0) continue;
+            for (int j = 0; j < i; j++)
+            {
+                var other = holders[j].Liquids;
+                if (other.Count == 1 && other[0].ColorId == liquids[0].ColorId) return false;
+            }
+        }
+        return true;
+    }
+
+    private Holder? SelectedHolder()
+    {
+        foreach (var holder in _holders)
+            if (holder.IsSelected) return holder;
+        return null;
+    }
+
+    private Holder CreateHolder(HolderTemplate? template, Vector2 position = default)
+    {
+        if (template is null)
+            throw new InvalidOperationException(string.Format("No tube template for the selected tube style {0}: every style the settings can hold needs one in holderTemplates.",
+                _settingsManager?.TubeType));
+        var holder = template.Instantiate(transform);
+        holder.transform.rotation = 0f;
+        holder.transform.position = new Vector3(position, 0f);
+        return holder;
+    }
+
+    /// <summary>Starts the board above the view and lets it drop into place; not waited for.</summary>
+    private void SlideIn()
+    {
+        var position = transform.position;
+        float lift = BoardCamera.orthographicSize * Screen.height / Screen.width;
+        transform.position = position with { Y = position.Y + lift };
+        transform.DoMoveY(position.Y, SLIDE_IN_SECONDS).SetEase(Ease.InOutBack);
+    }
+
+    private Vector2 GameAreaWorldPosition()
+    {
+        if (gameArea is null)
+        {
+            var p = BoardCamera.transform.position;
+            return new Vector2(p.X, p.Y);
+        }
+        return UiToWorld(gameArea.position);
+    }
+
+    private void GameAreaWorldCorners(out Vector2 min, out Vector2 max)
+    {
+        if (gameArea is null)
+        {
+            var view = BoardCamera.viewBounds;
+            min = new Vector2(view.min.X, view.min.Y);
+            max = new Vector2(view.max.X, view.max.Y);
+            return;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        gameArea.GetWorldCorners(corners);
+        min = UiToWorld(corners[0]);
+        max = UiToWorld(corners[2]);
+    }
+
+    /// <summary>A point of the UI world (window pixels, y up from the bottom-left) in board world units.</summary>
+    private Vector2 UiToWorld(Vector3 uiPoint)
+    {
+        var world = BoardCamera.ScreenToWorldPoint(new Vector3(uiPoint.X, Screen.height - uiPoint.Y, 0f));
+        return new Vector2(world.X, world.Y);
+    }
+}
