@@ -1,0 +1,120 @@
+using Decantry.Game;
+using Decantry.Game.Models;
+using static Decantry.Tests.Game.BoardFixture;
+
+namespace Decantry.Tests.Game;
+
+/// <summary>The undo stack and the win test.</summary>
+public sealed class UndoAndWinTests : IDisposable
+{
+    private BoardFixture? _board;
+
+    public void Dispose() => _board?.Dispose();
+
+    private BoardFixture Board(params int[][] level) => _board = new BoardFixture([level]).Start();
+
+    [Fact]
+    public void A_partial_pour_undone_leaves_two_equal_layers_that_pour_apart_and_do_not_count_as_sorted()
+    {
+        var board = Board([1, 1, 1], [0, 1], []);
+        var a = board.Tube(1, 1, 1);
+        var t = board.Tube(0, 1);
+        var e = board.Tube();
+
+        board.Play(a, t);
+        Assert.Equal([(1, 1f)], Layers(a));
+        Assert.Equal([(0, 1f), (1, 3f)], Layers(t));
+
+        Assert.True(board.Controller.Undo().IsCompletedSuccessfully);
+        Assert.Equal([(1, 1f), (1, 2f)], Layers(a));
+        Assert.Equal([(0, 1f), (1, 1f)], Layers(t));
+        Assert.False(board.Controller.HaveUndo);
+
+        // Every colour is now gathered in one tube, but the tube holds it as two layers.
+        board.Play(t, a);
+        Assert.Equal([(1, 1f), (1, 3f)], Layers(a));
+        Assert.Equal(GameState.Playing, board.Controller.CurrentState);
+
+        // Only the upper of the two layers moves.
+        board.Play(a, e);
+        Assert.Equal([(1, 1f)], Layers(a));
+        Assert.Equal([(1, 3f)], Layers(e));
+        Assert.DoesNotContain("completed", board.Events);
+
+        board.Play(a, e);
+        Assert.Equal([(1, 4f)], Layers(e));
+        Assert.Equal(["loaded", "Playing", "Over", "completed"], board.Events);
+    }
+
+    [Fact]
+    public void Two_single_colour_tubes_of_one_colour_are_not_solved_until_they_are_joined()
+    {
+        var board = Board([0, 0, 1], [0, 0], [1, 1, 1]);
+
+        board.Play(board.Tube(0, 0, 1), board.Tube(1, 1, 1));
+        Assert.Equal(GameState.Playing, board.Controller.CurrentState);
+        Assert.False(board.Levels.IsCompleted(new LevelIndex(LevelType.Easy, 0)));
+
+        board.Play(board.Tubes.First(t => Units(t).SequenceEqual([0, 0])), board.Tubes.Last(t => Units(t).SequenceEqual([0, 0])));
+
+        Assert.Equal(GameState.Over, board.Controller.CurrentState);
+        Assert.Equal(["loaded", "Playing", "Over", "completed"], board.Events);
+        Assert.True(board.Levels.IsCompleted(new LevelIndex(LevelType.Easy, 0)));
+    }
+
+    [Fact]
+    public void Undo_takes_back_the_latest_pour_first_and_each_pour_once()
+    {
+        var board = Board([0, 1, 1], [2, 2, 1], [2], []);
+        var source = board.Tube(0, 1, 1);
+        var empty = board.Tube();
+        board.Play(source, empty);              // 1,1 into the empty tube
+        board.Play(board.Tube(2, 2, 1), empty); // 1 onto it
+        Assert.Equal([1, 1, 1], Units(empty));
+
+        board.Controller.Undo();
+        Assert.Equal([2, 2, 1], Units(board.Tubes.First(t => Units(t)[0] == 2 && Units(t).Length == 3)));
+        Assert.Equal([1, 1], Units(empty));
+        board.Controller.Undo();
+        Assert.Equal([0, 1, 1], Units(source));
+        Assert.Empty(empty.Liquids);
+        Assert.True(board.Controller.Undo().IsCanceled);
+    }
+
+    [Fact]
+    public void Undo_does_nothing_while_a_pour_runs_and_works_once_it_is_recorded()
+    {
+        var board = Board([0, 1, 1], [1, 0, 0, 1], []);
+        var source = board.Tube(0, 1, 1);
+        var target = board.Tube();
+        board.Play(source, target);
+        board.Play(board.Tube(1, 0, 0, 1));
+        board.Tap(target);
+        Assert.True(board.Controller.IsTransferring);
+
+        var duringPour = board.Controller.Undo();
+
+        Assert.True(duringPour.IsCanceled);
+        Assert.Equal([0], Units(source));
+        board.Settle();
+        Assert.Equal([1, 1, 1], Units(target));
+        Assert.True(board.Controller.Undo().IsCompletedSuccessfully);
+        Assert.Equal([1, 1], Units(target));
+        Assert.Equal([1, 0, 0, 1], Units(board.Tube(1, 0, 0, 1)));
+    }
+
+    [Fact]
+    public void Undo_is_refused_with_nothing_recorded_and_after_the_win()
+    {
+        var board = Board([0, 0, 0, 1], [0], [1, 1, 1]);
+        Assert.True(board.Controller.Undo().IsCanceled);
+
+        board.Play(board.Tube(0, 0, 0, 1), board.Tube(1, 1, 1));
+        board.Play(board.Tube(0), board.Tube(0, 0, 0));
+        Assert.Equal(GameState.Over, board.Controller.CurrentState);
+        Assert.True(board.Controller.HaveUndo);
+
+        Assert.True(board.Controller.Undo().IsCanceled);
+        Assert.Equal([0, 0, 0, 0], Units(board.Tube(0, 0, 0, 0)));
+    }
+}
