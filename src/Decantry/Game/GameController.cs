@@ -168,6 +168,8 @@ public sealed class GameController : Component, IGameController
         if (_currentState != GameState.Playing || _isTransferring || _undoStack.Count == 0) return Task.FromCanceled(new CancellationToken(true));
         var move = _undoStack.Pop();
         move.ToHolder.TransferBack(move.FromHolder, move.Value);
+        // A lifted tube that the undo emptied has nothing left to pour: lower it.
+        if (SelectedHolder() is { TopLiquid: null } emptied) emptied.IsSelected = false;
         return Task.CompletedTask;
     }
 

@@ -82,6 +82,26 @@ public sealed class UndoAndWinTests : IDisposable
     }
 
     [Fact]
+    public void Undoing_a_pour_whose_layer_an_earlier_undo_split_restores_the_board()
+    {
+        var board = Board([3, 1, 1], [0, 1], [2, 2, 1]);
+        var x = board.Tube(3, 1, 1);
+        var y = board.Tube(0, 1);
+        var z = board.Tube(2, 2, 1);
+        board.Play(x, y); // two units onto the one already there
+        board.Play(y, z); // one of the three fits
+
+        board.Controller.Undo();
+        Assert.Equal([(0, 1f), (1, 2f), (1, 1f)], Layers(y));
+        board.Controller.Undo();
+
+        // The two units come from both equal-coloured layers on top.
+        Assert.Equal([(0, 1f), (1, 1f)], Layers(y));
+        Assert.Equal([(3, 1f), (1, 2f)], Layers(x));
+        Assert.Equal([(2, 2f), (1, 1f)], Layers(z));
+    }
+
+    [Fact]
     public void Undo_does_nothing_while_a_pour_runs_and_works_once_it_is_recorded()
     {
         var board = Board([0, 1, 1], [1, 0, 0, 1], []);

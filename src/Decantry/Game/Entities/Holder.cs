@@ -188,14 +188,24 @@ public sealed partial class Holder : Component, IHolder
         ArgumentNullException.ThrowIfNull(from);
         var top = TopLayer ?? throw new InvalidOperationException($"Tube '{name}' has no layer to give back.");
         from.Push(top.ColorId, value);
-        if (Approximately(value, top.Value))
+        // Normally the top layer holds all of it. After an earlier undo split the run this pour landed on, the rest
+        // comes from the equal-coloured layers just beneath, so no layer is ever left below zero.
+        int color = top.ColorId;
+        float rest = value;
+        while (TopLayer is { } layer && layer.ColorId == color)
         {
-            _liquids.RemoveAt(_liquids.Count - 1);
-            Destroy(top.gameObject);
-        }
-        else
-        {
-            top.Value -= value;
+            if (Approximately(rest, layer.Value) || rest > layer.Value)
+            {
+                rest -= layer.Value;
+                _liquids.RemoveAt(_liquids.Count - 1);
+                Destroy(layer.gameObject);
+                if (rest <= 0f || Approximately(rest, 0f)) break;
+            }
+            else
+            {
+                layer.Value -= rest;
+                break;
+            }
         }
     }
 

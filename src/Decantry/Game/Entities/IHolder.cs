@@ -47,6 +47,7 @@ public interface IHolder
     void Transfer(IHolder target, Action<int>? onComplete);
 
     /// <summary>Undoes a pour into this tube: <paramref name="value"/> units of the top layer go back to
-    /// <paramref name="from"/> as a new top layer there.</summary>
+    /// <paramref name="from"/> as a new top layer there (taken from the equal-coloured layers beneath when an earlier
+    /// undo split the top).</summary>
     void TransferBack(IHolder from, float value);
 }
