@@ -21,6 +21,9 @@ public sealed record CommandLineOptions
     /// <summary>The window's size when it opens, in pixels; null uses the portrait default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>The scene to start in; null starts the game's first scene, or the demonstration before that exists.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -25,6 +25,7 @@ public static class CommandLineParser
         new("--seed", "N", "seed for repeatable randomness", (o, v) => o with { Seed = AnyInt("--seed", v) }),
         new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
         new("--window-size", "WxH", "window size when it opens (default 540x960)", (o, v) => o with { WindowSize = Size("--window-size", v) }),
+        new("--scene", "NAME", "start in this scene (Board: the board alone on the current level)", (o, v) => o with { Scene = Name("--scene", v) }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -117,6 +118,12 @@ public static class CommandLineParser
             && w is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE && h is >= MIN_WINDOW_SIDE and <= MAX_WINDOW_SIDE)
             return (w, h);
         throw new CommandLineException($"Option '{option}' needs WIDTHxHEIGHT with each side from {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} pixels, not '{value}'.");
+    }
+
+    private static string Name(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"Option '{option}' needs a name.");
+        return value;
     }
 
     private static string Folder(string option, string value)

@@ -24,6 +24,7 @@ public class CommandLineParserTests
         { ["--data-dir", "/tmp/d d"], new() { DataDir = "/tmp/d d" } },
         { ["--screenshot-dir=shots"], new() { ScreenshotDir = "shots" } },
         { ["--window-size", "800x600"], new() { WindowSize = (800, 600) } },
+        { ["--scene", "Board"], new() { Scene = "Board" } },
         { ["-h"], new() { ShowHelp = true } },
         {
             ["--headless", "--frames", "3", "--data-dir", "d", "--seed", "9", "--screenshot-dir", "s"],
@@ -46,6 +47,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--frames", "99999999999" }, "not '99999999999'")]
     [InlineData(new[] { "--seed", "1.5" }, "'--seed' needs a whole number")]
     [InlineData(new[] { "--data-dir", "" }, "'--data-dir' needs a folder path")]
+    [InlineData(new[] { "--scene", " " }, "'--scene' needs a name")]
     [InlineData(new[] { "--headless=yes" }, "'--headless' takes no value")]
     [InlineData(new[] { "--headless", "--headless" }, "given more than once")]
     [InlineData(new[] { "--window-size", "800" }, "WIDTHxHEIGHT")]

@@ -1,0 +1,48 @@
+using Decantry.Game;
+using Decantry.UI.Scenes;
+using Tamarisk.Engine;
+
+namespace Decantry.Desktop.Tests;
+
+public class StartSceneTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("decantry-desktop-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void TheBoardSceneAskedForOnTheCommandLineBuildsAPlayableLevel()
+    {
+        using var host = new HeadlessHost();
+        GameState? state = null;
+        // Headless frames run as fast as they go while the services start on real timers: quit once the board plays,
+        // with a frame limit only as a backstop.
+        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1_000_000, DataDir = _data, Scene = BoardScene.NAME }, host,
+            runtime => runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Watch(() =>
+            {
+                state = EngineObject.FindObjectOfType<GameController>()?.CurrentState;
+                if (state == GameState.Playing) Application.Quit();
+            })));
+
+        Assert.Equal(BoardScene.NAME, SceneManager.GetActiveScene().name);
+        Assert.Equal(GameState.Playing, state);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsReportedAndTheDefaultStarts()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 2, DataDir = _data, Scene = "Nowhere" }, host);
+
+        Assert.Contains(log.Lines, l => l.Type == LogType.Error && l.Message.Contains("no scene named 'Nowhere'"));
+        Assert.Equal(Demo.DemoScene.NAME, SceneManager.GetActiveScene().name);
+    }
+
+    private sealed class Watch(Action look) : IFrameSystem
+    {
+        public int Order => 1000;
+
+        public void Run() => look();
+    }
+}
