@@ -10,6 +10,8 @@ public static class Program
     {
         ["engine-frame"] = EngineFrameBenchmark.Run,
         ["level-parse"] = LevelParseBenchmark.Run,
+        ["board-build"] = BoardBuildBenchmark.Run,
+        ["board-frame"] = BoardFrameBenchmark.Run,
     };
 
     public static int Main(string[] args)

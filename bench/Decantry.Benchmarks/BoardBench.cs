@@ -1,0 +1,49 @@
+using Decantry.Game;
+using Decantry.Game.Models;
+using Decantry.Managers;
+using Decantry.UI.Scenes;
+using Tamarisk.Core.Services;
+using Tamarisk.Engine;
+using Tamarisk.Engine.Headless;
+
+namespace Decantry.Benchmarks;
+
+/// <summary>A headless engine with the game's services started and the board of the board scene on a chosen level.</summary>
+internal sealed class BoardBench : IDisposable
+{
+    public BoardBench()
+    {
+        Host = new GameHost(Measure.Options());
+        AppInitializer.RegisterServices();
+        Levels = ServiceLocator.Resolve<ILevelManager>() ?? throw new InvalidOperationException("No level manager was registered.");
+        var settings = ServiceLocator.Resolve<ISettingsManager>() ?? throw new InvalidOperationException("No settings were registered.");
+        // The settings wait on a real timer; frames run on while it passes.
+        var ready = Task.WhenAll(Levels.Initialize(), settings.Initialize());
+        while (!ready.IsCompleted)
+        {
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        ready.GetAwaiter().GetResult();
+        Controller = BoardScene.CreateBoard(BoardScene.CreateCamera(), BoardScene.CreateGameArea());
+    }
+
+    public GameHost Host { get; }
+
+    public ILevelManager Levels { get; }
+
+    public GameController Controller { get; }
+
+    /// <summary>Makes <paramref name="index"/> the profile's level; the board builds it when it first runs or restarts.</summary>
+    public void Select(LevelIndex index) => Levels.LastLevelIndex = index;
+
+    /// <summary>Runs frames until the board has come to rest after a build or a pour.</summary>
+    public void Settle()
+    {
+        Host.RunFrames(2);
+        Host.RunUntilOrThrow(() => !Controller.IsTransferring && !Tamarisk.Engine.Tweening.Tweens.IsTweening(Controller.transform), 30f, "the board to come to rest");
+        Host.RunSeconds(0.5f);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,73 @@
+using Decantry.Game;
+using Decantry.Game.Models;
+using Decantry.Game.Solver;
+
+namespace Decantry.Benchmarks;
+
+/// <summary>
+/// Bytes allocated on the main thread per frame by an Expert board after warm-up: while it idles, and frame by frame
+/// through a whole pour (lift, flight, tilt, stream, return).
+/// </summary>
+internal static class BoardFrameBenchmark
+{
+    private const int WARMUP_FRAMES = 300;
+    private const int IDLE_FRAMES = 1000;
+    private const int WARMUP_POURS = 3;
+
+    public static int Run()
+    {
+        using var bench = new BoardBench();
+        bench.Select(new LevelIndex(LevelType.Expert, 0));
+        bench.Settle();
+        var host = bench.Host;
+        var controller = bench.Controller;
+
+        host.RunFrames(WARMUP_FRAMES);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(IDLE_FRAMES);
+        long idleBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int idleMet = Measure.Report("board-frame idle", idleBytes == 0, $"{idleBytes / (double)IDLE_FRAMES:0.##} bytes/frame over {IDLE_FRAMES} frames (target 0)");
+
+        var moves = new LevelSolver().Solve(Columns(controller)).Moves;
+        if (moves.Count < WARMUP_POURS + 1) throw new InvalidOperationException("The level is too short to measure a pour.");
+        for (int i = 0; i < WARMUP_POURS; i++) Pour(bench, moves[i], null);
+
+        var perFrame = new List<long>();
+        Pour(bench, moves[WARMUP_POURS], perFrame);
+        int steady = perFrame.Count(b => b == 0);
+        long total = perFrame.Sum();
+        long most = perFrame.Max();
+        int pourMet = Measure.Report("board-frame pour", steady * 10 >= perFrame.Count * 9,
+            $"{steady} of {perFrame.Count} frames allocate 0 bytes; the other {perFrame.Count - steady} (where a step of the pour begins) {total} bytes in all, at most {most} in one frame (target: 0 in steady frames)");
+        return idleMet | pourMet;
+    }
+
+    /// <summary>Taps the two tubes of <paramref name="move"/> and runs frames until the pour is recorded, noting each frame's allocation.</summary>
+    private static void Pour(BoardBench bench, SolverMove move, List<long>? perFrame)
+    {
+        var controller = bench.Controller;
+        controller.ClickHolder(controller.Holders[move.From]);
+        controller.ClickHolder(controller.Holders[move.To]);
+        if (!controller.IsTransferring) throw new InvalidOperationException("The solver's move did not start a pour.");
+        while (controller.IsTransferring)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bench.Host.RunFrame();
+            perFrame?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        bench.Settle();
+    }
+
+    private static List<LevelColumn> Columns(GameController controller)
+    {
+        var columns = new List<LevelColumn>();
+        foreach (var holder in controller.Holders)
+        {
+            var units = new List<int>();
+            foreach (var layer in holder.Liquids)
+                for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
+            columns.Add(new LevelColumn(units));
+        }
+        return columns;
+    }
+}
