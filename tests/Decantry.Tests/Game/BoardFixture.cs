@@ -32,6 +32,8 @@ internal sealed class BoardFixture : IDisposable
             DataPath = Path.Combine(Path.GetTempPath(), "decantry-test-" + Guid.NewGuid().ToString("N")),
         };
         Host = new GameHost(options, step);
+        // The board's rules and motion do not depend on drawing; skipping it keeps long plays quick.
+        Host.Backend.RendersFrames = false;
         ServiceLocator.Provide(new DataService().Register<ProfileData>(AppInitializer.PROFILE_FILE, encrypted: true));
         ServiceLocator.Provide(Audio);
         ServiceLocator.Provide(Settings);

@@ -9,29 +9,31 @@ namespace Decantry.Tests.Game;
 /// <summary>Random play on random shipped levels must never fault or bend the board's invariants.</summary>
 public sealed class RandomPlayTests
 {
-    private const int SEED = 20240611;
-    private const int ACTIONS = 3000;
+    private const int ACTIONS = 4000;
+    private const int ACTIONS_PER_LEVEL = 400;
     private const float TOLERANCE = 1e-3f;
 
-    [Fact]
-    public void Random_clicks_undos_and_extra_tubes_never_fault_and_keep_every_colour_whole_and_every_tube_within_capacity()
+    [Theory]
+    [InlineData(20240611)]
+    [InlineData(7)]
+    [InlineData(4242)]
+    public void Random_clicks_undos_and_extra_tubes_never_fault_and_keep_every_colour_whole_and_every_tube_within_capacity(int seed)
     {
-        var random = new Random(SEED);
+        var random = new Random(seed);
         using var log = new LogCapture();
         // Large frames keep thousands of actions quick; a pour then takes about thirty frames.
         using var board = new BoardFixture(shippedLevels: true, step: 0.1f);
         var controller = board.Controller;
         var tasks = new List<Task>();
-        int levels = 0, pours = 0, wins = 0;
+        int levels = 0, pours = 0;
         NextLevel();
         board.Start();
         var colours = Colours();
 
         for (int action = 0; action < ACTIONS; action++)
         {
-            if (controller.CurrentState == GameState.Over)
+            if (controller.CurrentState == GameState.Over || (action > 0 && action % ACTIONS_PER_LEVEL == 0))
             {
-                wins++;
                 NextLevel();
                 controller.RestartGame();
                 board.Host.RunFrame();
@@ -40,9 +42,13 @@ public sealed class RandomPlayTests
 
             int roll = random.Next(100);
             bool wasTransferring = controller.IsTransferring;
-            if (roll < 80)
+            if (roll < 84)
             {
-                board.Tap(controller.Holders[random.Next(controller.Holders.Count)]);
+                // Half the taps aim at a tube that can take the lifted tube's liquid, so that play gets somewhere.
+                var holders = controller.Holders;
+                var lifted = holders.FirstOrDefault(h => h.IsSelected);
+                var targets = lifted is null || random.Next(2) == 0 ? [] : holders.Where(h => h != lifted && CanTake(h, lifted)).ToList();
+                board.Tap(targets.Count > 0 ? targets[random.Next(targets.Count)] : holders[random.Next(holders.Count)]);
             }
             else if (roll < 88)
             {
@@ -51,9 +57,10 @@ public sealed class RandomPlayTests
             }
             else if (roll < 98)
             {
-                tasks.Add(controller.Undo());
+                // Undos come in runs, as a player backs out of a dead end.
+                for (int undos = random.Next(1, 4); undos > 0; undos--) tasks.Add(controller.Undo());
             }
-            else if (controller.Holders.Count < 12)
+            else if (controller.Holders.Count < 18)
             {
                 tasks.Add(controller.AddTube());
             }
@@ -64,10 +71,11 @@ public sealed class RandomPlayTests
             CheckInvariants(controller, colours, $"action {action} on level {controller.LevelIndex}");
         }
 
-        foreach (var l in log.Lines.Where(l => l.Type == LogType.Error).Select(l => l.Message).Distinct().Take(3)) Console.WriteLine("ERR " + l);
-        Assert.Empty(log.Lines.Where(l => l.Type == LogType.Error).Select(l => l.Message).Distinct().Take(3));
+        var errors = log.Lines.Where(l => l.Type == LogType.Error).Select(l => l.Message).Distinct().Take(3).ToList();
+        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
         Assert.DoesNotContain(tasks, t => t.IsFaulted);
         Assert.True(pours > ACTIONS / 20, $"only {pours} pours started");
+        Assert.True(levels >= ACTIONS / ACTIONS_PER_LEVEL, $"only {levels} levels played");
 
         int[] Colours() => [.. Totals(controller.Holders).Keys.Order()];
 
@@ -78,6 +86,9 @@ public sealed class RandomPlayTests
             levels++;
         }
     }
+
+    private static bool CanTake(Holder target, Holder source) =>
+        target.TopLiquid is not { } top || (top.ColorId == source.TopLiquid?.ColorId && !target.IsFull);
 
     /// <summary>Units of each colour on the board.</summary>
     private static Dictionary<int, float> Totals(IReadOnlyList<Holder> holders)

@@ -102,6 +102,25 @@ public sealed class UndoAndWinTests : IDisposable
     }
 
     [Fact]
+    public void An_undo_that_empties_the_lifted_tube_lowers_it()
+    {
+        var board = Board([0, 1, 1], [1, 0, 0, 1], []);
+        var source = board.Tube(0, 1, 1);
+        var target = board.Tube();
+        board.Play(source, target, target);
+        Assert.True(target.IsSelected);
+
+        board.Controller.Undo();
+        board.Settle();
+
+        Assert.False(target.IsSelected);
+        board.Play(target);
+        Assert.Null(board.Selected);
+        board.Play(source, target);
+        Assert.Equal([1, 1], Units(target));
+    }
+
+    [Fact]
     public void Undo_does_nothing_while_a_pour_runs_and_works_once_it_is_recorded()
     {
         var board = Board([0, 1, 1], [1, 0, 0, 1], []);
