@@ -23,6 +23,8 @@ public sealed class GameController : Component, IGameController
     private const float SLIDE_IN_SECONDS = 0.5f;
     private const float RELAYOUT_SECONDS = 0.2f;
 
+    private static readonly Comparison<LevelColumn> s_byFullnessDescending = static (a, b) => b.Count.CompareTo(a.Count);
+
     private readonly EventDispatcher<GameObserver> _eventDispatcher = new();
     private readonly List<Holder> _holders = new();
     private readonly Stack<MoveData> _undoStack = new();
@@ -192,10 +194,11 @@ public sealed class GameController : Component, IGameController
     public async Task AddTube()
     {
         LoggerHelper.Log();
+        var template = RequireTemplate(GetSelectedHolderType());
+        int generation = _boardGeneration;
         // Let a running pour finish first: it may solve the level, which only counts while playing.
         while (_isTransferring) await FrameTask.NextFrame();
-        if (_currentState != GameState.Playing) return;
-        int generation = _boardGeneration;
+        if (_currentState != GameState.Playing || generation != _boardGeneration) return;
         State = GameState.Idle;
 
         GetHolderPositions(_holders.Count + 1, out var width, out var height);
@@ -210,7 +213,7 @@ public sealed class GameController : Component, IGameController
         await group;
         if (generation != _boardGeneration) return;
 
-        var holder = CreateHolder(GetSelectedHolderType(), _positions[^1]);
+        var holder = CreateHolder(template, _positions[^1]);
         holder.Initialize([]);
         _holders.Add(holder);
         State = GameState.Playing;
@@ -275,11 +278,11 @@ public sealed class GameController : Component, IGameController
         _eventDispatcher.DispatchEvent(static observer => observer.onLevelLoaded?.Invoke());
     }
 
-    private static readonly Comparison<LevelColumn> s_byFullnessDescending = static (a, b) => b.Count.CompareTo(a.Count);
-
     private void ResetGame()
     {
         _boardGeneration++;
+        // A slide-in still running would otherwise leave the next board where it caught the controller.
+        transform.DoKill(complete: true);
         foreach (var holder in _holders)
         {
             // Out of play at once; the objects go at the end of the frame.
@@ -339,12 +342,13 @@ public sealed class GameController : Component, IGameController
         return null;
     }
 
+    private HolderTemplate RequireTemplate(HolderTemplate? template) => template
+        ?? throw new InvalidOperationException(string.Format("No tube template for the selected tube style {0}: every style the settings can hold needs one in holderTemplates.",
+            _settingsManager?.TubeType));
+
     private Holder CreateHolder(HolderTemplate? template, Vector2 position = default)
     {
-        if (template is null)
-            throw new InvalidOperationException(string.Format("No tube template for the selected tube style {0}: every style the settings can hold needs one in holderTemplates.",
-                _settingsManager?.TubeType));
-        var holder = template.Instantiate(transform);
+        var holder = RequireTemplate(template).Instantiate(transform);
         holder.transform.rotation = 0f;
         holder.transform.position = new Vector3(position, 0f);
         return holder;

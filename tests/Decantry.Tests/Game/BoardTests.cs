@@ -99,6 +99,21 @@ public sealed class BoardTests : IDisposable
     }
 
     [Fact]
+    public void A_level_rebuilt_during_the_slide_in_still_lands_in_place()
+    {
+        _board = new BoardFixture([Four]);
+        _board.Host.RunFrames(10);
+        var controller = _board.Controller;
+        Assert.True(controller.transform.position.Y > 1f);
+
+        controller.RestartGame();
+        _board.Host.RunSeconds(0.6f);
+
+        Assert.Equal(0f, controller.transform.position.Y, 4);
+        Assert.All(controller.Holders, h => Near(h.StandingPoint, h.transform.position));
+    }
+
+    [Fact]
     public void An_added_tube_lays_the_board_out_again_while_taps_and_undo_wait()
     {
         _board = new BoardFixture([Four], maxColumnCount: 4);
