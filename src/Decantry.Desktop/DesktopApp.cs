@@ -13,9 +13,8 @@ public static class DesktopApp
     public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null)
     {
         var runtime = EngineRuntime.Create(host.Backend, new EngineOptions { DataPath = options.DataDir });
-        runtime.Loop.InstallTimings();
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
-        string first = GameStartup.Start(options);
+        string first = GameStartup.Start(options, windowed: !options.Headless);
         Debug.Log($"First scene: {first}");
         onStarted?.Invoke(runtime);
 

@@ -12,7 +12,7 @@ public class DesktopAppTests : IDisposable
     public void AHeadlessRunStopsAfterItsFramesHavingDrawnTheFirstScene()
     {
         using var host = new HeadlessHost();
-        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 5, DataDir = _data }, host);
+        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 5, DataDir = _data, Scene = DemoSceneName }, host);
 
         Assert.Equal(0, code);
         Assert.Equal(5, Time.frameCount);

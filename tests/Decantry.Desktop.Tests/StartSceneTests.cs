@@ -29,14 +29,14 @@ public class StartSceneTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownSceneIsReportedAndTheDefaultStarts()
+    public void AnUnknownSceneIsReportedAndTheBoardStarts()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
         DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 2, DataDir = _data, Scene = "Nowhere" }, host);
 
         Assert.Contains(log.Lines, l => l.Type == LogType.Error && l.Message.Contains("no scene named 'Nowhere'"));
-        Assert.Equal(Demo.DemoScene.NAME, SceneManager.GetActiveScene().name);
+        Assert.Equal(BoardScene.NAME, SceneManager.GetActiveScene().name);
     }
 
     private sealed class Watch(Action look) : IFrameSystem

@@ -18,7 +18,7 @@ public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void TheWindowShowsALetterboxedFrameWorthLookingAt()
     {
-        const int frames = 30;
+        const int frames = 120; // the board appears once the services have started
         var run = RunExecutable("--frames", frames.ToString(), "--window-size", "720x960", "--screenshot-dir", _dir, "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.Contains("Screenshot saved to", run.Output);

@@ -41,7 +41,17 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Runs frames of wall time worth <paramref name="seconds"/>.</summary>
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step - 1e-4f));
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> of frame time ran out first.</summary>
+    /// <summary>
+    /// Real time given to work on other threads (clip synthesis, stand-in callbacks) once the frame bound of
+    /// <see cref="RunUntil"/> is spent: frames follow no wall clock, so a busy machine could otherwise end the wait
+    /// before a worker thread has had its turn. Frames keep running, a millisecond apart, during the grace.
+    /// </summary>
+    public TimeSpan WallClockGrace { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> of frame time
+    /// (and then <see cref="WallClockGrace"/> of real time) ran out first.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
         int maxFrames = (int)MathF.Ceiling(maxSeconds / Step);
@@ -50,7 +60,14 @@ public sealed partial class GameHost : IDisposable
             if (condition()) return true;
             RunFrame();
         }
-        return condition();
+        long graceStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(graceStart) >= WallClockGrace) return false;
+            Thread.Sleep(1);
+            RunFrame();
+        }
+        return true;
     }
 
     /// <summary>Like <see cref="RunUntil"/> but throws with <paramref name="what"/> when the bound is reached.</summary>

@@ -56,6 +56,7 @@ public static class BoardScene
         camera.orthographicSize = kInitialHalfHeight;
         camera.backgroundColor = kBackground;
         camera.transform.position = new Vector3(0f, 0f, -10f);
+        BoardBackground.Create(camera);
         return camera;
     }
 
