@@ -24,6 +24,15 @@ public sealed record CommandLineOptions
     /// <summary>The scene to start in; null starts the game's first scene, or the demonstration before that exists.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Play this many levels from the current one by the solver's moves, then exit; null plays by hand.</summary>
+    public int? Autoplay { get; init; }
+
+    /// <summary>The game speed (time scale) of <see cref="Autoplay"/>; null keeps 1.</summary>
+    public float? Speed { get; init; }
+
+    /// <summary>Save a picture of each part of the game into this folder, then exit; needs a window.</summary>
+    public string? TourDir { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -12,6 +12,8 @@ public static class CommandLineParser
 {
     private const int MIN_WINDOW_SIDE = 100;
     private const int MAX_WINDOW_SIDE = 16384;
+    // Beyond this a pour is over within a frame or two and the animations no longer show anything.
+    private const float MAX_SPEED = 100f;
 
     private delegate CommandLineOptions Apply(CommandLineOptions options, string value);
 
@@ -26,6 +28,9 @@ public static class CommandLineParser
         new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
         new("--window-size", "WxH", "window size when it opens (default 540x960)", (o, v) => o with { WindowSize = Size("--window-size", v) }),
         new("--scene", "NAME", "start in this scene (Board: the board alone on the current level)", (o, v) => o with { Scene = Name("--scene", v) }),
+        new("--autoplay", "N", "play N levels from the current one by the solver's moves, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
+        new("--speed", "X", "game speed of --autoplay (default 1)", (o, v) => o with { Speed = PositiveNumber("--speed", v) }),
+        new("--tour", "DIR", "save a picture of the board and of each test ad into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -85,7 +90,18 @@ public static class CommandLineParser
             }
             result = option.Apply(result, value);
         }
+        Validate(result);
         return result;
+    }
+
+    private static void Validate(CommandLineOptions options)
+    {
+        if (options.TourDir is not null && options.Headless)
+            throw new CommandLineException("Option '--tour' needs a window; it cannot run with '--headless'.");
+        if (options.TourDir is not null && options.Autoplay is not null)
+            throw new CommandLineException("Options '--tour' and '--autoplay' cannot run together.");
+        if (options.Speed is not null && options.Autoplay is null)
+            throw new CommandLineException("Option '--speed' sets the speed of '--autoplay' and needs it.");
     }
 
     private static Option? Find(string name)
@@ -100,6 +116,13 @@ public static class CommandLineParser
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
             throw new CommandLineException($"Option '{option}' needs a whole number above 0, not '{value}'.");
         return n;
+    }
+
+    private static float PositiveNumber(string option, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !(x > 0f) || !float.IsFinite(x) || x > MAX_SPEED)
+            throw new CommandLineException($"Option '{option}' needs a number above 0 and at most {MAX_SPEED}, not '{value}'.");
+        return x;
     }
 
     private static int AnyInt(string option, string value)

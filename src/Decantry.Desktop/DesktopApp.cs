@@ -4,7 +4,7 @@ namespace Decantry.Desktop;
 
 /// <summary>
 /// The main loop: one engine runtime on a host (window or headless), frames until the window closes, the game quits
-/// or the frame limit is reached, then a clean shutdown.
+/// or the frame limit is reached, then a clean shutdown. A scripted run (autoplay, tour) drives it from the command line.
 /// </summary>
 public static class DesktopApp
 {
@@ -12,11 +12,13 @@ public static class DesktopApp
     /// <param name="onStarted">Called once the runtime exists and the first scene is requested, before the first frame.</param>
     public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null)
     {
-        var runtime = EngineRuntime.Create(host.Backend, new EngineOptions { DataPath = options.DataDir });
+        var automation = Automation.AutomationRun.For(options, host);
+        var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions { DataPath = options.DataDir });
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
         string first = GameStartup.Start(options, windowed: !options.Headless);
         Debug.Log($"First scene: {first}");
         onStarted?.Invoke(runtime);
+        automation?.Start();
 
         int frame = 0;
         while (Application.isPlaying && !host.CloseRequested)
@@ -32,6 +34,6 @@ public static class DesktopApp
 
         runtime.Shutdown();
         Debug.Log($"Stopped after {frame} frames.");
-        return 0;
+        return automation?.ExitCode ?? 0;
     }
 }

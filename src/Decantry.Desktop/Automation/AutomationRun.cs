@@ -1,0 +1,80 @@
+using Tamarisk.Engine;
+using Tamarisk.Engine.Backend;
+
+namespace Decantry.Desktop.Automation;
+
+/// <summary>
+/// A scripted run asked for on the command line (<c>--autoplay</c> or <c>--tour</c>): the backend whose input the
+/// script can drive, and the script itself, started before the first frame on the main thread. It quits the game
+/// when the script ends and turns its outcome into the exit code.
+/// </summary>
+public sealed class AutomationRun
+{
+    private readonly IAppHost _host;
+    private readonly CommandLineOptions _options;
+    private readonly AutomatedBackend _backend;
+    private readonly TextWriter _out;
+    private readonly TextWriter _error;
+    private Task<int>? _script;
+
+    private AutomationRun(CommandLineOptions options, IAppHost host, TextWriter output, TextWriter error)
+    {
+        _options = options;
+        _host = host;
+        _backend = new AutomatedBackend(host.Backend);
+        _out = output;
+        _error = error;
+    }
+
+    /// <summary>The run the options ask for, or null when they ask for none.</summary>
+    public static AutomationRun? For(CommandLineOptions options, IAppHost host, TextWriter? output = null, TextWriter? error = null)
+    {
+        if (options.Autoplay is null && options.TourDir is null) return null;
+        return new AutomationRun(options, host, output ?? Console.Out, error ?? Console.Error);
+    }
+
+    /// <summary>The engine's backend for this run.</summary>
+    public IEngineBackend Backend => _backend;
+
+    /// <summary>Starts the script; call once the runtime exists on the main thread.</summary>
+    public void Start() => _script = Run();
+
+    /// <summary>The script's exit code; a failure when the loop ended before the script did.</summary>
+    public int ExitCode
+    {
+        get
+        {
+            if (_script is { IsCompletedSuccessfully: true }) return _script.Result;
+            _error.WriteLine($"{Name}: the game stopped before the run finished.");
+            return Program.EXIT_FAILURE;
+        }
+    }
+
+    private string Name => _options.TourDir is not null ? "tour" : "autoplay";
+
+    private async Task<int> Run()
+    {
+        try
+        {
+            var pointer = new ScriptedPointer(_backend.Pointer);
+            var board = new BoardDriver(pointer);
+            if (_options.TourDir is { } folder) return await new Tour(_host, pointer, board, folder, _out).Run();
+            return await new Autoplay(board, _options.Autoplay!.Value, _options.Speed ?? 1f, _out).Run();
+        }
+        catch (AutomationException e)
+        {
+            _error.WriteLine($"{Name}: {e.Message}");
+            return Program.EXIT_FAILURE;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            _error.WriteLine($"{Name}: stopped by an error: {e.Message}");
+            return Program.EXIT_FAILURE;
+        }
+        finally
+        {
+            Application.Quit();
+        }
+    }
+}
