@@ -26,6 +26,9 @@ public class CommandLineParserTests
         { ["--window-size", "800x600"], new() { WindowSize = (800, 600) } },
         { ["--scene", "Board"], new() { Scene = "Board" } },
         { ["-h"], new() { ShowHelp = true } },
+        { ["--autoplay", "3"], new() { Autoplay = 3 } },
+        { ["--autoplay=2", "--speed", "2.5", "--headless"], new() { Autoplay = 2, Speed = 2.5f, Headless = true } },
+        { ["--tour", "shots"], new() { TourDir = "shots" } },
         {
             ["--headless", "--frames", "3", "--data-dir", "d", "--seed", "9", "--screenshot-dir", "s"],
             new() { Headless = true, Frames = 3, DataDir = "d", Seed = 9, ScreenshotDir = "s" }
@@ -52,6 +55,13 @@ public class CommandLineParserTests
     [InlineData(new[] { "--headless", "--headless" }, "given more than once")]
     [InlineData(new[] { "--window-size", "800" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--window-size", "20x20" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--autoplay", "0" }, "'--autoplay' needs a whole number above 0")]
+    [InlineData(new[] { "--autoplay", "1", "--speed", "0" }, "'--speed' needs a number above 0")]
+    [InlineData(new[] { "--autoplay", "1", "--speed", "fast" }, "not 'fast'")]
+    [InlineData(new[] { "--autoplay", "1", "--speed", "1000" }, "at most 100")]
+    [InlineData(new[] { "--speed", "2" }, "needs it")]
+    [InlineData(new[] { "--tour", "shots", "--headless" }, "'--tour' needs a window")]
+    [InlineData(new[] { "--tour", "shots", "--autoplay", "1" }, "cannot run together")]
     public void BadCommandLinesSayWhatIsWrong(string[] args, string expectedPart)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(args));
@@ -73,7 +83,7 @@ public class CommandLineParserTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var name in new[] { "--headless", "--frames N", "--data-dir DIR", "--seed N", "--screenshot-dir DIR", "--window-size WxH" })
+        foreach (var name in new[] { "--headless", "--frames N", "--data-dir DIR", "--seed N", "--screenshot-dir DIR", "--window-size WxH", "--autoplay N", "--speed X", "--tour DIR" })
         {
             Assert.Contains(name, CommandLineParser.Usage);
             Assert.Contains(name, CommandLineParser.Help);

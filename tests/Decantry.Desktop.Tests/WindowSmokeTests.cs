@@ -52,6 +52,26 @@ public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(barEdge < height / 10, $"{barEdge} edge pixels have the bar colour: the scene is not drawn at the viewport");
     }
 
+    [WindowFact]
+    public void TheTourSavesEachPictureAndTheAnalyticsOfItsRun()
+    {
+        string shots = Path.Combine(_dir, "tour"), data = Path.Combine(_dir, "data");
+        var run = RunExecutable("--tour", shots, "--data-dir", data);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+
+        string[] names = ["01-board", "02-lifted", "03-pour", "04-solved", "05-banner", "06-interstitial", "07-rewarded", "08-rewarded-done"];
+        foreach (var name in names)
+        {
+            string shot = Path.Combine(shots, name + ".png");
+            Assert.Contains("tour: " + shot, run.Output);
+            ReadPixels(shot, out int width, out int height);
+            Assert.Equal((540, 960), (width, height));
+        }
+        string analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+        Assert.Contains("\"screen_view\"", analytics);
+        Assert.Contains("\"result\"", analytics);
+    }
+
     private static bool IsBar(Raylib_cs.Color c) => c.R == kBar.R && c.G == kBar.G && c.B == kBar.B;
 
     private static unsafe Raylib_cs.Color[] ReadPixels(string path, out int width, out int height)

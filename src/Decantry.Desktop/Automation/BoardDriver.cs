@@ -20,6 +20,9 @@ public sealed class BoardDriver
     /// <summary>Services starting, the level building and the board sliding in.</summary>
     private const float kBoardBoundSeconds = 60f;
 
+    /// <summary>How long the services may take to start before the run goes on without the slow ones, as the game does.</summary>
+    private const int kServicesTimeOutSeconds = 10;
+
     /// <summary>One pour with its tilt and return.</summary>
     private const float kPourBoundSeconds = 20f;
 
@@ -30,9 +33,18 @@ public sealed class BoardDriver
 
     public GameController Controller => _controller ?? throw new InvalidOperationException("Wait for the board first.");
 
-    /// <summary>Finishes once a board is in play, at rest (the slide-in done) and takes taps.</summary>
+    /// <summary>
+    /// Finishes once the services have started (as the game's first screen waits for them, so that analytics is
+    /// sending) and a board is in play, at rest (the slide-in done) and takes taps.
+    /// </summary>
     public async Task<GameController> WaitForBoard()
     {
+        var services = InitializingHelper.Instance;
+        if (!services.Initialized)
+        {
+            var started = services.Initialize(kServicesTimeOutSeconds);
+            await BoundedWait.Until(() => started.IsCompleted, kBoardBoundSeconds, "the services to start");
+        }
         await BoundedWait.Until(IsBoardReady, kBoardBoundSeconds, "the board to be in play");
         return Controller;
     }

@@ -1,0 +1,73 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Decantry.Desktop.Tests.Automation;
+
+public class AutoplayTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("decantry-autoplay-").FullName;
+    private readonly TextWriter _console = Console.Out;
+    private readonly TextWriter _consoleError = Console.Error;
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _error = new();
+
+    public AutoplayTests()
+    {
+        Console.SetOut(_out);
+        Console.SetError(_error);
+    }
+
+    public void Dispose()
+    {
+        Console.SetOut(_console);
+        Console.SetError(_consoleError);
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private int Run(CommandLineOptions options)
+    {
+        using var host = new HeadlessHost();
+        return DesktopApp.Run(options with { Headless = true, DataDir = _data }, host);
+    }
+
+    /// <summary>The level events of the analytics file as "start Easy 0" / "end Easy 0 true".</summary>
+    private List<string> LevelEvents()
+    {
+        var events = new List<string>();
+        foreach (var line in File.ReadAllLines(Path.Combine(_data, "analytics.jsonl")))
+        {
+            using var json = JsonDocument.Parse(line);
+            if (json.RootElement.GetProperty("name").GetString() != "track_play") continue;
+            var values = json.RootElement.GetProperty("params").EnumerateArray()
+                .ToDictionary(p => p.GetProperty("key").GetString()!, p => p.GetProperty("value").ToString());
+            events.Add(values.TryGetValue("result", out var result)
+                ? $"end {values["game_mode"]} {values["level"]} {result}"
+                : $"start {values["game_mode"]} {values["level"]}");
+        }
+        return events;
+    }
+
+    [Fact]
+    public void TwoLevelsArePlayedThroughTheBoardAndReportedFromStartToEnd()
+    {
+        int code = Run(new CommandLineOptions { Autoplay = 2, Speed = 4f });
+
+        Assert.True(code == 0, $"exit code {code}\n{_out}\n{_error}");
+        // The log may share the console; the run's own lines start with its name.
+        var lines = _out.ToString().Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("autoplay:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.StartsWith("autoplay: level Easy 0 solved in", lines[0]);
+        Assert.Matches(new Regex(@"^autoplay: 2 levels solved in [1-9]\d* moves, \d+\.\d s$"), lines[^1]);
+        Assert.Equal(["start Easy 0", "end Easy 0 true", "start Easy 1", "end Easy 1 true"], LevelEvents());
+        Assert.Equal(1f, Tamarisk.Engine.Time.timeScale);
+    }
+
+    [Fact]
+    public void ARunCutShortByTheFrameLimitFails()
+    {
+        int code = Run(new CommandLineOptions { Autoplay = 1, Frames = 3 });
+
+        Assert.Equal(Program.EXIT_FAILURE, code);
+        Assert.Contains("autoplay: the game stopped before the run finished", _error.ToString());
+    }
+}
