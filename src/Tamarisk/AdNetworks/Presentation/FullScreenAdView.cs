@@ -12,7 +12,7 @@ namespace Tamarisk.AdNetworks.Presentation;
 /// </summary>
 internal sealed class FullScreenAdView
 {
-    private static readonly Color kPanel = new(0.07f, 0.08f, 0.11f, 0.97f);
+    private static readonly Color kPanel = new(0.07f, 0.08f, 0.11f, 1f); // opaque: an ad covers the game, as on a phone
     private static readonly Color kInk = new(0.95f, 0.96f, 0.98f);
     private static readonly Color kInkSoft = new(0.66f, 0.7f, 0.78f);
     private static readonly Color kBadge = new(0.98f, 0.77f, 0.24f);
