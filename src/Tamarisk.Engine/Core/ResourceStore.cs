@@ -5,6 +5,7 @@ internal sealed class ResourceStore
 {
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private const string AUDIO_EXTENSION = ".wav";
+    private const string IMAGE_EXTENSION = ".png";
 
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, Type Type), object> _loaded = new();
@@ -62,7 +63,7 @@ internal sealed class ResourceStore
         if (FilePathOf(path) is not { } basePath) return false;
         foreach (var ext in TextExtensions)
             if (File.Exists(basePath + ext)) return true;
-        return File.Exists(basePath + AUDIO_EXTENSION);
+        return File.Exists(basePath + AUDIO_EXTENSION) || File.Exists(basePath + IMAGE_EXTENSION);
     }
 
     /// <summary>The path an asset was registered or loaded under, or null.</summary>
@@ -89,9 +90,14 @@ internal sealed class ResourceStore
                 var wav = basePath + AUDIO_EXTENSION;
                 if (File.Exists(wav) && ReadBytes(path, wav) is { } wavBytes) return (T)(object)ReadClip(path, wav, wavBytes);
             }
+            else if (typeof(T) == typeof(Sprite))
+            {
+                var png = basePath + IMAGE_EXTENSION;
+                if (File.Exists(png) && ReadBytes(path, png) is { } pngBytes) return (T)(object)ReadSprite(path, png, pngBytes);
+            }
             else if (typeof(T) == typeof(TextAsset) || !JsonUtility.IsResourceAssetType(typeof(T)))
             {
-                // Templates, sprites and the like come only from registration: a JSON file never holds one.
+                // Templates and the like come only from registration: a JSON file never holds one.
                 foreach (var ext in TextExtensions)
                 {
                     var file = basePath + ext;
@@ -131,6 +137,19 @@ internal sealed class ResourceStore
         }
     }
 
+    private static Sprite ReadSprite(string path, string file, byte[] bytes)
+    {
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Sprite(image.Width, image.Height, image.Data, name: NameOf(path));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new FormatException($"Resource '{path}' ({file}) is not a readable PNG image: {e.Message}", e);
+        }
+    }
+
     private static byte[]? ReadBytes(string path, string file)
     {
         try
@@ -146,6 +165,7 @@ internal sealed class ResourceStore
 
     private static string ExpectedFiles<T>(string path) =>
         typeof(T) == typeof(AudioClip) ? $"expected {path}{AUDIO_EXTENSION}"
+        : typeof(T) == typeof(Sprite) ? $"expected {path}{IMAGE_EXTENSION}"
         : typeof(T) == typeof(TextAsset) || !JsonUtility.IsResourceAssetType(typeof(T)) ? $"expected {path}.json or {path}.txt"
         : $"a {JsonUtility.DisplayName(typeof(T))} must be registered";
 
