@@ -34,6 +34,7 @@ internal static class BoardFrameBenchmark
 
         var perFrame = new List<long>();
         Pour(bench, moves[WARMUP_POURS], perFrame);
+        for (int i = 0; i < perFrame.Count; i++) if (perFrame[i] != 0) Console.WriteLine($"frame {i}: {perFrame[i]}");
         int steady = perFrame.Count(b => b == 0);
         long total = perFrame.Sum();
         long most = perFrame.Max();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Tamarisk.Engine.Tweening;
@@ -5,8 +6,10 @@ namespace Tamarisk.Engine.Tweening;
 /// <summary>
 /// Handle of one running animation: a value tween or a <see cref="TweenGroup"/>. It plays from the frame it is
 /// created, waits its delay, captures its start value when it begins, and ends by completing or by a kill. Awaiting
-/// it (or <see cref="ToTask"/>) yields true when it completed and false when it was killed. Handles are not reused,
-/// so a handle kept after its tween ended stays harmless. Tweens belong to the main thread.
+/// it (or <see cref="ToTask"/>, or <see cref="ToValueTask"/> without allocating) yields true when it completed and false
+/// when it was killed. A handle is reused only when its holder calls <see cref="Restart(float, float)"/>, so a handle
+/// kept after its tween ended stays harmless unless it is restarted: restart only tweens whose handle you alone keep.
+/// Tweens belong to the main thread.
 /// </summary>
 public abstract class Tween
 {
@@ -17,6 +20,7 @@ public abstract class Tween
     private double _consumed;
     private bool _begun;
     private TaskCompletionSource<bool>? _completion;
+    private TweenAwaiterSource? _awaiter;
 
     private protected Tween() => Runner = EngineRuntime.Current.Get<TweenRunner>();
 
@@ -59,6 +63,16 @@ public abstract class Tween
     public TweenGroup? Group { get; internal set; }
 
     internal TweenRunner Runner { get; }
+
+    /// <summary>Number of this handle's current run, the token of its value tasks; a restart starts the next.</summary>
+    internal short Run { get; private set; }
+
+    /// <summary>Waiting in the runner's list of tweens to start on its next pass.</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>True when <see cref="Restart(float, float)"/> may play this tween again: it has ended, it plays outside
+    /// any group, and no await of its value task is still to resume.</summary>
+    public bool CanRestart => _state != TweenState.Active && Group is null && _awaiter is not { IsAwaited: true };
 
     internal bool HasBegun => _begun || _consumed > 0;
 
@@ -111,6 +125,31 @@ public abstract class Tween
         _completion ??= new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         return _completion.Task;
     }
+
+    /// <summary>
+    /// Like <see cref="ToTask"/> without allocating (after a handle's first await): one awaiter at a time, and only
+    /// for the current run, since a restart makes earlier value tasks invalid. Use <see cref="ToTask"/> to wait from
+    /// several places.
+    /// </summary>
+    public ValueTask<bool> ToValueTask()
+    {
+        if (_state != TweenState.Active) return new ValueTask<bool>(_state == TweenState.Completed);
+        return new ValueTask<bool>(_awaiter ??= new TweenAwaiterSource(this), Run);
+    }
+
+    /// <summary>
+    /// Plays this ended tween again, as a new tween from the frame of the call: from the value read when it begins
+    /// (after its delay) to <paramref name="end"/> over <paramref name="duration"/> seconds. Its settings and callbacks
+    /// stay as they were, so set again whatever should differ. Throws unless <see cref="CanRestart"/>, or when the tween
+    /// does not animate a float. Returns this handle.
+    /// </summary>
+    public Tween Restart(float end, float duration) => RestartWith(end, duration);
+
+    public Tween Restart(Vector2 end, float duration) => RestartWith(end, duration);
+
+    public Tween Restart(Vector3 end, float duration) => RestartWith(end, duration);
+
+    public Tween Restart(Color end, float duration) => RestartWith(end, duration);
 
     /// <summary>Same as <see cref="ToTask"/>.</summary>
     public Task<bool> AwaitCompletion() => ToTask();
@@ -229,7 +268,33 @@ public abstract class Tween
         Resolve(true);
     }
 
-    private void Resolve(bool completed) => _completion?.TrySetResult(completed);
+    private void Resolve(bool completed)
+    {
+        _completion?.TrySetResult(completed);
+        _awaiter?.Ended();
+    }
+
+    private Tween RestartWith<T>(T end, float duration) where T : struct
+    {
+        if (this is not ValueTween<T> value)
+            throw new InvalidOperationException($"This tween does not animate a {typeof(T).Name}; restart it with the kind of value it was made for.");
+        if (!CanRestart)
+            throw new InvalidOperationException(IsActive ? "Only an ended tween can be restarted; kill or complete it first."
+                : Group is not null ? "A tween placed in a group plays with that group and cannot be restarted."
+                : "An await of this tween's last run has not resumed yet.");
+        ValueTween<T>.CheckDuration(duration);
+        if (Loops < 0 && duration <= 0f) throw new InvalidOperationException("A tween without duration cannot loop for ever.");
+        value.SetEnd(end);
+        Duration = duration;
+        _state = TweenState.Active;
+        _consumed = 0;
+        _begun = false;
+        IsPaused = false;
+        _completion = null;
+        Run++;
+        Launch(this);
+        return this;
+    }
 
     private enum TweenState : byte { Active, Completed, Killed }
 }

@@ -16,18 +16,25 @@ public sealed class TweenRunner : IFrameSystem
     public int Order => 50;
 
     /// <summary>Active tweens and groups the runner plays (children of groups are counted in their group).</summary>
-    public int ActiveCount => CountActive(_running) + CountActive(_added);
+    public int ActiveCount => CountActive(_running, skipQueued: true) + CountActive(_added, skipQueued: false);
 
     public void Run()
     {
-        for (int i = 0; i < _added.Count; i++) _running.Add(_added[i]);
+        // A tween ended and restarted between passes is still listed from its earlier run; only its new entry stays.
+        DropEnded();
+        for (int i = 0; i < _added.Count; i++)
+        {
+            _added[i].Queued = false;
+            _running.Add(_added[i]);
+        }
         _added.Clear();
 
         double scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
         for (int i = 0; i < _running.Count; i++)
         {
             var tween = _running[i];
-            if (!tween.IsActive || tween.IsPaused || tween.Group is not null) continue;
+            // A tween restarted during this pass is queued again and starts on the next one.
+            if (!tween.IsActive || tween.IsPaused || tween.Group is not null || tween.Queued) continue;
             try { tween.Advance(tween.IgnoreTimeScale ? unscaled : scaled); }
             catch (Exception e)
             {
@@ -37,13 +44,7 @@ public sealed class TweenRunner : IFrameSystem
             }
         }
 
-        int write = 0;
-        for (int read = 0; read < _running.Count; read++)
-        {
-            var tween = _running[read];
-            if (tween.IsActive && tween.Group is null) _running[write++] = tween;
-        }
-        _running.RemoveRange(write, _running.Count - write);
+        DropEnded();
     }
 
     /// <summary>Kills every tween animating <paramref name="target"/>, also inside groups; returns how many.</summary>
@@ -62,13 +63,29 @@ public sealed class TweenRunner : IFrameSystem
         return AnyWithTarget(_running, target) || AnyWithTarget(_added, target);
     }
 
-    internal void Add(Tween tween) => _added.Add(tween);
+    internal void Add(Tween tween)
+    {
+        if (tween.Queued) return;
+        tween.Queued = true;
+        _added.Add(tween);
+    }
 
-    private static int CountActive(List<Tween> list)
+    private void DropEnded()
+    {
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var tween = _running[read];
+            if (tween.IsActive && tween.Group is null && !tween.Queued) _running[write++] = tween;
+        }
+        _running.RemoveRange(write, _running.Count - write);
+    }
+
+    private static int CountActive(List<Tween> list, bool skipQueued)
     {
         int count = 0;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActive && list[i].Group is null) count++;
+            if (list[i].IsActive && list[i].Group is null && !(skipQueued && list[i].Queued)) count++;
         return count;
     }
 

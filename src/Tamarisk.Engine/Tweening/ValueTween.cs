@@ -6,16 +6,24 @@ namespace Tamarisk.Engine.Tweening;
 internal abstract class ValueTween<T> : Tween where T : struct
 {
     private static readonly Func<T, T, float, T> Lerp = Interpolation.For<T>();
-    private readonly T _end;
+    private T _end;
     private T _start;
 
     protected ValueTween(T end, float duration)
     {
-        if (!(duration >= 0f) || float.IsInfinity(duration))
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, zero or more.");
+        CheckDuration(duration);
         _end = end;
         Duration = duration;
     }
+
+    internal static void CheckDuration(float duration)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, zero or more.");
+    }
+
+    /// <summary>The end of the next run, for a restart.</summary>
+    internal void SetEnd(T end) => _end = end;
 
     protected abstract T Read();
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Decantry.Constants;
-using Tamarisk.Core.Extensions;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Tweening;
 
@@ -8,7 +8,9 @@ namespace Decantry.Game.Entities;
 
 // The tube in motion: the lift and lowering, the drawing order, and the pour. The pour flies beside the target, tilts
 // until the liquid reaches the lip, keeps tilting while the top layer streams across with both surfaces kept level,
-// then returns upright to its place. Everything runs on tweens in the frame loop; the per-frame work allocates nothing.
+// then returns upright to its place. Everything runs on tweens in the frame loop. After a first pour the tube replays
+// its own two tweens (position and turn) and its steps run on pooled state machines awaiting those tweens' value
+// tasks, so neither the frames of a pour nor the step changes allocate.
 public sealed partial class Holder
 {
     /// <summary>Volume of the lift and lowering sounds.</summary>
@@ -28,6 +30,7 @@ public sealed partial class Holder
     private readonly Action _updateLiquid;
     private readonly Action _pourFrame;
     private readonly Action _logMoveEnd;
+    private readonly Action _endTransfer;
     private readonly List<SpriteRenderer> _rendererScratch = new();
     private readonly List<SortingGroup> _groupScratch = new();
     private bool _inFront;
@@ -42,6 +45,14 @@ public sealed partial class Holder
     private ILiquid? _targetLiquid;
     private float _transferValue;
     private bool _pourFinished;
+
+    // The tube's own tweens, restarted for each move and turn; only this tube keeps the handles.
+    private Tween? _moveTween;
+    private Tween? _turnTween;
+
+    // The transfer whose pooled state machine is handed back when it ends.
+    private ConfiguredValueTaskAwaitable.ConfiguredValueTaskAwaiter _transferAwaiter;
+    private bool _transferObserved;
 
     public bool IsSelected
     {
@@ -139,7 +150,7 @@ public sealed partial class Holder
         var holder = target as Holder ?? throw new ArgumentException("A tube can pour only into another tube on the board.", nameof(target));
         if (ReferenceEquals(holder, this)) throw new ArgumentException($"Tube '{name}' cannot pour into itself.", nameof(target));
         if (_liquids.Count == 0) throw new InvalidOperationException($"Tube '{name}' is empty and has nothing to pour.");
-        TransferAsync(holder, onComplete).Forget();
+        Observe(TransferAsync(holder, onComplete));
     }
 
     /// <summary>
@@ -148,14 +159,18 @@ public sealed partial class Holder
     /// completed it. Yields the whole number of units moved. Should the tilt end before the amount has moved, the rest
     /// moves at once, so no tube is left with a fractional layer. If either tube is destroyed meanwhile the pour stops.
     /// </summary>
-    public async Task<int> MoveAndTransferLiquidAsync(Holder targetHolder)
+    public Task<int> MoveAndTransferLiquidAsync(Holder targetHolder) => PourAsync(targetHolder).AsTask();
+
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private async ValueTask<int> PourAsync(Holder targetHolder)
     {
         ArgumentNullException.ThrowIfNull(targetHolder);
         var target = targetHolder;
         // A lift still in progress would fight the flight for the position.
         StopMoveIfAlready();
         BringToFront(true);
-        await MoveToNearTargetHolderAsync(target);
+        // The steps end inside a frame-loop continuation, so going on inline there keeps to the frame loop.
+        await MoveToNearTargetHolderAsync(target).ConfigureAwait(false);
         if (Gone(target)) return 0;
 
         bool right = IsRightOf(target);
@@ -164,7 +179,7 @@ public sealed partial class Holder
         _startPoint = transform.position;
         _relativeVector = _startPoint - _sidePoint.position;
         _targetRotation = right ? -POUR_ROTATION : POUR_ROTATION;
-        await RotateToPourAsync(target, TILT_SECONDS);
+        await RotateToPourAsync(target, TILT_SECONDS).ConfigureAwait(false);
         if (Gone(target)) return 0;
 
         var thisLiquid = TopLayer ?? throw new InvalidOperationException($"Tube '{name}' lost its liquid before pouring.");
@@ -178,7 +193,7 @@ public sealed partial class Holder
         _pourFinished = false;
         PlaySound(SoundId.Water, _transferValue / 5f);
 
-        await transform.DoRotate(_targetRotation, POUR_SECONDS).OnUpdate(_pourFrame);
+        await Turn(_targetRotation, POUR_SECONDS, _pourFrame).ToValueTask();
         if (Gone(target)) return ret;
         if (!_pourFinished)
         {
@@ -190,7 +205,7 @@ public sealed partial class Holder
             FinishPour();
         }
 
-        await ReturnToStandingPointAsync(_startPoint);
+        await ReturnToStandingPointAsync(_startPoint).ConfigureAwait(false);
         if (Gone(target)) return ret;
         if (target.IsCompleted) target.onCompleted?.Invoke();
         BringToFront(false);
@@ -199,24 +214,60 @@ public sealed partial class Holder
         return ret;
     }
 
-    private async Task TransferAsync(Holder target, Action<int>? onComplete)
+    /// <summary>The pour and its report; a failure is logged, as nobody awaits a transfer.</summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask TransferAsync(Holder target, Action<int>? onComplete)
     {
-        int moved = await MoveAndTransferLiquidAsync(target);
-        // A board torn down mid-pour has nobody left to tell.
-        if (Gone(target)) return;
-        onComplete?.Invoke(moved);
+        try
+        {
+            int moved = await PourAsync(target).ConfigureAwait(false);
+            // A board torn down mid-pour has nobody left to tell.
+            if (Gone(target)) return;
+            onComplete?.Invoke(moved);
+        }
+        catch (Exception error)
+        {
+            Debug.LogError(error.Message);
+            Debug.LogError(error.StackTrace);
+        }
+    }
+
+    /// <summary>Takes the result of a transfer when it ends, which hands its state machine back to the pool. A second
+    /// transfer running at the same time is left to the collector.</summary>
+    private void Observe(ValueTask transfer)
+    {
+        var awaiter = transfer.ConfigureAwait(false).GetAwaiter();
+        if (awaiter.IsCompleted)
+        {
+            awaiter.GetResult();
+            return;
+        }
+        if (_transferObserved) return;
+        _transferObserved = true;
+        _transferAwaiter = awaiter;
+        awaiter.UnsafeOnCompleted(_endTransfer);
+    }
+
+    private void EndTransfer()
+    {
+        var awaiter = _transferAwaiter;
+        _transferAwaiter = default;
+        _transferObserved = false;
+        awaiter.GetResult();
     }
 
     /// <summary>Flies to the point beside the target, on the side the tube comes from.</summary>
-    private async Task MoveToNearTargetHolderAsync(Holder target)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask MoveToNearTargetHolderAsync(Holder target)
     {
         var offset = offsetNearTransfer;
         offset.X = transform.position.X > target.transform.position.X ? MathF.Abs(offset.X) : -MathF.Abs(offset.X);
-        await transform.DoMove(target.transform.TransformPoint(new Vector3(offset.X, offset.Y, 0f)), FLY_SECONDS);
+        await Move(target.transform.TransformPoint(new Vector3(offset.X, offset.Y, 0f)), FLY_SECONDS).ToValueTask();
     }
 
     /// <summary>Tilts to the start angle while moving so that the lip ends at the point held above the target.</summary>
-    private async Task RotateToPourAsync(Holder target, float duration)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask RotateToPourAsync(Holder target, float duration)
     {
         bool right = IsRightOf(target);
         var deliverTop = DeliverTopPosition(target);
@@ -224,19 +275,32 @@ public sealed partial class Holder
         float angle = GetStartAngle(this);
         float signed = right ? -angle : angle;
         // The move is made first so that, within a frame, the liquid is redrawn after both have advanced.
-        _ = transform.DoMove(deliverTop + Transform.Rotate(transform.position - lip, signed), duration);
-        await transform.DoRotate(signed, duration).OnUpdate(_updateLiquid);
+        _ = Move(deliverTop + Transform.Rotate(transform.position - lip, signed), duration);
+        await Turn(signed, duration, _updateLiquid).ToValueTask();
     }
 
     /// <summary>Comes back upright beside the target, then moves to the standing point.</summary>
-    private async Task ReturnToStandingPointAsync(Vector3 stopPoint)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask ReturnToStandingPointAsync(Vector3 stopPoint)
     {
-        var move = transform.DoMove(stopPoint, FLY_SECONDS);
-        var turn = transform.DoRotate(0f, FLY_SECONDS).OnUpdate(_updateLiquid);
-        await move;
-        await turn;
+        var move = Move(stopPoint, FLY_SECONDS);
+        var turn = Turn(0f, FLY_SECONDS, _updateLiquid);
+        await move.ToValueTask();
+        await turn.ToValueTask();
         if (IsDestroyed) return;
-        await transform.DoMove(StandingPoint, FLY_SECONDS);
+        await Move(StandingPoint, FLY_SECONDS).ToValueTask();
+    }
+
+    /// <summary>Moves the tube to a world position on its own move tween, or on a new one while that is still busy.</summary>
+    private Tween Move(Vector3 position, float seconds) =>
+        _moveTween is { CanRestart: true } tween ? tween.Restart(position, seconds) : _moveTween = transform.DoMove(position, seconds);
+
+    /// <summary>Turns the tube to a world z-rotation on its own turn tween (or a new one while that is busy), calling
+    /// <paramref name="everyFrame"/> after each step.</summary>
+    private Tween Turn(float degrees, float seconds, Action everyFrame)
+    {
+        var tween = _turnTween is { CanRestart: true } idle ? idle.Restart(degrees, seconds) : _turnTween = transform.DoRotate(degrees, seconds);
+        return tween.OnUpdate(everyFrame);
     }
 
     /// <summary>Per frame of the pouring tilt: hold the lip, keep the surfaces level, and let what rises above the lip flow across.</summary>

@@ -61,6 +61,43 @@ public sealed class HolderAllocationTests : IDisposable
         Assert.True(inside > 90, $"only {inside} of {frames} frames lay inside a step");
     }
 
+    [Fact]
+    public void After_a_warm_up_pour_there_and_back_the_next_pours_allocate_nothing_in_any_frame()
+    {
+        // Each pour moves one unit onto the same colour, so no layer is made or dropped and the tubes end as they began.
+        var left = _board.Tube(new Vector2(-1.5f, 0f), 1, 2, 2, 2);
+        var right = _board.Tube(new Vector2(1.5f, 0f), 3, 3, 2);
+        _board.Host.RunFrames(2);
+        Assert.Equal(1, _board.Pour(left, right));
+        Assert.Equal(1, _board.Pour(right, left));
+
+        int reported = -1;
+        Action<int> report = moved => reported = moved;
+        for (int pour = 2; pour <= 3; pour++)
+        {
+            var (from, to) = pour == 2 ? (left, right) : (right, left);
+            _board.Audio.Played.Clear();
+            _board.Audio.Stopped.Clear();
+            reported = -1;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            from.Transfer(to, report);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() == before, $"starting pour {pour} allocated {GC.GetAllocatedBytesForCurrentThread() - before} bytes");
+            int frames = 0;
+            while (reported < 0)
+            {
+                Assert.True(++frames < 400, $"pour {pour} did not finish");
+                before = GC.GetAllocatedBytesForCurrentThread();
+                _board.Host.RunFrame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(bytes == 0, $"frame {frames} of pour {pour} allocated {bytes} bytes");
+            }
+            Assert.Equal(1, reported);
+            Assert.True(frames > 100, $"pour {pour} took only {frames} frames");
+        }
+        Assert.Equal([(1, 1f), (2, 3f)], TubeBoard.Layers(left));
+        Assert.Equal([(3, 2f), (2, 1f)], TubeBoard.Layers(right));
+    }
+
     /// <summary>Eight tubes of mixed layers in two rows, the first with three units of one colour on top and the last empty.</summary>
     private List<Holder> Board()
     {

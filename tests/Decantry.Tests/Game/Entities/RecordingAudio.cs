@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Decantry.Constants;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Patterns;
@@ -38,5 +39,7 @@ internal sealed class RecordingAudio : EventDispatcher<AudioObserver>, IAudioSer
 
     public void StopSound<TSound>(TSound id) where TSound : struct, Enum => Stopped.Add(ToSound(id));
 
-    private static SoundId ToSound<TSound>(TSound id) where TSound : struct, Enum => (SoundId)Convert.ToInt32(id);
+    // Without boxing, so recording a sound allocates nothing once the lists have grown.
+    private static SoundId ToSound<TSound>(TSound id) where TSound : struct, Enum =>
+        Unsafe.SizeOf<TSound>() == sizeof(int) ? (SoundId)Unsafe.As<TSound, int>(ref id) : (SoundId)Convert.ToInt32(id);
 }
