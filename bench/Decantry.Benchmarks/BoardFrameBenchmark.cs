@@ -6,13 +6,15 @@ namespace Decantry.Benchmarks;
 
 /// <summary>
 /// Bytes allocated on the main thread per frame by an Expert board after warm-up: while it idles, and frame by frame
-/// through a whole pour (lift, flight, tilt, stream, return).
+/// through whole pours (lift, flight, tilt, stream, return): per pour the frames that allocate nothing, the bytes of its
+/// worst frame and its total.
 /// </summary>
 internal static class BoardFrameBenchmark
 {
     private const int WARMUP_FRAMES = 300;
     private const int IDLE_FRAMES = 1000;
     private const int WARMUP_POURS = 3;
+    private const int MEASURED_POURS = 3;
 
     public static int Run()
     {
@@ -29,17 +31,19 @@ internal static class BoardFrameBenchmark
         int idleMet = Measure.Report("board-frame idle", idleBytes == 0, $"{idleBytes / (double)IDLE_FRAMES:0.##} bytes/frame over {IDLE_FRAMES} frames (target 0)");
 
         var moves = new LevelSolver().Solve(Columns(controller)).Moves;
-        if (moves.Count < WARMUP_POURS + 1) throw new InvalidOperationException("The level is too short to measure a pour.");
+        if (moves.Count < WARMUP_POURS + MEASURED_POURS) throw new InvalidOperationException("The level is too short to measure its pours.");
         for (int i = 0; i < WARMUP_POURS; i++) Pour(bench, moves[i], null);
 
+        int pourMet = 0;
         var perFrame = new List<long>();
-        Pour(bench, moves[WARMUP_POURS], perFrame);
-        for (int i = 0; i < perFrame.Count; i++) if (perFrame[i] != 0) Console.WriteLine($"frame {i}: {perFrame[i]}");
-        int steady = perFrame.Count(b => b == 0);
-        long total = perFrame.Sum();
-        long most = perFrame.Max();
-        int pourMet = Measure.Report("board-frame pour", steady * 10 >= perFrame.Count * 9,
-            $"{steady} of {perFrame.Count} frames allocate 0 bytes; the other {perFrame.Count - steady} (where a step of the pour begins) {total} bytes in all, at most {most} in one frame (target: 0 in steady frames)");
+        for (int i = 0; i < MEASURED_POURS; i++)
+        {
+            perFrame.Clear();
+            Pour(bench, moves[WARMUP_POURS + i], perFrame);
+            int steady = perFrame.Count(b => b == 0);
+            pourMet |= Measure.Report($"board-frame pour {i + 1}", steady * 10 >= perFrame.Count * 9,
+                $"{steady} of {perFrame.Count} frames allocate 0 bytes; worst frame {perFrame.Max()} bytes, {perFrame.Sum()} bytes in the whole pour (target: 0 in nine frames of ten)");
+        }
         return idleMet | pourMet;
     }
 

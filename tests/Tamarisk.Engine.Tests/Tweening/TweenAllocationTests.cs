@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
 
@@ -39,5 +40,32 @@ public sealed class TweenAllocationTests : IDisposable
         Assert.Equal(46, Tweens.ActiveCount);
         Assert.Equal(40 * 1010, updates);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void RestartingAndAwaitingAnOwnTweenAllocatesNothingAfterItsFirstRun()
+    {
+        var t = new GameObject("tube").transform;
+        var tween = t.DoMoveX(1f, 0.1f);
+        int resumed = 0;
+        ValueTaskAwaiter<bool> awaiter = default;
+        Action resume = () =>
+        {
+            Assert.True(awaiter.GetResult());
+            resumed++;
+        };
+        for (int run = 0; run < 4; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (run > 0) tween.Restart(run + 1f, 0.1f);
+            awaiter = tween.ToValueTask().GetAwaiter();
+            awaiter.OnCompleted(resume);
+            _host.RunFrames(8);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(run + 1, resumed);
+            Assert.Equal(run + 1f, t.position.X);
+            if (run > 0) Assert.Equal(0, allocated);
+        }
     }
 }

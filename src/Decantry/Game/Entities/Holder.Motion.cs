@@ -9,8 +9,8 @@ namespace Decantry.Game.Entities;
 // The tube in motion: the lift and lowering, the drawing order, and the pour. The pour flies beside the target, tilts
 // until the liquid reaches the lip, keeps tilting while the top layer streams across with both surfaces kept level,
 // then returns upright to its place. Everything runs on tweens in the frame loop. After a first pour the tube replays
-// its own two tweens (position and turn) and its steps run on pooled state machines awaiting those tweens' value
-// tasks, so neither the frames of a pour nor the step changes allocate.
+// its own two tweens (position and turn) and its own pour sequence, which waits on those tweens' value tasks, so
+// neither the frames of a pour nor the changes between its steps allocate.
 public sealed partial class Holder
 {
     /// <summary>Volume of the lift and lowering sounds.</summary>
@@ -30,7 +30,6 @@ public sealed partial class Holder
     private readonly Action _updateLiquid;
     private readonly Action _pourFrame;
     private readonly Action _logMoveEnd;
-    private readonly Action _endTransfer;
     private readonly List<SpriteRenderer> _rendererScratch = new();
     private readonly List<SortingGroup> _groupScratch = new();
     private bool _inFront;
@@ -49,10 +48,7 @@ public sealed partial class Holder
     // The tube's own tweens, restarted for each move and turn; only this tube keeps the handles.
     private Tween? _moveTween;
     private Tween? _turnTween;
-
-    // The transfer whose pooled state machine is handed back when it ends.
-    private ConfiguredValueTaskAwaitable.ConfiguredValueTaskAwaiter _transferAwaiter;
-    private bool _transferObserved;
+    private PourSequence? _pour;
 
     public bool IsSelected
     {
@@ -150,7 +146,7 @@ public sealed partial class Holder
         var holder = target as Holder ?? throw new ArgumentException("A tube can pour only into another tube on the board.", nameof(target));
         if (ReferenceEquals(holder, this)) throw new ArgumentException($"Tube '{name}' cannot pour into itself.", nameof(target));
         if (_liquids.Count == 0) throw new InvalidOperationException($"Tube '{name}' is empty and has nothing to pour.");
-        Observe(TransferAsync(holder, onComplete));
+        RentPour().Start(holder, onComplete, null);
     }
 
     /// <summary>
@@ -159,136 +155,85 @@ public sealed partial class Holder
     /// completed it. Yields the whole number of units moved. Should the tilt end before the amount has moved, the rest
     /// moves at once, so no tube is left with a fractional layer. If either tube is destroyed meanwhile the pour stops.
     /// </summary>
-    public Task<int> MoveAndTransferLiquidAsync(Holder targetHolder) => PourAsync(targetHolder).AsTask();
-
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
-    private async ValueTask<int> PourAsync(Holder targetHolder)
+    public Task<int> MoveAndTransferLiquidAsync(Holder targetHolder)
     {
-        ArgumentNullException.ThrowIfNull(targetHolder);
-        var target = targetHolder;
+        var result = new TaskCompletionSource<int>();
+        RentPour().Start(targetHolder, null, result);
+        return result.Task;
+    }
+
+    /// <summary>The tube's own pour sequence, or a new one while that is still pouring.</summary>
+    private PourSequence RentPour()
+    {
+        if (_pour is null) return _pour = new PourSequence(this);
+        return _pour.IsRunning ? new PourSequence(this) : _pour;
+    }
+
+    /// <summary>Flies to the point beside the target, on the side the tube comes from.</summary>
+    private Tween FlyBeside(Holder target)
+    {
         // A lift still in progress would fight the flight for the position.
         StopMoveIfAlready();
         BringToFront(true);
-        // The steps end inside a frame-loop continuation, so going on inline there keeps to the frame loop.
-        await MoveToNearTargetHolderAsync(target).ConfigureAwait(false);
-        if (Gone(target)) return 0;
+        var offset = offsetNearTransfer;
+        offset.X = transform.position.X > target.transform.position.X ? MathF.Abs(offset.X) : -MathF.Abs(offset.X);
+        return Move(target.transform.TransformPoint(new Vector3(offset.X, offset.Y, 0f)), FLY_SECONDS);
+    }
 
+    /// <summary>Notes where the pour is held, then tilts to the start angle while moving so that the lip ends at the
+    /// point held above the target. Returns the turn.</summary>
+    private Tween Tilt(Holder target)
+    {
         bool right = IsRightOf(target);
         _deliverTopPosition = DeliverTopPosition(target);
         _sidePoint = right ? deliverPointRight : deliverPointLeft;
         _startPoint = transform.position;
         _relativeVector = _startPoint - _sidePoint.position;
         _targetRotation = right ? -POUR_ROTATION : POUR_ROTATION;
-        await RotateToPourAsync(target, TILT_SECONDS).ConfigureAwait(false);
-        if (Gone(target)) return 0;
 
+        var lip = _sidePoint.position;
+        float angle = GetStartAngle(this);
+        float signed = right ? -angle : angle;
+        // The move is made first so that, within a frame, the liquid is redrawn after both have advanced.
+        _ = Move(_deliverTopPosition + Transform.Rotate(transform.position - lip, signed), TILT_SECONDS);
+        return Turn(signed, TILT_SECONDS, _updateLiquid);
+    }
+
+    /// <summary>Readies the stream and the receiving layer and starts the pouring tilt; <paramref name="moved"/> is the
+    /// whole number of units that will move.</summary>
+    private Tween Stream(Holder target, out int moved)
+    {
         var thisLiquid = TopLayer ?? throw new InvalidOperationException($"Tube '{name}' lost its liquid before pouring.");
         _thisLiquid = thisLiquid;
-        SetupLiquidLine(target, thisLiquid.spriteLiquid?.color ?? Color.white, _sidePoint);
+        SetupLiquidLine(target, thisLiquid.spriteLiquid?.color ?? Color.white, _sidePoint!);
         _transferValue = MathF.Min(thisLiquid.Value, target.Volume - target.LiquidLevel);
-        int ret = (int)MathF.Round(_transferValue, MidpointRounding.ToEven);
+        moved = (int)MathF.Round(_transferValue, MidpointRounding.ToEven);
         // The receiving layer: the target's equal-coloured top, or a new layer growing from nothing.
         if (target.TopLayer is not { } top || top.ColorId != thisLiquid.ColorId) target.Push(thisLiquid.ColorId, 0f);
         _targetLiquid = target.TopLayer;
         _pourFinished = false;
         PlaySound(SoundId.Water, _transferValue / 5f);
+        return Turn(_targetRotation, POUR_SECONDS, _pourFrame);
+    }
 
-        await Turn(_targetRotation, POUR_SECONDS, _pourFrame).ToValueTask();
-        if (Gone(target)) return ret;
-        if (!_pourFinished)
-        {
-            // The tilt ran out before the surface had carried everything over: move the rest now.
-            float rest = _transferValue;
-            _transferValue = 0f;
-            thisLiquid.Value -= rest;
-            _targetLiquid!.Value += rest;
-            FinishPour();
-        }
+    /// <summary>After the pouring tilt: should it have ended before the amount had moved, the rest moves now.</summary>
+    private void EndStream()
+    {
+        if (_pourFinished) return;
+        float rest = _transferValue;
+        _transferValue = 0f;
+        _thisLiquid!.Value -= rest;
+        _targetLiquid!.Value += rest;
+        FinishPour();
+    }
 
-        await ReturnToStandingPointAsync(_startPoint).ConfigureAwait(false);
-        if (Gone(target)) return ret;
+    /// <summary>Back at rest: tells the target when the pour completed it, and leaves the front.</summary>
+    private void EndPour(Holder target)
+    {
         if (target.IsCompleted) target.onCompleted?.Invoke();
         BringToFront(false);
         _thisLiquid = null;
         _targetLiquid = null;
-        return ret;
-    }
-
-    /// <summary>The pour and its report; a failure is logged, as nobody awaits a transfer.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask TransferAsync(Holder target, Action<int>? onComplete)
-    {
-        try
-        {
-            int moved = await PourAsync(target).ConfigureAwait(false);
-            // A board torn down mid-pour has nobody left to tell.
-            if (Gone(target)) return;
-            onComplete?.Invoke(moved);
-        }
-        catch (Exception error)
-        {
-            Debug.LogError(error.Message);
-            Debug.LogError(error.StackTrace);
-        }
-    }
-
-    /// <summary>Takes the result of a transfer when it ends, which hands its state machine back to the pool. A second
-    /// transfer running at the same time is left to the collector.</summary>
-    private void Observe(ValueTask transfer)
-    {
-        var awaiter = transfer.ConfigureAwait(false).GetAwaiter();
-        if (awaiter.IsCompleted)
-        {
-            awaiter.GetResult();
-            return;
-        }
-        if (_transferObserved) return;
-        _transferObserved = true;
-        _transferAwaiter = awaiter;
-        awaiter.UnsafeOnCompleted(_endTransfer);
-    }
-
-    private void EndTransfer()
-    {
-        var awaiter = _transferAwaiter;
-        _transferAwaiter = default;
-        _transferObserved = false;
-        awaiter.GetResult();
-    }
-
-    /// <summary>Flies to the point beside the target, on the side the tube comes from.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask MoveToNearTargetHolderAsync(Holder target)
-    {
-        var offset = offsetNearTransfer;
-        offset.X = transform.position.X > target.transform.position.X ? MathF.Abs(offset.X) : -MathF.Abs(offset.X);
-        await Move(target.transform.TransformPoint(new Vector3(offset.X, offset.Y, 0f)), FLY_SECONDS).ToValueTask();
-    }
-
-    /// <summary>Tilts to the start angle while moving so that the lip ends at the point held above the target.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask RotateToPourAsync(Holder target, float duration)
-    {
-        bool right = IsRightOf(target);
-        var deliverTop = DeliverTopPosition(target);
-        var lip = (right ? deliverPointRight : deliverPointLeft).position;
-        float angle = GetStartAngle(this);
-        float signed = right ? -angle : angle;
-        // The move is made first so that, within a frame, the liquid is redrawn after both have advanced.
-        _ = Move(deliverTop + Transform.Rotate(transform.position - lip, signed), duration);
-        await Turn(signed, duration, _updateLiquid).ToValueTask();
-    }
-
-    /// <summary>Comes back upright beside the target, then moves to the standing point.</summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask ReturnToStandingPointAsync(Vector3 stopPoint)
-    {
-        var move = Move(stopPoint, FLY_SECONDS);
-        var turn = Turn(0f, FLY_SECONDS, _updateLiquid);
-        await move.ToValueTask();
-        await turn.ToValueTask();
-        if (IsDestroyed) return;
-        await Move(StandingPoint, FLY_SECONDS).ToValueTask();
     }
 
     /// <summary>Moves the tube to a world position on its own move tween, or on a new one while that is still busy.</summary>
@@ -389,4 +334,165 @@ public sealed partial class Holder
     private Vector3 DeliverTopPosition(Holder target) => target.transform.TransformPoint(new Vector3(0f, movingDuration, 0f));
 
     private bool Gone(Holder target) => IsDestroyed || IsDestroyPending || target.IsDestroyed || target.IsDestroyPending;
+
+    /// <summary>
+    /// The steps of one pour, resumed by the frame loop each time the awaited tween ends (as an awaiting method would
+    /// be), written out by hand so that a tube reuses one sequence and nothing is allocated per step. A transfer
+    /// reports through its callback and logs a failure; a pour asked for as a task completes or faults that task.
+    /// </summary>
+    private sealed class PourSequence
+    {
+        private readonly Holder _holder;
+        private readonly Action _resume;
+        private ValueTaskAwaiter<bool> _awaiter;
+        private Holder _target = null!;
+        private Action<int>? _onComplete;
+        private TaskCompletionSource<int>? _result;
+        private Tween? _returnTurn;
+        private Step _step;
+        private int _moved;
+
+        public PourSequence(Holder holder)
+        {
+            _holder = holder;
+            _resume = Resume;
+        }
+
+        public bool IsRunning { get; private set; }
+
+        public void Start(Holder target, Action<int>? onComplete, TaskCompletionSource<int>? result)
+        {
+            IsRunning = true;
+            _target = target;
+            _onComplete = onComplete;
+            _result = result;
+            _step = Step.Fly;
+            _moved = 0;
+            MoveNext();
+        }
+
+        private void Resume()
+        {
+            try
+            {
+                var awaiter = _awaiter;
+                _awaiter = default;
+                awaiter.GetResult();
+            }
+            catch (Exception error)
+            {
+                Fail(error);
+                return;
+            }
+            MoveNext();
+        }
+
+        /// <summary>Runs steps until one waits on a tween that is still playing, or the pour ends.</summary>
+        private void MoveNext()
+        {
+            var holder = _holder;
+            try
+            {
+                while (true)
+                {
+                    Tween wait;
+                    switch (_step)
+                    {
+                        case Step.Fly:
+                            ArgumentNullException.ThrowIfNull(_target, "targetHolder");
+                            wait = holder.FlyBeside(_target);
+                            _step = Step.Tilt;
+                            break;
+                        case Step.Tilt:
+                            if (holder.Gone(_target)) { End(); return; }
+                            wait = holder.Tilt(_target);
+                            _step = Step.Stream;
+                            break;
+                        case Step.Stream:
+                            if (holder.Gone(_target)) { End(); return; }
+                            wait = holder.Stream(_target, out _moved);
+                            _step = Step.Return;
+                            break;
+                        case Step.Return:
+                            if (holder.Gone(_target)) { End(); return; }
+                            holder.EndStream();
+                            // Upright again beside the target, then to the standing point.
+                            wait = holder.Move(holder._startPoint, FLY_SECONDS);
+                            _returnTurn = holder.Turn(0f, FLY_SECONDS, holder._updateLiquid);
+                            _step = Step.Upright;
+                            break;
+                        case Step.Upright:
+                            wait = _returnTurn!;
+                            _returnTurn = null;
+                            _step = Step.Land;
+                            break;
+                        case Step.Land:
+                            if (holder.IsDestroyed) { End(); return; }
+                            wait = holder.Move(holder.StandingPoint, FLY_SECONDS);
+                            _step = Step.Rest;
+                            break;
+                        default:
+                            if (!holder.Gone(_target)) holder.EndPour(_target);
+                            End();
+                            return;
+                    }
+                    _awaiter = wait.ToValueTask().GetAwaiter();
+                    if (!_awaiter.IsCompleted)
+                    {
+                        _awaiter.OnCompleted(_resume);
+                        return;
+                    }
+                    var done = _awaiter;
+                    _awaiter = default;
+                    done.GetResult();
+                }
+            }
+            catch (Exception error)
+            {
+                Fail(error);
+            }
+        }
+
+        /// <summary>Frees the sequence for the tube's next pour, then reports the units moved.</summary>
+        private void End()
+        {
+            var (target, onComplete, result, moved) = (_target, _onComplete, _result, _moved);
+            Release();
+            if (result is not null)
+            {
+                result.SetResult(moved);
+                return;
+            }
+            // A board torn down mid-pour has nobody left to tell.
+            if (_holder.Gone(target)) return;
+            try { onComplete?.Invoke(moved); }
+            catch (Exception error) { Log(error); }
+        }
+
+        private void Fail(Exception error)
+        {
+            var result = _result;
+            Release();
+            if (result is not null) result.SetException(error);
+            else Log(error);
+        }
+
+        private void Release()
+        {
+            _target = null!;
+            _onComplete = null;
+            _result = null;
+            _returnTurn = null;
+            IsRunning = false;
+        }
+
+        // Nobody awaits a transfer, so its failure is reported here.
+        private static void Log(Exception error)
+        {
+            Debug.LogError(error.Message);
+            Debug.LogError(error.StackTrace);
+        }
+
+        private enum Step : byte { Fly, Tilt, Stream, Return, Upright, Land, Rest }
+    }
 }

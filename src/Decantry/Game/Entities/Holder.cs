@@ -64,7 +64,6 @@ public sealed partial class Holder : Component, IHolder
         _updateLiquid = UpdateLiquid;
         _pourFrame = PourFrame;
         _logMoveEnd = LogMoveEnd;
-        _endTransfer = EndTransfer;
     }
 
     /// <summary>Raised on the receiving tube when a pour leaves it completed; the tube itself plays the sound and the effect.</summary>
