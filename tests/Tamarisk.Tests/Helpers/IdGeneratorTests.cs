@@ -178,6 +178,15 @@ public sealed class IdGeneratorTests
     }
 
     [Fact]
+    public void A_31_bit_generator_part_takes_any_non_negative_number()
+    {
+        var clock = new ManualClock { Ticks = 1 };
+        var generator = new IdGenerator(int.MaxValue, new IdGeneratorOptions(new IdStructure(1, 31, 31), clock));
+
+        Assert.Equal(int.MaxValue, generator.FromId(generator.CreateId()).GeneratorId);
+    }
+
+    [Fact]
     public void The_default_layout_wraps_around_in_2084()
     {
         var source = new DefaultTimeSource(IdGeneratorOptions.DefaultEpoch);

@@ -30,8 +30,10 @@ public sealed class IdGenerator : IIdGenerator<long>, IEnumerable<long>
             throw new ArgumentOutOfRangeException(nameof(generatorId), "GeneratorId must be larger than or equal to 0");
         ArgumentNullException.ThrowIfNull(options);
         var structure = options.IdStructure;
-        if (generatorId >= structure.MaxGenerators)
-            throw new ArgumentOutOfRangeException(nameof(generatorId), string.Format("GeneratorId must be between 0 and {0}.", structure.MaxGenerators - 1));
+        // Compared in 64 bits: with a 31-bit generator part the count of generators does not fit an int.
+        long maxGenerators = 1L << structure.GeneratorIdBits;
+        if (generatorId >= maxGenerators)
+            throw new ArgumentOutOfRangeException(nameof(generatorId), string.Format("GeneratorId must be between 0 and {0}.", maxGenerators - 1));
 
         _generatorid = generatorId;
         Options = options;
