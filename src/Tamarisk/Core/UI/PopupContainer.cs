@@ -1,0 +1,131 @@
+using Tamarisk.Engine;
+using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.UI;
+
+namespace Tamarisk.Core.UI;
+
+/// <summary>
+/// The full-screen area of a screen in which its dialogs appear. Each dialog shown gets an underlay panel of its own,
+/// placed directly beneath it, so a dialog shown over another dims and blocks the one below and the newest always takes
+/// the input. Underlay fades run on unscaled time (as do the dialogs' clips), so a paused or sped-up game still shows
+/// and hides its dialogs at their own pace. Main thread only.
+/// </summary>
+/// <remarks>
+/// Life of a dialog here: showing (will-show raised, its underlay fading in) → shown (did-show raised, it is the
+/// <see cref="GetActivePopup"/> while newest) → hiding (will-hide raised, underlay fading out, "Close" playing) → gone
+/// (did-hide raised, underlay and dialog destroyed). A second hide of a dialog already hiding does nothing.
+/// </remarks>
+public sealed class PopupContainer : Component
+{
+    public const string UNDERLAY_PANEL_NAME = "UnderlayPanel";
+
+    /// <summary>The animator state a hiding dialog plays.</summary>
+    public static readonly int TagAnimClose = Animator.StringToHash(PopupTransitions.CLOSE);
+
+    private readonly List<GameObject> _currentPanels = new();
+    private readonly List<IPopup> _currentPopups = new();
+    private readonly Dictionary<IPopup, GameObject> _panelOf = new();
+    private readonly HashSet<IPopup> _hiding = new();
+
+    /// <summary>The screen that owns the container (for the screen's own use; the container does not read it).</summary>
+    public Component? parentScene;
+
+    /// <summary>Whether any dialog is on screen, showing, shown or hiding: the screen pauses its play meanwhile.</summary>
+    public bool IsActive => _panelOf.Count > 0;
+
+    /// <summary>The underlays on screen, oldest first (one per dialog showing, shown or hiding).</summary>
+    public IReadOnlyList<GameObject> Panels => _currentPanels;
+
+    /// <summary>The dialogs whose show has completed and whose hide has not, oldest first.</summary>
+    public IReadOnlyList<IPopup> Popups => _currentPopups;
+
+    /// <summary>Every dialog's underlay bears this name.</summary>
+    public static string GetUnderlayPanelName<T>() => UNDERLAY_PANEL_NAME + "_TPopup";
+
+    /// <summary>The newest dialog whose show has completed and that is not yet gone, or null.</summary>
+    public IPopup? GetActivePopup() => _currentPopups.Count == 0 ? null : _currentPopups[^1];
+
+    /// <summary>The underlay of <paramref name="popup"/> while it is in this container, or null.</summary>
+    public GameObject? GetUnderlayPanel(IPopup popup) => _panelOf.GetValueOrDefault(popup);
+
+    /// <summary>Whether <paramref name="popup"/> has begun hiding here.</summary>
+    public bool IsHiding(IPopup popup) => _hiding.Contains(popup);
+
+    /// <summary>The newest dialog on screen that is not hiding (shown or still showing), or null: what Escape closes.</summary>
+    public IPopup? GetTopPopup()
+    {
+        for (int i = _currentPanels.Count - 1; i >= 0; i--)
+            foreach (var (popup, panel) in _panelOf)
+                if (panel == _currentPanels[i] && !_hiding.Contains(popup)) return popup;
+        return null;
+    }
+
+    /// <summary>A clear, full-size image named <paramref name="name"/> under <paramref name="parent"/>, catching presses.</summary>
+    public static GameObject CreateUnderlayPanel(string name, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return UiKit.Underlay(parent, name).gameObject;
+    }
+
+    public void Show<T>(T popup, Action? onWillShow, Action? onDidShow, float duration, bool darkenBackground) where T : Component, IPopup
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (_panelOf.ContainsKey(popup)) throw new InvalidOperationException($"{typeof(T).Name} is already shown; create a new one to show it again.");
+        onWillShow?.Invoke();
+        var panel = CreateUnderlayPanel(GetUnderlayPanelName<T>(), transform);
+        popup.transform.SetParent(transform, false);
+        if (popup is IContainedPopup contained) contained.AttachTo(this);
+        _currentPanels.Add(panel);
+        _panelOf[popup] = panel;
+        // Directly beneath its dialog and above everything shown before.
+        panel.transform.SetAsLastSibling();
+        popup.transform.SetAsLastSibling();
+
+        var underlay = panel.GetComponent<Image>()!;
+        float alpha = darkenBackground ? UiTheme.Current.UnderlayAlpha : 0f;
+        underlay.DoFade(alpha, duration).SetEase(Ease.InOutSine).SetUpdate(true).OnComplete(() =>
+        {
+            if (popup.IsDestroyed || _hiding.Contains(popup)) return;
+            _currentPopups.Add(popup);
+            onDidShow?.Invoke();
+        });
+    }
+
+    public void Hide<T>(T popup, Action? onWillHide, Action? onDidHide, float duration) where T : Component, IPopup
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (!_panelOf.TryGetValue(popup, out var panel) || !_hiding.Add(popup)) return;
+        onWillHide?.Invoke();
+        _currentPanels.Remove(panel);
+
+        var underlay = panel.GetComponent<Image>()!;
+        // A dialog hidden while it was still showing never becomes the active one.
+        underlay.DoKill();
+        if (popup.GetComponent<Animator>() is { } animator && animator.HasState(TagAnimClose)) animator.Play(TagAnimClose);
+        underlay.DoFade(0f, duration).SetEase(Ease.InOutSine).SetUpdate(true).OnComplete(() =>
+        {
+            onDidHide?.Invoke();
+            _currentPopups.Remove(popup);
+            _panelOf.Remove(popup);
+            _hiding.Remove(popup);
+            Destroy(panel);
+            if (!popup.IsDestroyed) Destroy(popup.gameObject);
+        });
+    }
+
+    protected override void Awake()
+    {
+        if (transform is not RectTransform)
+            throw new InvalidOperationException($"The popup container on '{name}' needs a RectTransform: create its object with rectTransform: true.");
+    }
+
+    protected override void OnDestroy()
+    {
+        // The screen is going: its dialogs go with it, and nothing waits on their fades.
+        foreach (var panel in _currentPanels) panel.DoKill();
+        _currentPanels.Clear();
+        _currentPopups.Clear();
+        _panelOf.Clear();
+        _hiding.Clear();
+    }
+}
