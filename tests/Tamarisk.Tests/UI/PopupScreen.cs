@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tamarisk.Core.Analytics;
+using Tamarisk.Core.Services;
+using Tamarisk.Core.UI;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+using Tamarisk.Tests.Analytics;
+
+namespace Tamarisk.Tests.UI;
+
+/// <summary>A screen with a canvas and a popup container, two dialog templates registered, and analytics recorded.</summary>
+public sealed class PopupScreen : IDisposable
+{
+    public PopupScreen()
+    {
+        var manager = new AnalyticsManager();
+        manager.Register(Analytics);
+        ServiceLocator.Provide(manager);
+        var canvas = new GameObject("Canvas", rectTransform: true).AddComponent<Canvas>();
+        var area = new GameObject("Popups", canvas.transform, rectTransform: true);
+        area.rectTransform.Fill();
+        Container = area.AddComponent<PopupContainer>();
+        Register<AlphaDialog>("AlphaDialog");
+        Register<BetaDialog>("BetaDialog");
+    }
+
+    public TestHost T { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public PopupContainer Container { get; }
+
+    /// <summary>A window pixel outside any dialog (its top-left corner area).</summary>
+    public static readonly Vector2 Outside = new(20f, 20f);
+
+    public T Open<T>(bool darken = true) where T : AbstractPopup<T>
+    {
+        var popup = AbstractPopup<T>.Create();
+        popup.Show(Container, 0.5f, darken);
+        return popup;
+    }
+
+    /// <summary>Runs the frames of a 0.5 s transition and a little more.</summary>
+    public void Settle() => T.Host.RunSeconds(0.6f);
+
+    public void Dispose() => T.Dispose();
+
+    private static void Register<TPopup>(string name) where TPopup : AbstractPopup<TPopup>, new() =>
+        Resources.Register(AbstractPopup<TPopup>.POPUP_FOLDER + name, new Template(name, parent =>
+        {
+            var frame = UiKit.Dialog(parent, name, new Vector2(800f, 600f), name);
+            var popup = frame.Root.AddComponent<TPopup>();
+            popup.textTitle = frame.Title;
+            popup.buttonClose = frame.Close;
+            UiKit.PrimaryButton(frame.Body, "Ok", "OK");
+            return frame.Root;
+        }));
+}
+
+[Popup("AlphaDialog")]
+[Category("popup_alpha")]
+public sealed class AlphaDialog : AbstractPopup<AlphaDialog>;
+
+[Popup("BetaDialog")]
+public sealed class BetaDialog : AbstractPopup<BetaDialog>;
+
+public sealed class UndeclaredDialog : AbstractPopup<UndeclaredDialog>;

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Tamarisk.Core.UI;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+
+namespace Tamarisk.Tests.UI;
+
+public sealed class UiKitTests : IDisposable
+{
+    private readonly TestHost _t = new();
+    private readonly RectTransform _root;
+
+    public UiKitTests()
+    {
+        var canvas = new GameObject("Canvas", rectTransform: true).AddComponent<Canvas>();
+        _root = canvas.rectTransform;
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_labelled_button_is_one_call_and_its_label_and_icon_let_the_press_through()
+    {
+        int pressed = 0;
+        var button = UiKit.PrimaryButton(_root, "Play", "Play", () => pressed++, icon: Sprite.Circle(16, Color.white));
+        _t.Host.RunFrame();
+
+        Assert.Equal("Play", UiKit.LabelOf(button)!.text);
+        Assert.False(UiKit.LabelOf(button)!.raycastTarget);
+        Assert.False(UiKit.IconOf(button)!.raycastTarget);
+        _t.Host.ClickScreen(UiKit.LabelOf(button)!.rectTransform.GetScreenRect().center);
+        _t.Host.ClickUi(button);
+        Assert.Equal(2, pressed);
+    }
+
+    [Fact]
+    public void Decoration_takes_no_input_so_what_lies_beneath_still_does()
+    {
+        int pressed = 0;
+        var button = UiKit.SecondaryButton(_root, "Under", "Under", () => pressed++);
+        var picture = UiKit.Image(_root, "Picture", Sprite.Rectangle(4, 4, Color.white), size: new Vector2(2000f, 3000f));
+        var panel = UiKit.Panel(_root, "Panel", new Vector2(2000f, 3000f));
+        var label = UiKit.Label(_root, "Caption", "Over everything", size: new Vector2(2000f, 3000f));
+        _t.Host.RunFrame();
+
+        Assert.All(new Graphic[] { picture, panel, label }, g => Assert.False(g.raycastTarget));
+        _t.Host.ClickUi(button);
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
+    public void An_icon_toggle_flips_and_shows_the_icon_of_its_state()
+    {
+        Sprite on = Sprite.Circle(8, Color.white, name: "On"), off = Sprite.Circle(8, Color.black, name: "Off");
+        var seen = new List<bool>();
+        var toggle = UiKit.IconToggle(_root, "Sound", on, off, isOn: true, seen.Add);
+        var icon = toggle.transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        _t.Host.RunFrame();
+        Assert.Same(on, icon.sprite);
+
+        _t.Host.ClickUi(toggle);
+        Assert.Same(off, icon.sprite);
+        _t.Host.ClickUi(toggle);
+        Assert.Same(on, icon.sprite);
+        Assert.Equal([false, true], seen);
+    }
+
+    [Fact]
+    public void Tabs_switch_their_pages_and_keep_the_selected_look_under_the_pointer()
+    {
+        var pages = new[] { new GameObject("Tubes", _root), new GameObject("Backgrounds", _root) };
+        var tabs = UiKit.Tabs(_root, "Tabs", ["Tubes", "Backgrounds"], pages, new Vector2(900f, 120f));
+        var selected = new List<string>();
+        _t.Host.RunFrame();
+        foreach (var tab in tabs.tabButtons!) { var name = tab.tabName; tab.onTabSelected.AddListener(() => selected.Add(name)); }
+        Assert.Equal([true, false], pages.Select(p => p.activeSelf));
+        var first = tabs.tabButtons![0];
+        var second = tabs.tabButtons[1];
+        Assert.Equal(tabs.activeColor, first.background!.color);
+        Assert.Equal(tabs.idleColor, second.background!.color);
+
+        _t.Host.ClickUi(second);
+        Assert.Equal([false, true], pages.Select(p => p.activeSelf));
+        Assert.Equal(tabs.activeColor, second.background.color);
+        Assert.Equal(tabs.idleColor, first.background.color);
+
+        // Hovering the selected tab keeps it active; hovering the other shows the hover look.
+        _t.Host.MovePointer(second.background.rectTransform.GetScreenRect().center);
+        Assert.Equal(tabs.activeColor, second.background.color);
+        _t.Host.MovePointer(first.background.rectTransform.GetScreenRect().center);
+        Assert.Equal(tabs.hoverColor, first.background.color);
+
+        tabs.SelectTab(-1);
+        Assert.Same(first, tabs.selectedTab);
+        tabs.SelectTab(5);
+        Assert.Same(second, tabs.selectedTab);
+        Assert.Equal(["Backgrounds", "Tubes", "Backgrounds"], selected);
+    }
+
+    [Fact]
+    public void A_scroll_list_clips_its_cells_and_scrolls_by_the_wheel_and_by_dragging()
+    {
+        var list = UiKit.ScrollList(_root, "List", new Vector2(900f, 600f), new Vector2(260f, 300f), columns: 3);
+        var cells = Enumerable.Range(0, 12).Select(i => UiKit.SecondaryButton(list.Content, "Cell " + i, i.ToString(), size: new Vector2(260f, 300f))).ToList();
+        _t.Host.RunFrame();
+        Assert.NotNull(list.Scroll.GetComponent<RectMask>());
+        Assert.True(list.Content.rect.height > 1200f, $"content is {list.Content.rect.height} tall");
+        Assert.Equal(1f, list.Scroll.verticalNormalizedPosition, 3);
+
+        var view = list.Scroll.gameObject.rectTransform.GetScreenRect();
+        _t.Host.MovePointer(view.center);
+        _t.Host.ScrollWheel(-1f);
+        Assert.True(list.Scroll.verticalNormalizedPosition < 1f);
+
+        // A drag upwards shows the last cells; the press that started it clicks nothing.
+        float before = list.Content.anchoredPosition.Y;
+        var from = view.center;
+        _t.Host.Backend.Scripted.Queue(s => { s.PointerPosition = from; s.PointerHeld = true; s.PointerPressed = true; });
+        _t.Host.RunFrame();
+        for (int i = 1; i <= 10; i++)
+        {
+            _t.Host.Backend.Scripted.QueueMove(from - new Vector2(0f, 30f * i));
+            _t.Host.RunFrame();
+        }
+        _t.Host.Backend.Scripted.Queue(s => { s.PointerPosition = from - new Vector2(0f, 300f); s.PointerHeld = false; s.PointerReleased = true; });
+        _t.Host.RunFrames(30);
+        Assert.True(list.Content.anchoredPosition.Y > before + 200f, $"content moved from {before} to {list.Content.anchoredPosition.Y}");
+    }
+
+    [Fact]
+    public void A_sprite_swapper_shows_either_sprite_and_swaps_between_them()
+    {
+        Sprite a = Sprite.Circle(8, Color.white, name: "A"), b = Sprite.Circle(8, Color.black, name: "B");
+        var image = UiKit.Image(_root, "Star", null);
+        var swapper = image.gameObject.AddComponent<SpriteSwapper>();
+        swapper.enabledSprite = a;
+        swapper.disabledSprite = b;
+
+        swapper.SetSpriteEnabled(true);
+        Assert.Same(a, image.sprite);
+        swapper.SwapSprite();
+        Assert.Same(b, image.sprite);
+        swapper.SwapSprite();
+        Assert.Same(a, image.sprite);
+        swapper.SetSpriteEnabled(false);
+        Assert.Same(b, image.sprite);
+    }
+}
