@@ -59,16 +59,22 @@ public abstract class AbstractPopup<T> : AnalyticsScreen<AbstractPopup<T>>, IPop
     /// <summary>Builds a new, not yet shown dialog from the template its class declares.</summary>
     /// <exception cref="ArgumentException">The class declares no template.</exception>
     /// <exception cref="InvalidOperationException">The declared template is not registered.</exception>
-    public static T Create()
+    public static T Create() => CreateAs<T>();
+
+    /// <summary>
+    /// Builds a dialog of a class derived from <typeparamref name="T"/> from the template that class declares (a consent
+    /// alert is an alert with a template of its own).
+    /// </summary>
+    protected static TPopup CreateAs<TPopup>() where TPopup : T
     {
-        var declared = (PopupAttribute?)Attribute.GetCustomAttribute(typeof(T), typeof(PopupAttribute), inherit: false)
-            ?? throw new ArgumentException($"No dialog corresponding to {typeof(T).Name}");
+        var declared = (PopupAttribute?)Attribute.GetCustomAttribute(typeof(TPopup), typeof(PopupAttribute), inherit: false)
+            ?? throw new ArgumentException($"No dialog corresponding to {typeof(TPopup).Name}");
         string path = POPUP_FOLDER + declared.Name;
         var template = Resources.Load<Template>(path)
-            ?? throw new InvalidOperationException($"The dialog template \"{path}\" of {typeof(T).Name} is not registered.");
+            ?? throw new InvalidOperationException($"The dialog template \"{path}\" of {typeof(TPopup).Name} is not registered.");
         var root = template.Instantiate();
-        return root.GetComponent<T>()
-            ?? throw new InvalidOperationException($"The dialog template \"{path}\" has no {typeof(T).Name} on its root.");
+        return root.GetComponent<TPopup>()
+            ?? throw new InvalidOperationException($"The dialog template \"{path}\" has no {typeof(TPopup).Name} on its root.");
     }
 
     public virtual void Show(PopupContainer container, float duration, bool darkenBackground)

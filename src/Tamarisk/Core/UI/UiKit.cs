@@ -94,6 +94,22 @@ public static partial class UiKit
         return image;
     }
 
+    /// <summary>
+    /// A row that centres its children side by side at their own sizes, <paramref name="spacing"/> apart; a child made
+    /// inactive leaves the row, and the rest close up (a question's "NO" hidden for a confirmation).
+    /// </summary>
+    public static HorizontalLayoutGroup Row(Transform parent, string name, Vector2 size, float spacing = 40f)
+    {
+        var row = Rect(parent, name, size).gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = spacing;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childControlWidth = false;
+        row.childControlHeight = false;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        return row;
+    }
+
     /// <summary>The sprite's own size in reference units, or a square of 100 without one.</summary>
     public static Vector2 SpriteSize(Sprite? sprite) =>
         sprite is null ? new Vector2(100f, 100f) : new Vector2(sprite.width, sprite.height) * (Engine.UI.Image.REFERENCE_PIXELS_PER_UNIT / sprite.pixelsPerUnit);

@@ -1,0 +1,16 @@
+using Tamarisk.Core.UI;
+using Tamarisk.Engine;
+
+namespace Decantry.UI.Popups;
+
+/// <summary>Registers every dialog's template under "Popups/", where a popup class's declaration finds it.</summary>
+public static class PopupTemplates
+{
+    /// <summary>Registers the templates with the running engine; calling it again replaces them with equal ones.</summary>
+    public static void RegisterResources()
+    {
+        Register("PopupAlert", AlertPopupBuilder.Template());
+    }
+
+    private static void Register(string name, Template template) => Resources.Register(AbstractPopup<AlertPopup>.POPUP_FOLDER + name, template);
+}
