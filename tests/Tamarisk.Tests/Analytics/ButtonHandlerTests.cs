@@ -69,6 +69,23 @@ public sealed class ButtonHandlerTests : IDisposable
         public Task OnSoundPressed() => new ButtonHandler(() => test.Work("sound")).Process(this);
     }
 
+    /// <summary>Handlers that hand their press to one shared helper, as a dialog with several alike buttons does.</summary>
+    [Category("popup_shop")]
+    private sealed class HelperPopup(ButtonHandlerTests test)
+    {
+        [Button(Buttons.BUY, 1)]
+        public Task OnBuyPressed() => Press("buy");
+
+        [Button(Buttons.BACK, 1)]
+        public Task OnBackPressed() => PressWithoutName("back");
+
+        // The helper passes on the name of the handler that called it.
+        private Task Press(string what, [System.Runtime.CompilerServices.CallerMemberName] string handler = "") =>
+            new ButtonHandler(() => test.Work(what)).Process(this, handler);
+
+        private Task PressWithoutName(string what) => new ButtonHandler(() => test.Work(what)).Process(this);
+    }
+
     [Category("popup_settings")]
     private sealed class DerivedMenuPopup(ButtonHandlerTests test) : MenuPopup(test);
 
@@ -96,6 +113,7 @@ public sealed class ButtonHandlerTests : IDisposable
         { "static", 1, "event track_click button=button_rate,category=popup_rating" },
         // The category is that of the class declaring the handler, not of the object's own class.
         { "inherited", 1, "event track_click button=button_sound,category=popup_menu" },
+        { "helper", 1, "event track_click button=button_buy,category=popup_shop" },
     };
 
     private Task Press(string which) => which switch
@@ -107,6 +125,7 @@ public sealed class ButtonHandlerTests : IDisposable
         "add" => new ShopItem(this).OnAddPressed(),
         "static" => ShopItem.OnStaticPressed(this),
         "inherited" => new DerivedMenuPopup(this).OnSoundPressed(),
+        "helper" => new HelperPopup(this).OnBuyPressed(),
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 
@@ -120,7 +139,8 @@ public sealed class ButtonHandlerTests : IDisposable
         var press = Press(which);
 
         Assert.True(press.IsCompletedSuccessfully);
-        Assert.Equal([$"{(which == "inherited" ? "sound" : which)} with 0 sounds and 0 events"], _journal);
+        string work = which switch { "inherited" => "sound", "helper" => "buy", _ => which };
+        Assert.Equal([$"{work} with 0 sounds and 0 events"], _journal);
         Assert.Equal(sounds, SoundsPlaying);
         Assert.Equal([recorded], _analytics.Calls);
     }
@@ -149,14 +169,17 @@ public sealed class ButtonHandlerTests : IDisposable
         ], _analytics.Calls);
     }
 
-    [Fact]
-    public void A_handler_without_a_button_fails_before_any_sound_and_the_error_reaches_the_log()
+    [Theory]
+    [InlineData("undeclared")]
+    // A helper that does not pass the handler's name looks for a button on itself and finds none.
+    [InlineData("helper without the name")]
+    public void A_handler_without_a_button_fails_before_any_sound_and_the_error_reaches_the_log(string which)
     {
-        var press = new GameScreen(this).OnUndeclaredPressed();
+        var press = which == "undeclared" ? new GameScreen(this).OnUndeclaredPressed() : new HelperPopup(this).OnBackPressed();
         press.Forget();
 
         Assert.Equal("No ButtonAttribute defined.", Assert.Throws<InvalidOperationException>(() => _t.Host.RunTask(press)).Message);
-        Assert.Equal(["undeclared with 0 sounds and 0 events"], _journal);
+        Assert.Equal([$"{(which == "undeclared" ? "undeclared" : "back")} with 0 sounds and 0 events"], _journal);
         Assert.Equal(0, SoundsPlaying);
         Assert.Empty(_analytics.Calls);
         Assert.Contains(_t.Log.Lines, l => l.Type == LogType.Error && l.Message == "No ButtonAttribute defined.");

@@ -17,6 +17,16 @@ namespace Tamarisk.Core.Analytics;
 /// </code>
 /// A press that arrives while an identical one (same button and category) is still in flight is not recorded twice.
 /// </summary>
+/// <remarks>
+/// The button is found by the name of the operation that calls <see cref="Process(object, string)"/>. A handler that
+/// hands its press to a shared helper must have the helper pass the handler's name on, or the lookup finds the helper
+/// (which declares no button) and the press fails with "No ButtonAttribute defined.":
+/// <code>
+/// [Button(Buttons.BUY, 1)]
+/// public void OnBuyPressed() => Press(Buy);
+/// private void Press(Action work, [CallerMemberName] string handler = "") => new ButtonHandler(work).Process(this, handler).Forget();
+/// </code>
+/// </remarks>
 public sealed class ButtonHandler
 {
     private const string NO_DESCRIPTOR = "No ButtonAttribute defined.";
