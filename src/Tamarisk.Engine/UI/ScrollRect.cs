@@ -6,7 +6,9 @@ namespace Tamarisk.Engine.UI;
 /// A scroll view: moves its <see cref="content"/> inside a <see cref="viewport"/> (its own rect when none is set) by
 /// dragging and by the mouse wheel, clamped so the content never leaves a gap at either end (content shorter than the
 /// viewport sits at the top or left). The viewport clips the content through a <see cref="RectMask"/>, added when
-/// missing. Vertical by default.
+/// missing, and catches the pointer over its empty parts: its graphic is made a raycast target, or a clear image is
+/// added when it has none. The viewport should be the scroll view's own object or lie below it, so that the drags and
+/// wheel turns it catches reach the scroll view. Vertical by default.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutController
 {
@@ -24,7 +26,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         set
         {
             _viewport = value;
-            if (value is not null && !IsDestroyed) EnsureMask(value);
+            if (value is not null && !IsDestroyed) PrepareView(value);
         }
     }
 
@@ -92,7 +94,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (transform is not RectTransform)
             throw new InvalidOperationException($"ScrollRect on '{name}' needs a RectTransform: create its object with rectTransform: true.");
-        EnsureMask(View);
+        PrepareView(View);
     }
 
     protected internal override void OnEnable()
@@ -211,8 +213,18 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         return new Vector2(local.X, local.Y);
     }
 
-    private static void EnsureMask(RectTransform target)
+    /// <summary>The view clips the content and catches the pointer between and around the items.</summary>
+    private static void PrepareView(RectTransform target)
     {
-        if (target.gameObject.GetComponent<RectMask>() is null) target.gameObject.AddComponent<RectMask>();
+        var go = target.gameObject;
+        if (go.GetComponent<RectMask>() is null) go.AddComponent<RectMask>();
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is null)
+        {
+            var clear = go.AddComponent<Image>();
+            clear.color = Color.clear;
+            graphic = clear;
+        }
+        graphic.raycastTarget = true;
     }
 }

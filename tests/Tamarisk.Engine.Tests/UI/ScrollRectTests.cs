@@ -80,6 +80,34 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void DragsAndTheWheelOverEmptyPartsOfABareViewReachTheScrollView()
+    {
+        // A second view above the first, with no graphic of its own and only decoration images, 200 apart, in its content.
+        var scroll = AddRect(_scroll.transform.parent!, "bare", new Vector2(400, 300), new Vector2(0, 600)).gameObject.AddComponent<ScrollRect>();
+        var content = AddRect(scroll.transform, "content", new Vector2(0, 1000));
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        for (int i = 0; i < 5; i++) AddImage(content, "stripe" + i, new Vector2(400, 40), new Vector2(0, -100 - 200 * i));
+        scroll.content = content;
+        _host.RunFrame();
+        // The view's centre (540, 360) lies between two stripes.
+        var gap = new Vector2(540, 360);
+        Assert.Same(scroll.gameObject, _host.Runtime.Get<EventSystem>().Raycast(gap)?.gameObject);
+
+        _host.MovePointer(gap);
+        _host.ScrollWheel(-1);
+        Assert.Equal(scroll.scrollSensitivity, content.anchoredPosition.Y, 3);
+
+        var scripted = _host.Backend.Scripted;
+        scripted.Queue(s => { s.PointerPosition = gap; s.PointerHeld = true; s.PointerPressed = true; });
+        scripted.Queue(s => s.PointerPosition = gap - new Vector2(0, 100));
+        _host.RunFrames(2);
+        Assert.Equal(scroll.scrollSensitivity + 100f, content.anchoredPosition.Y, 3);
+        Assert.Equal(0f, _content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void ContentThatShrinksIsPulledBackIntoTheView()
     {
         _scroll.verticalNormalizedPosition = 0f;
