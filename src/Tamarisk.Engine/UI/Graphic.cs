@@ -20,7 +20,7 @@ public abstract class Graphic : Component, IHasColor
     /// <summary>Catches the pointer, so it is a candidate for clicks and hover and blocks what lies beneath. Off by default.</summary>
     public bool raycastTarget { get; set; }
 
-    /// <summary>The tint of the owning control's state; drawn as <c>color × transitionTint</c>.</summary>
+    /// <summary>The tint of the owning control's state; drawn as <c>color × transitionTint</c>, clamped to 0..1 (channels may exceed 1 to brighten).</summary>
     public Color transitionTint { get; internal set; } = Color.white;
 
     public RectTransform rectTransform => gameObject.rectTransform;

@@ -171,8 +171,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
                     SelectionState.Disabled => _colors.disabledColor,
                     _ => _colors.normalColor,
                 };
-                float k = _colors.colorMultiplier;
-                g.transitionTint = new Color(Math.Min(1f, tint.r * k), Math.Min(1f, tint.g * k), Math.Min(1f, tint.b * k), Math.Min(1f, tint.a * k));
+                // Above 1 brightens; the drawn colour is clamped once, by the UI pass.
+                float k = MathF.Max(0f, _colors.colorMultiplier);
+                g.transitionTint = new Color(MathF.Max(0f, tint.r * k), MathF.Max(0f, tint.g * k), MathF.Max(0f, tint.b * k), MathF.Max(0f, tint.a * k));
                 break;
             case Transition.SpriteSwap when g is Image img:
                 img.overrideSprite = state switch
