@@ -199,10 +199,11 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         return (min, max);
     }
 
+    // A view squashed flat maps every pixel to its origin, so a drag over it moves nothing.
     private Vector2 PointerInView(Vector2 screenPixel)
     {
-        var p = View.InverseTransformPoint(new Vector3(screenPixel.X, Screen.height - screenPixel.Y, 0f));
-        return new Vector2(p.X, p.Y);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, screenPixel, out var local);
+        return local;
     }
 
     private Vector2 ViewToContentParent(Vector2 viewVector)
