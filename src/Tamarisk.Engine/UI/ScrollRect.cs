@@ -27,6 +27,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private Vector2 _dragStartPointer;
     private bool _dragging;
     private float _decelerationRate = 0.135f;
+    private Vector2 _velocity;
 
     public RectTransform? content { get; set; }
 
@@ -63,7 +64,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     /// <summary>The glide's speed in viewport units per second; setting it starts a glide (zero stops one).</summary>
-    public Vector2 velocity { get; set; }
+    public Vector2 velocity
+    {
+        get => _velocity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw new ArgumentOutOfRangeException(nameof(value), value, "A scroll velocity must be finite.");
+            _velocity = value;
+        }
+    }
 
     /// <summary>Raised with the normalized position whenever the content moves.</summary>
     public UiEvent<Vector2> onValueChanged { get; } = new();

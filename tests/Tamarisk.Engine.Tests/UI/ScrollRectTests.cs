@@ -203,6 +203,7 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(60f, _content.anchoredPosition.Y, 3);
         Assert.Throws<ArgumentOutOfRangeException>(() => _scroll.decelerationRate = 1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => _scroll.decelerationRate = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _scroll.velocity = new Vector2(0f, float.PositiveInfinity));
     }
 
     [Theory]
