@@ -391,7 +391,7 @@ public sealed class GameController : Component, IGameController
     /// <summary>A point of the UI world (window pixels, y up from the bottom-left) in board world units.</summary>
     private Vector2 UiToWorld(Vector3 uiPoint)
     {
-        var world = BoardCamera.ScreenToWorldPoint(new Vector3(uiPoint.X, Screen.height - uiPoint.Y, 0f));
+        var world = RectTransformUtility.CanvasToWorldPoint(BoardCamera, uiPoint);
         return new Vector2(world.X, world.Y);
     }
 }

@@ -65,6 +65,7 @@ public sealed class InputHandlerTests : IDisposable
         cover.rectTransform.anchorMin = Vector2.Zero;
         cover.rectTransform.anchorMax = Vector2.One;
         cover.rectTransform.sizeDelta = Vector2.Zero;
+        cover.raycastTarget = true;
         _board.Tap(tube);
         Assert.False(tube.IsSelected);
         Assert.DoesNotContain(_log.Messages, m => m.StartsWith("Handle Touch: ", StringComparison.Ordinal));
@@ -72,5 +73,19 @@ public sealed class InputHandlerTests : IDisposable
         cover.raycastTarget = false;
         _board.Tap(tube);
         Assert.True(tube.IsSelected);
+    }
+
+    [Fact]
+    public void A_full_screen_background_image_on_a_canvas_does_not_swallow_taps()
+    {
+        var canvas = new GameObject("Canvas", rectTransform: true).AddComponent<Canvas>();
+        var background = new GameObject("Background", canvas.transform, rectTransform: true).AddComponent<Image>();
+        background.rectTransform.Stretch();
+        var tube = _board.Tubes[0];
+
+        _board.Tap(tube);
+
+        Assert.True(tube.IsSelected);
+        Assert.Contains(_log.Messages, m => m.StartsWith("Handle Touch: ", StringComparison.Ordinal));
     }
 }

@@ -47,12 +47,15 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void APassThroughImageAndARaycastBlockingGroupDoNotCatchThePointer()
+    public void ADecorationImageAndARaycastBlockingGroupDoNotCatchThePointer()
     {
         int clicks = 0;
         AddButton(_canvas.transform, "button", new Vector2(300, 300)).onClick.AddListener(() => clicks++);
-        AddImage(_canvas.transform, "decoration", new Vector2(400, 400), color: Color.clear).raycastTarget = false;
-        var group = AddImage(_canvas.transform, "faded", new Vector2(400, 400)).gameObject.AddComponent<CanvasGroup>();
+        // Decoration by default: an opaque image over the button lets the click through.
+        AddImage(_canvas.transform, "decoration", new Vector2(400, 400));
+        var faded = AddImage(_canvas.transform, "faded", new Vector2(400, 400));
+        faded.raycastTarget = true;
+        var group = faded.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
 
         _host.ClickScreen(new Vector2(540, 960));
@@ -64,10 +67,11 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void AFullyTransparentPanelStillCatchesThePointer()
+    public void AFullyTransparentPanelSetAsRaycastTargetStillCatchesThePointer()
     {
         var panel = AddImage(_canvas.transform, "UnderlayPanel", Vector2.Zero, color: new Color(0, 0, 0, 0));
         panel.rectTransform.Stretch();
+        panel.raycastTarget = true;
         int clicks = 0;
         panel.gameObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerClick, _ => clicks++);
 
@@ -85,6 +89,7 @@ public sealed class EventSystemTests : IDisposable
         var other = AddImage(_canvas.transform, "other", new Vector2(100, 100), new Vector2(400, 0));
         foreach (var g in new Graphic[] { outer, inner, other })
         {
+            g.raycastTarget = true;
             var trigger = g.gameObject.AddComponent<EventTrigger>();
             var n = g.name;
             trigger.AddListener(EventTriggerType.PointerEnter, _ => log.Add("enter " + n));
@@ -131,6 +136,7 @@ public sealed class EventSystemTests : IDisposable
     public void EventTriggerEntriesAddedAtRunTimeFire()
     {
         var image = AddImage(_canvas.transform, "i", new Vector2(200, 200));
+        image.raycastTarget = true;
         var log = new List<string>();
         _host.MovePointer(new Vector2(540, 960));
         var trigger = image.gameObject.AddComponent<EventTrigger>();
@@ -167,6 +173,7 @@ public sealed class EventSystemTests : IDisposable
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
         var cover = AddImage(_canvas.transform, "cover", new Vector2(300, 300));
+        cover.raycastTarget = true;
 
         var covered = Assert.Throws<InvalidOperationException>(() => _host.ClickUi(button));
         Assert.Contains("'cover'", covered.Message);
@@ -180,6 +187,7 @@ public sealed class EventSystemTests : IDisposable
         var bare = new GameObject("no canvas", rectTransform: true).rectTransform;
         bare.anchoredPosition = new Vector2(540, 960);
         var loose = AddImage(bare, "loose", new Vector2(50, 50));
+        loose.raycastTarget = true;
         Assert.Contains("nothing under", Assert.Throws<InvalidOperationException>(() => _host.ClickUi(loose)).Message);
     }
 
