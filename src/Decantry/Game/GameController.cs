@@ -207,6 +207,8 @@ public sealed class GameController : Component, IGameController
         for (int i = 0; i < _holders.Count; i++)
         {
             var position = _positions[i];
+            // A lift or lowering still running would outlast the re-layout and end at the tube's old point.
+            _holders[i].StopMoveIfAlready();
             _holders[i].SetPosition(position);
             _ = group.Join(_holders[i].transform.DoMove(new Vector3(position, 0f), RELAYOUT_SECONDS));
         }

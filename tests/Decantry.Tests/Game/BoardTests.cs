@@ -158,22 +158,40 @@ public sealed class BoardTests : IDisposable
         Assert.Equal([1], Units(added));
     }
 
-    [Fact]
-    public void A_tube_asked_for_during_a_pour_is_added_once_the_pour_is_recorded()
+    [Theory]
+    [InlineData(true)]   // the pourer is lowered as the pour is recorded, just before the re-layout
+    [InlineData(false)]  // a tube is still rising when the extra tube is asked for
+    public void Every_tube_ends_at_its_new_slot_even_when_the_extra_tube_comes_mid_move(bool duringPour)
     {
         _board = new BoardFixture([Four], maxColumnCount: 4).Start();
         var controller = _board.Controller;
-        _board.Play(_board.Tubes[0]);
-        _board.Tap(_board.Tubes[2]);
-        Assert.True(controller.IsTransferring);
+        _board.Tap(_board.Tubes[0]);
+        if (duringPour)
+        {
+            _board.Settle();
+            _board.Tap(_board.Tubes[2]);
+            Assert.True(controller.IsTransferring);
+        }
 
         var adding = controller.AddTube();
-        Assert.Equal(GameState.Playing, controller.CurrentState);
+        // A pour is let finish first, in play, so that it can still solve the level.
+        Assert.Equal(duringPour ? GameState.Playing : GameState.Idle, controller.CurrentState);
         _board.Host.RunTask(adding);
 
-        Assert.True(controller.HaveUndo);
+        Assert.Equal(duringPour, controller.HaveUndo);
         Assert.Equal(5, controller.Holders.Count);
         Assert.Equal(GameState.Playing, controller.CurrentState);
+        var positions = Layout(controller, 5, out _, out _);
+        // At once, and still after any move the tubes had started would have ended.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Near(new Vector3(positions[i], 0f), controller.Holders[i].StandingPoint);
+                Near(controller.Holders[i].StandingPoint, controller.Holders[i].transform.position);
+            }
+            _board.Host.RunSeconds(0.5f);
+        }
     }
 
     [Fact]
