@@ -36,7 +36,11 @@ public interface IGameController
     /// </summary>
     Task Undo();
 
-    /// <summary>Adds an empty tube, re-laying out the board; finishes after the layout animation.</summary>
+    /// <summary>
+    /// Adds an empty tube, re-laying out the board, after a pour in progress has finished; the task completes after
+    /// the layout animation. It is cancelled when no tube was added: another is already being added, the level is not
+    /// in play (it was won), the pour waited for won it, or the board was rebuilt meanwhile.
+    /// </summary>
     Task AddTube();
 
     /// <summary>Ends the level as solved; only in <see cref="GameState.Playing"/>.</summary>

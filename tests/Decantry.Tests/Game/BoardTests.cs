@@ -130,6 +130,7 @@ public sealed class BoardTests : IDisposable
         var adding = controller.AddTube();
 
         Assert.Equal(GameState.Idle, controller.CurrentState);
+        Assert.False(adding.IsCompleted);
         Assert.True(controller.Undo().IsCanceled);
         _board.Tap(other);
         Assert.Same(lifted, _board.Selected);
@@ -194,17 +195,56 @@ public sealed class BoardTests : IDisposable
         }
     }
 
-    [Fact]
-    public void No_tube_is_added_once_the_level_is_solved()
+    [Theory]
+    [InlineData("while another lays the board out")]
+    [InlineData("while another waits for a pour")]
+    [InlineData("after the win")]
+    [InlineData("when the awaited pour wins")]
+    [InlineData("when the board is rebuilt meanwhile")]
+    public void A_refused_extra_tube_is_a_cancelled_task_that_adds_nothing(string when)
     {
-        _board = new BoardFixture([[[0, 0, 0], [0]]]).Start();
-        _board.Play(_board.Tube(0), _board.Tube(0, 0, 0));
-        Assert.Equal(GameState.Over, _board.Controller.CurrentState);
+        // One pour from the win (the single 0 onto the three), and one that does not win (the 1 into the empty tube).
+        _board = new BoardFixture([[[0, 0, 0], [0], [1], []]]).Start();
+        var controller = _board.Controller;
+        Task? first = null;
+        Task refused;
+        switch (when)
+        {
+            case "while another lays the board out":
+                first = controller.AddTube();
+                refused = controller.AddTube();
+                break;
+            case "while another waits for a pour":
+                _board.Play(_board.Tube(1));
+                _board.Tap(_board.Tube());
+                first = controller.AddTube();
+                refused = controller.AddTube();
+                break;
+            case "after the win":
+                _board.Play(_board.Tube(0), _board.Tube(0, 0, 0));
+                refused = new BoosterTube().Activate(controller);
+                break;
+            case "when the awaited pour wins":
+                _board.Play(_board.Tube(0));
+                _board.Tap(_board.Tube(0, 0, 0));
+                refused = controller.AddTube();
+                Assert.False(refused.IsCompleted);
+                break;
+            default:
+                refused = controller.AddTube();
+                controller.RestartGame();
+                break;
+        }
+        _board.Host.RunUntilOrThrow(() => refused.IsCompleted && first?.IsCompleted != false, 5f, "the extra tubes");
+        _board.Host.RunSeconds(1f);
 
-        _board.Host.RunTask(new BoosterTube().Activate(_board.Controller));
-
-        Assert.Equal(2, _board.Controller.Holders.Count);
-        Assert.Equal(GameState.Over, _board.Controller.CurrentState);
+        Assert.True(refused.IsCanceled, $"{when}: {refused.Status}");
+        Assert.True(first?.IsCompletedSuccessfully ?? true, $"the first tube: {first?.Status}");
+        Assert.Equal(first is null ? 4 : 5, controller.Holders.Count);
+        bool won = when.Contains("win", StringComparison.Ordinal);
+        Assert.Equal(won ? GameState.Over : GameState.Playing, controller.CurrentState);
+        // Nothing is left running that would refuse the next one.
+        if (!won) _board.Host.RunTask(controller.AddTube());
     }
 
     [Fact]
