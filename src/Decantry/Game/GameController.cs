@@ -176,6 +176,12 @@ public sealed class GameController : Component, IGameController
         return Task.CompletedTask;
     }
 
+    // Nothing to start as a service: the controller builds its level when it starts in its scene.
+    Task<bool> IService.Initialize() => Task.FromResult(true);
+
+    // Replacing the registration leaves the controller alone: its object belongs to its scene, which destroys it.
+    void IService.Destroy() { }
+
     public void AddBoosters(IReadOnlyDictionary<BoosterType, int> boosters)
     {
         ArgumentNullException.ThrowIfNull(boosters);

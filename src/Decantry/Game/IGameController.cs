@@ -1,13 +1,16 @@
 using Decantry.Game.Entities;
 using Tamarisk.Core.Patterns;
+using Tamarisk.Core.Services;
 
 namespace Decantry.Game;
 
 /// <summary>
 /// The board as the game screen and the boosters see it: its state and events, the per-level booster counts, undo
-/// and the extra tube, and the level's start, end and replay.
+/// and the extra tube, and the level's start, end and replay. The game screen provides its controller to the
+/// <see cref="ServiceLocator"/>; the next screen's controller replaces it there.
 /// </summary>
-public interface IGameController
+[Service("IGameController")]
+public interface IGameController : IService
 {
     /// <summary>Taps reach the board only in <see cref="GameState.Playing"/>.</summary>
     GameState CurrentState { get; }
