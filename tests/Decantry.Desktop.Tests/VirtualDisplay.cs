@@ -19,16 +19,11 @@ internal sealed partial class VirtualDisplay : IDisposable
     private readonly string? _previousDisplay;
     private readonly nint _display;
 
-    private VirtualDisplay(Process? server, string name, string? previousDisplay)
+    private VirtualDisplay(Process? server, nint display, string? previousDisplay)
     {
         _server = server;
+        _display = display;
         _previousDisplay = previousDisplay;
-        // The window's toolkit reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
-        if (setenv("DISPLAY", name, 1) != 0) throw new InvalidOperationException("Could not set DISPLAY.");
-        _display = XOpenDisplay(name);
-        if (_display == 0) throw new InvalidOperationException($"Could not connect to the X display {name}.");
-        if (!XTestQueryExtension(_display, out _, out _, out _, out _))
-            throw new InvalidOperationException($"The X display {name} has no XTest extension.");
     }
 
     public static VirtualDisplay Open()
@@ -38,7 +33,7 @@ internal sealed partial class VirtualDisplay : IDisposable
         if (xvfb is null)
         {
             if (string.IsNullOrEmpty(previous)) throw new InvalidOperationException("Neither Xvfb nor an X display is available.");
-            return new VirtualDisplay(null, previous, previous);
+            return new VirtualDisplay(null, Connect(previous), previous);
         }
 
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -47,14 +42,22 @@ internal sealed partial class VirtualDisplay : IDisposable
         server.ErrorDataReceived += static (_, _) => { };
         server.BeginErrorReadLine();
         // Xvfb writes the display number it chose once it accepts connections.
-        string? number = server.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number))
+        try
         {
-            server.Kill();
-            server.Dispose();
-            throw new InvalidOperationException("Xvfb did not report a display.");
+            string? number = server.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not report a display.");
+            string name = ":" + number.Trim();
+            // The window's toolkit reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
+            if (setenv("DISPLAY", name, 1) != 0) throw new InvalidOperationException("Could not set DISPLAY.");
+            return new VirtualDisplay(server, Connect(name), previous);
         }
-        return new VirtualDisplay(server, ":" + number.Trim(), previous);
+        catch
+        {
+            Restore(previous);
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Moves the pointer to a point of the screen (pixels).</summary>
@@ -70,12 +73,26 @@ internal sealed partial class VirtualDisplay : IDisposable
     public void Dispose()
     {
         XCloseDisplay(_display);
-        if (_previousDisplay is null) unsetenv("DISPLAY");
-        else setenv("DISPLAY", _previousDisplay, 1);
+        Restore(_previousDisplay);
         if (_server is null) return;
         if (!_server.HasExited) _server.Kill();
         _server.WaitForExit();
         _server.Dispose();
+    }
+
+    private static nint Connect(string name)
+    {
+        nint display = XOpenDisplay(name);
+        if (display == 0) throw new InvalidOperationException($"Could not connect to the X display {name}.");
+        if (XTestQueryExtension(display, out _, out _, out _, out _)) return display;
+        XCloseDisplay(display);
+        throw new InvalidOperationException($"The X display {name} has no XTest extension.");
+    }
+
+    private static void Restore(string? display)
+    {
+        if (display is null) unsetenv("DISPLAY");
+        else setenv("DISPLAY", display, 1);
     }
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
