@@ -29,6 +29,27 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameIsAWholeClick()
+    {
+        var calls = new List<string>();
+        var button = AddButton(_canvas.transform, "button", new Vector2(300, 300));
+        button.onClick.AddListener(() => calls.Add("click"));
+        var trigger = button.gameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerDown, _ => calls.Add("down"));
+        trigger.AddListener(EventTriggerType.PointerUp, _ => calls.Add("up"));
+
+        _host.Backend.Scripted.QueueTap(new Vector2(540, 960));
+        _host.RunFrame();
+
+        Assert.Equal(new[] { "down", "up", "click" }, calls);
+        Assert.False(button.isPointerDown);
+        // A second one in the next frame is a second click, not lost to the first.
+        _host.Backend.Scripted.QueueTap(new Vector2(540, 960));
+        _host.RunFrame();
+        Assert.Equal(2, calls.Count(c => c == "click"));
+    }
+
+    [Fact]
     public void AHigherCanvasAndAChildAreOnTopOfEarlierDrawing()
     {
         var clicks = new List<string>();
