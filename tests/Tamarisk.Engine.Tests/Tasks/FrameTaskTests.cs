@@ -25,8 +25,8 @@ public sealed class FrameTaskTests : IDisposable
             seenThread = Environment.CurrentManagedThreadId;
         }
         var task = Run();
-        // Frames don't follow the wall clock, so wait for the worker to hand its continuation over.
-        Assert.True(SpinWait.SpinUntil(() => _host.Runtime.Context.PendingCount > 0, 5000));
+        // Frames don't follow the wall clock: running the task gives the worker real time to hand its continuation over
+        // (which it may also have done on this thread, had the worker's task finished before it was awaited).
         _host.RunTask(task);
         Assert.Equal(timing, seenAt);
         Assert.Equal(mainThread, seenThread);
