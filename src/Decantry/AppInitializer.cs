@@ -9,6 +9,7 @@ using Tamarisk.Core.Ads;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Helpers;
+using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Rating;
@@ -72,6 +73,7 @@ public static class AppInitializer
         var initializer = InitializingHelper.Instance;
 
         // 1. Scene loader.
+        initializer.RegisterService(new SceneLoader());
         // 2. Logging: the local sink, then the crash-report sink.
         var logger = new LoggerManager();
         logger.Register(new LocalLogger()).Register(new FirebaseLogger());
