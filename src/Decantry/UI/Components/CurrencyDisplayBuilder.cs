@@ -19,7 +19,7 @@ public static class CurrencyDisplayBuilder
     /// <summary>
     /// A counter under <paramref name="parent"/>, centred there at <see cref="Size"/>. <paramref name="face"/> and
     /// <paramref name="textColor"/> default to the theme's pale button and dark text; <paramref name="withAdd"/> adds
-    /// a small "+" button on its right.
+    /// a small plus button on its right.
     /// </summary>
     public static CurrencyDisplay Create(Transform parent, string name = "CurrencyDisplay", Color? face = null, Color? textColor = null, bool withAdd = false)
     {
@@ -42,7 +42,7 @@ public static class CurrencyDisplayBuilder
         Button? add = null;
         if (withAdd)
         {
-            add = UiKit.TextButton(rt, "ButtonAdd", "+", theme.PrimaryColor, LabelStyle.Button.WithSize(coinSide * 0.7f), size: new Vector2(coinSide, coinSide));
+            add = UiKit.IconButton(rt, "ButtonAdd", UiIcons.Plus, size: coinSide, face: theme.PrimaryColor);
             add.gameObject.rectTransform.Place(Anchors.Right, new Vector2(-kCoinInset, 0f), new Vector2(coinSide, coinSide));
             right = coinSide + 2f * kCoinInset;
         }
