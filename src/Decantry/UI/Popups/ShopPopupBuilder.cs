@@ -33,7 +33,8 @@ public static class ShopPopupBuilder
         var popup = frame.Root.AddComponent<ShopPopup>();
         var card = frame.Card.rectTransform;
 
-        frame.Title.rectTransform.TopBand(36f, 134f, sideInset: kTitleSideInset);
+        // Level with the back button and the counter.
+        frame.Title.rectTransform.TopBand(kHeaderInset, kBackSize, sideInset: kTitleSideInset);
         UiKit.Apply(frame.Title, LabelStyle.Title.WithSize(kTitleSize));
         popup.textTitle = frame.Title;
 

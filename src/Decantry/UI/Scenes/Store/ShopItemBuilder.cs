@@ -14,16 +14,18 @@ namespace Decantry.UI.Scenes.Store;
 public static class ShopItemBuilder
 {
     /// <summary>The size of one cell in the shop's grid.</summary>
-    public static readonly Vector2 CellSize = new(264f, 420f);
+    public static readonly Vector2 CellSize = new(264f, 470f);
 
-    private static readonly Vector2 kMiniatureSize = new(228f, 270f);
+    private static readonly Vector2 kMiniatureSize = new(228f, 320f);
     private const float kMiniatureFromTop = 18f;
     private const float kBadgeSize = 68f;
-    private const float kButtonHeight = 88f;
+    private const float kButtonHeight = 80f;
+    private const float kCoinSize = 44f;
+    private const float kCoinInset = 12f;
     private const float kButtonsFromBottom = 16f;
     private const float kSideInset = 12f;
     private const float kButtonGap = 12f;
-    private const float kLabelSize = 44f;
+    private const float kLabelSize = 42f;
     private static readonly Color kCellColor = Color.FromHex("#EEF2F8");
     private static readonly Color kBadgeColor = new(0.17f, 0.2f, 0.28f, 0.78f);
 
@@ -59,9 +61,13 @@ public static class ShopItemBuilder
             size: new Vector2(buyWidth, kButtonHeight), icon: UiIcons.Coin);
         buy.gameObject.rectTransform.Place(Anchors.BottomLeft, new Vector2(kSideInset, kButtonsFromBottom), new Vector2(buyWidth, kButtonHeight));
         var price = UiKit.LabelOf(buy)!;
-        // The coin keeps its own colours, and the price gets the room up to the right edge.
-        if (UiKit.IconOf(buy) is { } coin) coin.color = Color.white;
-        price.rectTransform.Fill(kButtonHeight * 0.66f, 0f, 10f, 6f);
+        // A smaller coin keeps its own colours, and the price takes the room between it and the right edge.
+        if (UiKit.IconOf(buy) is { } coin)
+        {
+            coin.color = Color.white;
+            coin.rectTransform.Place(Anchors.Left, new Vector2(kCoinInset, 2f), new Vector2(kCoinSize, kCoinSize));
+        }
+        price.rectTransform.Fill(kCoinInset + kCoinSize + 4f, 0f, 8f, 6f);
         price.horizontalOverflow = HorizontalWrapMode.Overflow;
         var buttonBuy = buy.gameObject.AddComponent<ButtonBuy>();
         buttonBuy.textPrice = price;
