@@ -2,9 +2,11 @@ using Decantry.Art.Ui;
 using Decantry.Constants;
 using Decantry.Serializers;
 using Decantry.Store;
+using Decantry.UI.Components;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes.Store;
 using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Store;
 
@@ -147,7 +149,7 @@ public sealed class ShopPopupTests
         s.Store.SetItemBought(Config.backgroundItems[(int)BackgroundType.Background05], true);
         s.Shop.RefreshItems();
         int writes = s.Game.WritesOf(AppInitializer.SETTINGS_FILE);
-        Assert.Same(BackgroundArt.Get(BackgroundType.Background00), s.Background.GetComponent<Tamarisk.Engine.UI.Image>()!.sprite);
+        Assert.Same(BackgroundArt.Get(BackgroundType.Background00), s.Background.GetComponent<Image>()!.sprite);
 
         s.Press(s.Cell(TubeType.Tube03), c => c.buttonSelect);
         s.Press(s.Cell(BackgroundType.Background05), c => c.buttonSelect);
@@ -159,7 +161,7 @@ public sealed class ShopPopupTests
         Assert.Equal(CellState.Selected, ShopScreen.StateOf(s.Cell(TubeType.Tube03)));
         Assert.Equal(CellState.Owned, ShopScreen.StateOf(s.Cell(BackgroundType.Background00)));
         Assert.Equal(CellState.Selected, ShopScreen.StateOf(s.Cell(BackgroundType.Background05)));
-        Assert.Same(BackgroundArt.Get(BackgroundType.Background05), s.Background.GetComponent<Tamarisk.Engine.UI.Image>()!.sprite);
+        Assert.Same(BackgroundArt.Get(BackgroundType.Background05), s.Background.GetComponent<Image>()!.sprite);
 
         // Back to the default: the other cell lets go again.
         s.Press(s.Cell(TubeType.Tube00), c => c.buttonSelect);
@@ -225,7 +227,7 @@ public sealed class ShopPopupTests
     {
         using var s = new ShopScreen();
         var cell = s.Cell(TubeType.Tube01);
-        var counter = s.Shop.GetComponentInChildren<Decantry.UI.Components.CurrencyDisplay>()!.textDisplay!;
+        var counter = s.Shop.GetComponentInChildren<CurrencyDisplay>()!.textDisplay!;
         s.Host.ClickUi(s.Shop.buttonBack!);
         s.Settle();
         Assert.True(cell.IsDestroyed);

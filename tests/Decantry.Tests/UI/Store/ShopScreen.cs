@@ -14,14 +14,6 @@ using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Store;
 
-/// <summary>What a shop cell shows: its buy and advertisement buttons, its select button's text, or its check.</summary>
-public enum CellState
-{
-    Locked,
-    Owned,
-    Selected,
-}
-
 /// <summary>
 /// The whole game started headless with a screen of a background picture and a popup container, and the shop open in
 /// it (shown and settled). Records the ad space of every full-screen ad and the click events.
