@@ -16,7 +16,7 @@ public static class ShopPopupBuilder
     private static readonly Vector2 kSize = new(960f, 1500f);
     private const float kHeaderInset = 28f;
     private const float kBackSize = 110f;
-    private const float kTitleSize = 64f;
+    private const float kTitleSize = 60f;
     private const float kTitleSideInset = 160f;
     private const float kTabsHeight = 112f;
     private const float kListFromTabs = 24f;
