@@ -1,4 +1,3 @@
-using Decantry.Art.Ui;
 using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Store;
@@ -29,8 +28,6 @@ public sealed class ShopScreen : IDisposable
         Game = new StartedGame();
         _ads = new SpaceRecorder(Game.AdViewer);
         AdPresenterRegistry.Register(_ads);
-        UiArt.RegisterResources();
-        PopupTemplates.RegisterResources();
         Store = Game.Resolve<IStoreManager>();
         Settings = Game.Resolve<ISettingsManager>();
         if (coins is { } amount)
