@@ -1,4 +1,5 @@
 using Decantry.Art;
+using Decantry.Art.Ui;
 using Decantry.UI.Popups;
 
 namespace Decantry;
@@ -13,5 +14,6 @@ public static class GameResources
     {
         TubeTemplates.RegisterResources();
         PopupTemplates.RegisterResources();
+        UiArt.RegisterResources();
     }
 }

@@ -10,6 +10,7 @@ public static class PopupTemplates
     public static void RegisterResources()
     {
         Register("PopupAlert", AlertPopupBuilder.Template());
+        Register("PopupShop", ShopPopupBuilder.Template());
     }
 
     private static void Register(string name, Template template) => Resources.Register(AbstractPopup<AlertPopup>.POPUP_FOLDER + name, template);
