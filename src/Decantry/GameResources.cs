@@ -1,6 +1,8 @@
 using Decantry.Art;
 using Decantry.Art.Ui;
+using Decantry.UI.Components;
 using Decantry.UI.Popups;
+using Tamarisk.Core.UI;
 
 namespace Decantry;
 
@@ -15,5 +17,6 @@ public static class GameResources
         TubeTemplates.RegisterResources();
         PopupTemplates.RegisterResources();
         UiArt.RegisterResources();
+        UiTheme.Current = GameTheme.Create();
     }
 }

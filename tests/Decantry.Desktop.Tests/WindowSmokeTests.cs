@@ -63,6 +63,7 @@ public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowTheory]
+    [InlineData("Shop")]
     [InlineData("Alert")]
     public void EachDialogScreenShowsItsDialogOverTheBackdrop(string scene)
     {

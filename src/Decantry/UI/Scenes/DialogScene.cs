@@ -1,4 +1,5 @@
 using System.Numerics;
+using Decantry.UI.Components;
 using Decantry.UI.Popups;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Services;
@@ -15,10 +16,12 @@ namespace Decantry.UI.Scenes;
 public static class DialogScene
 {
     public const string ALERT = "Alert";
+    public const string SHOP = "Shop";
 
     /// <summary>The dialog screens by scene name: what each opens in the screen's popup container.</summary>
     private static readonly (string Name, Func<PopupContainer, IPopup> Open)[] kScreens =
     [
+        (SHOP, container => Open(ShopPopup.Create(), container)),
         (ALERT, container => PopupFactory.ShowPopupForAdFailed(container)),
     ];
 
@@ -29,14 +32,20 @@ public static class DialogScene
         foreach (var (name, open) in kScreens) SceneManager.RegisterScene(name, _ => Build(open));
     }
 
+    private static IPopup Open(IPopup popup, PopupContainer container)
+    {
+        popup.Show(container, 0.5f, true);
+        return popup;
+    }
+
     private static void Build(Func<PopupContainer, IPopup> open)
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.isMainCamera = true;
         camera.backgroundColor = Color.FromHex("#1E2A3A");
-        Art.BoardBackground.Create(camera);
 
         var canvas = new GameObject("Canvas", rectTransform: true).AddComponent<Canvas>();
+        BackgroundBuilder.Create(canvas.transform, "Background");
         var again = UiKit.SecondaryButton(canvas.transform, "Open Again", "Open again");
         again.gameObject.rectTransform.PlaceCentered(Anchors.Center, Vector2.Zero, UiKit.ButtonSize);
         again.gameObject.SetActive(false);

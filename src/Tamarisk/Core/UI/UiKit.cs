@@ -47,7 +47,7 @@ public static partial class UiKit
             var s = root.gameObject.AddComponent<DropShadow>();
             s.sprite = theme.PanelShadowSprite ?? theme.PanelSprite;
             s.color = theme.ShadowColor;
-            if (theme.PanelShadowSprite is null) s.spread = 0f;
+            s.spread = theme.PanelShadowSprite is null ? 0f : theme.ShadowSpread;
         }
         var card = root.gameObject.AddComponent<Image>();
         card.sprite = theme.PanelSprite;

@@ -51,6 +51,9 @@ public sealed class UiTheme
     /// <summary>Nine-sliced soft shadow drawn under panels, or null for none.</summary>
     public Sprite? PanelShadowSprite { get; init; }
 
+    /// <summary>How far the panel shadow reaches past each edge of its panel, in reference units.</summary>
+    public float ShadowSpread { get; init; } = 24f;
+
     /// <summary>Nine-sliced white button face, tinted primary or secondary.</summary>
     public required Sprite ButtonSprite { get; init; }
 
