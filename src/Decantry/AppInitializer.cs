@@ -2,6 +2,7 @@ using Decantry.Art.Audio;
 using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Serializers;
+using Decantry.Store;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
@@ -10,6 +11,7 @@ using Tamarisk.Core.Audio;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
+using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine;
 using Tamarisk.Firebase;
@@ -88,6 +90,7 @@ public static class AppInitializer
         RegisterAudioPlayerTemplate();
         initializer.RegisterService(new AudioService<MusicId, SoundId>(MusicDict, SoundDict));
         // 6. App rating.
+        initializer.RegisterService(new AppRateService());
         // 7. Settings.
         initializer.RegisterService(new SettingsManager());
         // 8. Levels.
@@ -96,7 +99,8 @@ public static class AppInitializer
         var ads = new AdManager();
         ads.Register(new AdMob()).Register(new LumenAds());
         initializer.RegisterService(ads);
-        // 10. Store.
+        // 10. Store: hands its saved ad switch to the ad service registered above.
+        initializer.RegisterService(new StoreManager());
     }
 
     // The clips are synthesised on a worker thread from here on; the template waits for them only if a sound is

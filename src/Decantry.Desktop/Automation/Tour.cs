@@ -113,7 +113,7 @@ public sealed class Tour
     private async Task VisitAds()
     {
         var ads = ServiceLocator.Resolve<IAd>() ?? throw new AutomationException("There is no ad service.");
-        // The store that normally turns banners and interstitials on does not exist yet.
+        // The store hands the player's saved ad switch to the ad service at start-up; the tour shows the ads whatever it says.
         ads.Enabled = true;
 
         // The next level behind the ads, as after a win.

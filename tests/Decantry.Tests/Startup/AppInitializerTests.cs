@@ -2,6 +2,7 @@ using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Decantry.Constants;
 using Decantry.Serializers;
+using Decantry.Store;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
 using Platform.Common;
@@ -10,6 +11,7 @@ using Tamarisk.Core.Audio;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
+using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Headless;
@@ -55,23 +57,26 @@ public sealed class AppInitializerTests : IDisposable
         const string audio = "Tamarisk.Core.Audio.AudioService`2[Decantry.Constants.MusicId,Decantry.Constants.SoundId]";
         Assert.Equal(
             ["Begin Tamarisk.Core.Loggers.LoggerManager", "Begin Tamarisk.Core.Analytics.AnalyticsManager", "Begin Tamarisk.Core.Persistence.DataService", "Begin " + audio,
-                "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager", "Begin Tamarisk.Core.Ads.AdManager",
-                "Begin Initialize Services..."],
+                "Begin Tamarisk.Core.Rating.AppRateService", "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager",
+                "Begin Tamarisk.Core.Ads.AdManager", "Begin Decantry.Store.StoreManager", "Begin Initialize Services..."],
             Lines("Begin "));
-        // The settings manager waits 100 ms before it takes its record, so the level manager finishes before it.
+        // The rating service finishes at once; the settings manager and the store wait 100 ms before they take their
+        // records, so the level manager finishes before them, and the settings manager, waiting first, before the store.
         var ends = Lines("End ").Select(l => l[..l.LastIndexOf(" [", StringComparison.Ordinal)]).ToList();
         Assert.Equal(
-            ["End [1/3] Tamarisk.Core.Persistence.DataService:", $"End [2/4] {audio}:", "End [3/6] Decantry.Managers.LevelManager:",
-                "End [4/7] Decantry.Managers.SettingsManager:"],
-            ends.Take(4));
+            ["End [1/3] Tamarisk.Core.Persistence.DataService:", $"End [2/4] {audio}:", "End [3/5] Tamarisk.Core.Rating.AppRateService:",
+                "End [4/7] Decantry.Managers.LevelManager:", "End [5/9] Decantry.Managers.SettingsManager:", "End [6/9] Decantry.Store.StoreManager:"],
+            ends.Take(6));
         // Logging and analytics wait for the Firebase dependency check, which reports on a worker thread, and ads for
         // both networks to start: they finish after the rest, in an order that varies.
         Assert.Equal(["Tamarisk.Core.Ads.AdManager:", "Tamarisk.Core.Analytics.AnalyticsManager:", "Tamarisk.Core.Loggers.LoggerManager:"],
-            ends.Skip(4).Take(3).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).Order(StringComparer.Ordinal));
+            ends.Skip(6).Take(3).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).Order(StringComparer.Ordinal));
         Assert.Equal("End Initialize Services", ends[^1]);
         Assert.Empty(Lines("Error in initializing: "));
         Assert.IsType<LoggerManager>(ServiceLocator.Resolve<ILogger>());
         Assert.IsType<AdManager>(ServiceLocator.Resolve<IAd>());
+        Assert.IsType<AppRateService>(ServiceLocator.Resolve<IAppRateService>());
+        Assert.IsType<StoreManager>(ServiceLocator.Resolve<IStoreManager>());
         Assert.Equal(["Register service provider AdMob", "Register service provider LumenAds"],
             _log.Messages.Select(m => m.Split(": ")[^1]).Where(m => m is "Register service provider AdMob" or "Register service provider LumenAds"));
         Assert.Equal(1f, InitializingHelper.Instance.InitializationProgress);
