@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.Art.Ui;
+
+/// <summary>
+/// Draws one icon into a square sprite from its shape in icon space (the square spans −1..1 on both axes, y up), then
+/// moves the ink by whole pixels so that opposite sides get the same padding (to a pixel) whatever the drawn extent.
+/// </summary>
+internal static class IconCanvas
+{
+    public const int SIZE = 128;
+
+    /// <summary>Icon-space width of one pixel.</summary>
+    public const float PIXEL = 2f / SIZE;
+
+    private const float HALF = SIZE * 0.5f;
+    private const byte INK = 4;
+
+    // Shapes are distances, which change no faster than the distance moved: a block whose centre is further from the
+    // edge than its half-diagonal (plus a pixel of smoothing) lies wholly inside or outside, and needs no more samples.
+    private const int BLOCK = 8;
+    private const float REACH = (BLOCK * 0.70711f + 1f) * PIXEL;
+
+    /// <summary>A white icon whose alpha is the coverage of <paramref name="shape"/> (a signed distance, negative inside).</summary>
+    /// <param name="nudge">An optical correction in whole pixels applied after centring (x right, y up).</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Sprite White(string name, Func<Vector2, float> shape, Vector2 nudge = default)
+    {
+        var data = new byte[SIZE * SIZE * 4];
+        for (int i = 0; i < data.Length; i += 4) data[i] = data[i + 1] = data[i + 2] = 255;
+        for (int by = 0; by < SIZE; by += BLOCK)
+            for (int bx = 0; bx < SIZE; bx += BLOCK)
+            {
+                float d = shape(BlockCenter(bx, by));
+                if (d > REACH) continue;
+                bool solid = d < -REACH;
+                for (int y = by; y < by + BLOCK; y++)
+                    for (int x = bx; x < bx + BLOCK; x++)
+                        data[(y * SIZE + x) * 4 + 3] = solid ? (byte)255 : ToByte(Paint.Coverage(shape(ToIcon(x, y)), PIXEL));
+            }
+        return Finish(name, data, nudge);
+    }
+
+    /// <summary>
+    /// A full-colour icon painted by <paramref name="pixel"/> at each pixel centre in icon space; it is called only
+    /// near and inside <paramref name="bounds"/> (a signed distance), and everything further out is transparent.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Sprite Colored(string name, Func<Vector2, float> bounds, Func<Vector2, Color> pixel, Vector2 nudge = default)
+    {
+        var data = new byte[SIZE * SIZE * 4];
+        for (int by = 0; by < SIZE; by += BLOCK)
+            for (int bx = 0; bx < SIZE; bx += BLOCK)
+            {
+                if (bounds(BlockCenter(bx, by)) > REACH) continue;
+                for (int y = by; y < by + BLOCK; y++)
+                    for (int x = bx; x < bx + BLOCK; x++)
+                    {
+                        var c = pixel(ToIcon(x, y));
+                        int i = (y * SIZE + x) * 4;
+                        data[i] = ToByte(c.r);
+                        data[i + 1] = ToByte(c.g);
+                        data[i + 2] = ToByte(c.b);
+                        data[i + 3] = ToByte(c.a);
+                    }
+            }
+        return Finish(name, data, nudge);
+    }
+
+    internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
+
+    private static Vector2 BlockCenter(int bx, int by) => new((bx + BLOCK * 0.5f - HALF) / HALF, (HALF - by - BLOCK * 0.5f) / HALF);
+
+    private static Vector2 ToIcon(int x, int y) => new((x + 0.5f - HALF) / HALF, (HALF - y - 0.5f) / HALF);
+
+    private static Sprite Finish(string name, byte[] data, Vector2 nudge)
+    {
+        int left = SIZE, right = -1, top = SIZE, bottom = -1;
+        for (int y = 0; y < SIZE; y++)
+            for (int x = 0; x < SIZE; x++)
+            {
+                if (data[(y * SIZE + x) * 4 + 3] < INK) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        if (right < 0) throw new InvalidOperationException($"Icon {name} drew nothing.");
+        int dx = ((SIZE - 1 - right) - left) / 2 + (int)nudge.X;
+        int dy = ((SIZE - 1 - bottom) - top) / 2 - (int)nudge.Y;
+        var moved = dx == 0 && dy == 0 ? data : Move(data, dx, dy);
+        return new Sprite(SIZE, SIZE, moved, Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Icon" + name);
+    }
+
+    private static byte[] Move(byte[] data, int dx, int dy)
+    {
+        var moved = new byte[data.Length];
+        for (int y = 0; y < SIZE; y++)
+        {
+            int from = y - dy;
+            if ((uint)from >= SIZE) continue;
+            int x0 = Math.Max(0, dx), x1 = Math.Min(SIZE, SIZE + dx);
+            Array.Copy(data, (from * SIZE + x0 - dx) * 4, moved, (y * SIZE + x0) * 4, (x1 - x0) * 4);
+        }
+        return moved;
+    }
+}
