@@ -10,6 +10,8 @@ public static class PopupTemplates
     public static void RegisterResources()
     {
         Register("PopupAlert", AlertPopupBuilder.Template());
+        Register("PopupMenu", MenuPopupBuilder.Template());
+        Register("PopupRating", RatingPopupBuilder.Template());
     }
 
     private static void Register(string name, Template template) => Resources.Register(AbstractPopup<AlertPopup>.POPUP_FOLDER + name, template);
