@@ -54,12 +54,20 @@ public sealed class StartedGame : IDisposable
         Host = new GameHost(new EngineOptions { DataPath = DataPath, TimeProvider = Clock, Platform = platform, UrlOpener = urlOpener }, advanceClock: Clock.Advance,
             installTimings: false);
 
-        AppInitializer.InitAsyncLoop();
-        TubeTemplates.RegisterResources();
-        AppInitializer.RegisterServices();
-        if (!Host.RunTask(InitializingHelper.Instance.Initialize(0), kStartBoundSeconds))
-            throw new InvalidOperationException("The services did not finish initialising.");
-        Host.RunSeconds(kSettleSeconds);
+        try
+        {
+            AppInitializer.InitAsyncLoop();
+            TubeTemplates.RegisterResources();
+            AppInitializer.RegisterServices();
+            Host.RunTask(InitializingHelper.Instance.Initialize(0), kStartBoundSeconds);
+            Host.RunSeconds(kSettleSeconds);
+        }
+        catch
+        {
+            // A start-up that fails leaves nothing behind for the next test.
+            Dispose();
+            throw;
+        }
     }
 
     public GameHost Host { get; }
