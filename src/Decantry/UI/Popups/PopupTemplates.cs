@@ -12,6 +12,9 @@ public static class PopupTemplates
         Register("PopupAlert", AlertPopupBuilder.Template());
         Register("PopupMenu", MenuPopupBuilder.Template());
         Register("PopupRating", RatingPopupBuilder.Template());
+        Register("PopupConsent", ConsentPopupBuilder.Template());
+        Register("PopupFeedback", FeedbackPopupBuilder.Template());
+        Register("PopupLoading", LoadingPopupBuilder.Template());
     }
 
     private static void Register(string name, Template template) => Resources.Register(AbstractPopup<AlertPopup>.POPUP_FOLDER + name, template);

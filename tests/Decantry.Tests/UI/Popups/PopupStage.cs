@@ -41,7 +41,7 @@ public sealed class PopupStage : IDisposable
     public bool ClickHeard => AudioPlayer.Instance!.TrackedSounds.Contains("Button");
 
     /// <summary>Creates a dialog, shows it as every opener does and lets its transition finish.</summary>
-    public T Open<T>(Func<T> create) where T : AbstractPopup<T>
+    public T Open<T>(Func<T> create) where T : IPopup
     {
         var popup = create();
         popup.Show(Container, 0.5f, true);
