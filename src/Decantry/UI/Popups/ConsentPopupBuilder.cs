@@ -1,5 +1,4 @@
 using System.Numerics;
-using Decantry.Art.Ui;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 using Tamarisk.Engine.UI;
@@ -13,8 +12,8 @@ public static class ConsentPopupBuilder
     public const string MESSAGE = "We and our ad partners would like to use your data to show you ads that suit you. Is that all right?";
     public const string PRIVACY_LABEL = "Read our privacy policy";
 
-    private static readonly Vector2 kSize = new(880f, 860f);
-    private static readonly Vector2 kLinkSize = new(620f, 96f);
+    private static readonly Vector2 kSize = new(880f, 820f);
+    private static readonly Vector2 kLinkSize = new(560f, 96f);
     private const float kLinkAboveButtons = 28f;
 
     public static Template Template(string name = "PopupConsent") => new(name, parent =>
@@ -31,7 +30,7 @@ public static class ConsentPopupBuilder
 
         var theme = UiTheme.Current;
         var link = UiKit.TextButton(body, "ButtonPrivacy", PRIVACY_LABEL, Color.clear,
-            LabelStyle.Button.WithSize(theme.CaptionSize).WithColor(theme.IconButtonColor), size: kLinkSize, icon: UiIcons.Lock);
+            LabelStyle.Button.WithSize(theme.CaptionSize).WithColor(theme.IconButtonColor), size: kLinkSize);
         link.gameObject.rectTransform.Place(Anchors.Bottom, new Vector2(0f, linkFromBottom), kLinkSize);
         popup.buttonPrivacy = link;
         return root;

@@ -13,7 +13,7 @@ public static class MenuPopupBuilder
     public const string SHOP_LABEL = "SHOP";
     public const string FEEDBACK_LABEL = "RATE US";
 
-    private static readonly Vector2 kSize = new(880f, 860f);
+    private static readonly Vector2 kSize = new(880f, 800f);
     private static readonly Vector2 kButtonSize = new(640f, 150f);
     private const float kFirstButtonFromTop = 20f;
     private const float kButtonGap = 40f;

@@ -20,7 +20,7 @@ public static class RatingPopupBuilder
     /// </summary>
     public const int STARTING_RATING = STAR_COUNT;
 
-    private static readonly Vector2 kSize = new(880f, 800f);
+    private static readonly Vector2 kSize = new(880f, 740f);
     private const float kMessageHeight = 140f;
     private const float kStarsFromTop = 160f;
     private const float kStarSize = 128f;

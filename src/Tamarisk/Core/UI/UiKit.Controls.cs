@@ -138,7 +138,9 @@ public static partial class UiKit
         root.AddComponent<CanvasGroup>();
         PopupTransitions.AddTo(root.AddComponent<Animator>());
 
-        var card = Panel(root.rectTransform, "Card", size, theme.PanelColor, blocksPointer: true);
+        // The shadow first, so the card draws over it.
+        Shadow(root.rectTransform);
+        var card = Panel(root.rectTransform, "Card", size, theme.PanelColor, blocksPointer: true, shadow: false);
         card.rectTransform.Fill();
 
         const float titleBand = 170f;
