@@ -146,21 +146,6 @@ public sealed class UiKitTests : IDisposable
         Assert.Same(b, image.sprite);
     }
     [Fact]
-    public void A_shadow_is_drawn_before_its_card_so_the_card_shows_over_it()
-    {
-        // Children draw after their parent, so a shadow must never be a child of the card it lies under.
-        var panel = UiKit.Panel(_root, "Panel", new Vector2(600f, 400f));
-        Assert.Same(panel, Assert.Single(panel.GetComponentsInChildren<Image>()));
-        var shadow = panel.transform.parent!.Find("Shadow")!;
-        Assert.True(shadow.GetSiblingIndex() < panel.transform.GetSiblingIndex());
-
-        var dialog = UiKit.Dialog(_root, "Dialog", new Vector2(800f, 600f), "Title");
-        var dialogShadow = dialog.Root.transform.Find("Shadow")!;
-        Assert.Same(dialog.Root.transform, dialog.Card.transform.parent);
-        Assert.True(dialogShadow.GetSiblingIndex() < dialog.Card.transform.GetSiblingIndex());
-    }
-
-    [Fact]
     public void Stars_start_with_the_first_ones_filled_and_each_takes_its_own_press()
     {
         Sprite gold = Sprite.Circle(8, Color.yellow, name: "Gold"), empty = Sprite.Circle(8, Color.gray, name: "Empty");

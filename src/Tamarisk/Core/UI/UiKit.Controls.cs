@@ -138,9 +138,7 @@ public static partial class UiKit
         root.AddComponent<CanvasGroup>();
         PopupTransitions.AddTo(root.AddComponent<Animator>());
 
-        // The shadow first, so the card draws over it.
-        Shadow(root.rectTransform);
-        var card = Panel(root.rectTransform, "Card", size, theme.PanelColor, blocksPointer: true, shadow: false);
+        var card = Panel(root.rectTransform, "Card", size, theme.PanelColor, blocksPointer: true);
         card.rectTransform.Fill();
 
         const float titleBand = 170f;

@@ -34,46 +34,29 @@ public static partial class UiKit
     }
 
     /// <summary>
-    /// A rounded card, with a soft shadow beneath unless <paramref name="shadow"/> is off. <paramref name="blocksPointer"/>
-    /// makes presses on it stop there (a dialog's card, so a press between its buttons does not reach the underlay).
-    /// A card draws before its children, so a shadowed card is two children of an object named <paramref name="name"/>:
-    /// the shadow, then the card that is returned, filling it. Place a shadowed card by that object
-    /// (<c>card.transform.parent</c>); a card without a shadow is the object itself.
+    /// A rounded card with a soft shadow beneath. <paramref name="blocksPointer"/> makes presses on it stop there
+    /// (a dialog's card, so a press between its buttons does not reach the underlay and close it).
     /// </summary>
     public static Image Panel(Transform parent, string name, Vector2 size, Color? color = null, bool blocksPointer = false, bool shadow = true)
     {
-        if (!shadow) return Card(Rect(parent, name, size), color, blocksPointer);
-        var holder = Rect(parent, name, size);
-        Shadow(holder);
-        var card = Card(Rect(holder, "Card", size), color, blocksPointer);
-        card.rectTransform.Fill();
-        return card;
-    }
-
-    /// <summary>
-    /// The soft shadow of a card that fills <paramref name="parent"/>, drawn before what comes after it there: the
-    /// shadow art when the theme has it, else a darker copy of the card a little lower.
-    /// </summary>
-    public static Image Shadow(Transform parent)
-    {
         var theme = UiTheme.Current;
-        if (theme.PanelShadowSprite is { } shadowSprite)
+        var root = Rect(parent, name, size);
+        if (shadow && theme.PanelShadowSprite is { } shadowSprite)
         {
-            var art = Image(parent, "Shadow", shadowSprite, theme.ShadowColor, sliced: true);
-            art.rectTransform.Fill(-18f, -10f, -18f, -30f);
-            return art;
+            var s = Image(root, "Shadow", shadowSprite, theme.ShadowColor, sliced: true);
+            s.rectTransform.Fill(-18f, -10f, -18f, -30f);
         }
-        var copy = Image(parent, "Shadow", theme.PanelSprite, theme.ShadowColor, sliced: true);
-        copy.rectTransform.Fill(0f, 10f, 0f, -14f);
-        return copy;
-    }
-
-    private static Image Card(RectTransform rt, Color? color, bool blocksPointer)
-    {
-        var card = rt.gameObject.AddComponent<Image>();
-        card.sprite = UiTheme.Current.PanelSprite;
+        var card = root.gameObject.AddComponent<Image>();
+        if (shadow && theme.PanelShadowSprite is null)
+        {
+            // Without shadow art, a darker copy of the card a little lower reads as one.
+            var s = Image(root, "Shadow", theme.PanelSprite, theme.ShadowColor, sliced: true);
+            s.rectTransform.Fill(0f, 10f, 0f, -14f);
+            s.transform.SetAsFirstSibling();
+        }
+        card.sprite = theme.PanelSprite;
         card.type = ImageType.Sliced;
-        card.color = color ?? UiTheme.Current.PanelColor;
+        card.color = color ?? theme.PanelColor;
         card.raycastTarget = blocksPointer;
         return card;
     }
