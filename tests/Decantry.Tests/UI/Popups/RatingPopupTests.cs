@@ -62,6 +62,11 @@ public sealed class RatingPopupTests : IDisposable
         Assert.Equal(writes + 1, _s.SettingsWrites);
         Assert.True(popup.IsDestroyed);
         Assert.Equal(["popup_rating/button_rate"], _s.Clicks());
+
+        // Rated or not, the prompt opens as before when asked for.
+        var again = _s.Open(RatingPopup.Create);
+        Assert.Same(again, _s.Container.GetActivePopup());
+        Assert.Equal(5, again.Rating);
     }
 
     [Fact]
