@@ -24,6 +24,7 @@ public static class TubeTemplates
     private const float BOTTOM_MARKER_HALF_WIDTH = 0.1f;
     private const float BOTTOM_MARKER_HEIGHT = 0.02f;
 
+    private static readonly Lazy<TubeSprites[]> s_sprites = new(DrawSprites);
     private static readonly Lazy<HolderTemplate[]> s_all = new(BuildAll);
 
     /// <summary>One template per style, in <see cref="TubeType"/> order.</summary>
@@ -48,13 +49,29 @@ public static class TubeTemplates
         Resources.Register(LIQUID_PATH, LiquidArt.Layer);
     }
 
-    private static HolderTemplate[] BuildAll()
+    /// <summary>The glass sprites of <paramref name="type"/>, the ones its template uses; drawn with all the others on first use.</summary>
+    internal static TubeSprites Sprites(TubeType type)
     {
         var styles = TubeStyles.All;
-        var all = new HolderTemplate[styles.Count];
+        for (int i = 0; i < styles.Count; i++)
+            if (styles[i].Type == type) return s_sprites.Value[i];
+        throw new ArgumentOutOfRangeException(nameof(type), type, "There is no tube style of this type.");
+    }
+
+    private static TubeSprites[] DrawSprites()
+    {
+        var styles = TubeStyles.All;
         // The sprites are independent pictures; drawing them side by side keeps start-up short.
         var sprites = new TubeSprites[styles.Count];
         Parallel.For(0, styles.Count, i => sprites[i] = new TubeSprites(styles[i]));
+        return sprites;
+    }
+
+    private static HolderTemplate[] BuildAll()
+    {
+        var styles = TubeStyles.All;
+        var sprites = s_sprites.Value;
+        var all = new HolderTemplate[styles.Count];
         for (int i = 0; i < styles.Count; i++) all[i] = new HolderTemplate(styles[i].Type, Build(styles[i], sprites[i]));
         return all;
     }

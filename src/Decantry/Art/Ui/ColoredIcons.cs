@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tamarisk.Engine;
 
 namespace Decantry.Art.Ui;
@@ -23,6 +24,15 @@ internal static class ColoredIcons
     private static readonly Color s_gold = Color.FromHex("#FFC328");
     private static readonly Color s_goldDeep = Color.FromHex("#F09A12");
     private static readonly Color s_goldEdge = Color.FromHex("#B8670A");
+    private static readonly Color s_goldFace = Color.FromHex("#F2A516");
+    private static readonly Color s_goldShadow = Color.FromHex("#D4860E");
+    private static readonly Color s_starLow = Color.FromHex("#FFA51A");
+    private static readonly Color s_starHigh = Color.FromHex("#FFD84A");
+    private static readonly Color s_starShine = Color.FromHex("#FFF3B0");
+    private static readonly Color s_starEdge = Color.FromHex("#E98A00");
+    private static readonly Color s_greyLow = Color.FromHex("#D3D9E3");
+    private static readonly Color s_greyHigh = Color.FromHex("#E4E8EF");
+    private static readonly Color s_greyEdge = Color.FromHex("#B7C0CE");
 
     /// <summary>A gold coin: a bevelled rim, a recessed face with a raised star, and a glint on the upper left.</summary>
     public static Color Coin(Vector2 p)
@@ -33,38 +43,44 @@ internal static class ColoredIcons
         float shade = Paint.SmoothStep(-0.8f, 0.8f, p.Y - p.X * 0.4f);
 
         // Rim: lit on top, deep below, with a dark outline so it reads on white.
-        var color = Color.Lerp(s_goldDeep, s_goldLight, shade);
+        var color = Mix(s_goldDeep, s_goldLight, shade);
         if (d < -rimWidth)
         {
             // Face: a shade darker than the rim, and a groove lit on its lower right (it is cut in).
-            color = Color.Lerp(Color.FromHex("#F2A516"), s_gold, shade);
+            color = Mix(s_goldFace, s_gold, shade);
             float groove = Sdf.Circle(p, Vector2.Zero, radius - rimWidth);
-            float lit = Vector2.Dot(Vector2.Normalize(p + new Vector2(1e-4f, 0f)), s_light);
-            float grooveBand = Paint.Band(-groove, 0f, 0.035f, PX);
-            color = Color.Lerp(color, lit > 0f ? s_goldEdge.WithAlpha(1f) : s_goldLight, grooveBand * MathF.Abs(lit) * 0.7f);
+            if (groove > -0.035f - PX)
+            {
+                float lit = Vector2.Dot(Vector2.Normalize(p), s_light);
+                float grooveBand = Paint.Band(-groove, 0f, 0.035f, PX);
+                color = Mix(color, lit > 0f ? s_goldEdge : s_goldLight, grooveBand * MathF.Abs(lit) * 0.7f);
+            }
 
             // The star stands out of the face: a shadow below right, a lit face with a brighter upper edge.
-            float star = Sdf.Polygon(p, s_coinStar) - 0.03f;
-            float shadow = Sdf.Polygon(p - new Vector2(0.025f, -0.035f), s_coinStar) - 0.03f;
-            color = Color.Lerp(color, Color.FromHex("#D4860E"), 0.8f * Paint.Coverage(shadow, PX) * (1f - Paint.Coverage(star, PX)));
-            var starColor = Color.Lerp(s_gold, s_goldLight, Paint.SmoothStep(-0.35f, 0.35f, p.Y));
-            color = Color.Lerp(color, starColor, Paint.Coverage(star, PX));
+            if (p.LengthSquared() < 0.42f * 0.42f)
+            {
+                float star = Sdf.Polygon(p, s_coinStar) - 0.03f;
+                float shadow = Sdf.Polygon(p - new Vector2(0.025f, -0.035f), s_coinStar) - 0.03f;
+                color = Mix(color, s_goldShadow, 0.8f * Paint.Coverage(shadow, PX) * (1f - Paint.Coverage(star, PX)));
+                var starColor = Mix(s_gold, s_goldLight, Paint.SmoothStep(-0.35f, 0.35f, p.Y));
+                color = Mix(color, starColor, Paint.Coverage(star, PX));
+            }
         }
         else
         {
             // A bevel across the rim: bright at its outer top edge.
             float across = (d + rimWidth) / rimWidth;
-            color = Color.Lerp(color, Color.white, 0.25f * shade * (1f - across));
+            color = Mix(color, Color.white, 0.25f * shade * (1f - across));
         }
 
         // A soft glint on the upper left of the face.
         var g = p - new Vector2(-0.3f, 0.34f);
         var q = new Vector2(g.X * 0.8f + g.Y * 0.6f, -g.X * 0.6f + g.Y * 0.8f) / new Vector2(0.3f, 0.13f);
-        float glint = 0.45f * (1f - Paint.SmoothStep(0.4f, 1f, q.Length()));
-        color = Paint.Over(color, Color.white.WithAlpha(glint));
+        float q2 = q.LengthSquared();
+        if (q2 < 1f) color = Paint.Over(color, Color.white.WithAlpha(0.45f * (1f - Paint.SmoothStep(0.4f, 1f, MathF.Sqrt(q2)))));
 
         float outline = Paint.Band(-d, 0f, 1.6f * PX, PX);
-        color = Color.Lerp(color, s_goldEdge, outline);
+        color = Mix(color, s_goldEdge, outline);
         return color.WithAlpha(Paint.Coverage(d, PX));
     }
 
@@ -73,11 +89,14 @@ internal static class ColoredIcons
     {
         float d = StarBounds(p);
         if (d > PX) return Paint.Clear;
-        var color = Color.Lerp(Color.FromHex("#FFA51A"), Color.FromHex("#FFD84A"), Paint.SmoothStep(-0.6f, 0.6f, p.Y));
-        float inner = Sdf.Polygon((p - new Vector2(0f, 0.05f)) / 0.62f, s_star) * 0.62f;
-        float highlight = (1f - Paint.SmoothStep(-0.12f, 0.06f, inner)) * Paint.SmoothStep(-0.5f, 0.4f, p.Y);
-        color = Paint.Over(color, Color.FromHex("#FFF3B0").WithAlpha(0.7f * highlight));
-        color = Color.Lerp(color, Color.FromHex("#E98A00"), Paint.Band(-d, 0f, 0.055f, PX));
+        var color = Mix(s_starLow, s_starHigh, Paint.SmoothStep(-0.6f, 0.6f, p.Y));
+        if (p.Y > -0.5f)
+        {
+            float inner = Sdf.Polygon((p - new Vector2(0f, 0.05f)) / 0.62f, s_star) * 0.62f;
+            float highlight = (1f - Paint.SmoothStep(-0.12f, 0.06f, inner)) * Paint.SmoothStep(-0.5f, 0.4f, p.Y);
+            if (highlight > 0f) color = Paint.Over(color, s_starShine.WithAlpha(0.7f * highlight));
+        }
+        color = Mix(color, s_starEdge, Paint.Band(-d, 0f, 0.055f, PX));
         return color.WithAlpha(Paint.Coverage(d, PX));
     }
 
@@ -86,8 +105,12 @@ internal static class ColoredIcons
     {
         float d = StarBounds(p);
         if (d > PX) return Paint.Clear;
-        var color = Color.Lerp(Color.FromHex("#D3D9E3"), Color.FromHex("#E4E8EF"), Paint.SmoothStep(-0.6f, 0.6f, p.Y));
-        color = Color.Lerp(color, Color.FromHex("#B7C0CE"), Paint.Band(-d, 0f, 0.055f, PX));
+        var color = Mix(s_greyLow, s_greyHigh, Paint.SmoothStep(-0.6f, 0.6f, p.Y));
+        color = Mix(color, s_greyEdge, Paint.Band(-d, 0f, 0.055f, PX));
         return color.WithAlpha(Paint.Coverage(d, PX));
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color Mix(Color a, Color b, float t) =>
+        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 }

@@ -20,9 +20,10 @@ internal static class IconCanvas
     private const byte INK = 4;
 
     // Shapes are distances, which change no faster than the distance moved: a block whose centre is further from the
-    // edge than its half-diagonal (plus a pixel of smoothing) lies wholly inside or outside, and needs no more samples.
-    private const int BLOCK = 8;
-    private const float REACH = (BLOCK * 0.70711f + 1f) * PIXEL;
+    // edge than its half-diagonal (plus a pixel of smoothing) lies wholly inside or outside and needs no more samples.
+    // Blocks that straddle the edge are split into tiles, and only tiles on the edge are sampled at every pixel.
+    private const int BLOCK = 16;
+    private const int TILE = 4;
 
     /// <summary>A white icon whose alpha is the coverage of <paramref name="shape"/> (a signed distance, negative inside).</summary>
     /// <param name="nudge">An optical correction in whole pixels applied after centring (x right, y up).</param>
@@ -34,12 +35,27 @@ internal static class IconCanvas
         for (int by = 0; by < SIZE; by += BLOCK)
             for (int bx = 0; bx < SIZE; bx += BLOCK)
             {
-                float d = shape(BlockCenter(bx, by));
-                if (d > REACH) continue;
-                bool solid = d < -REACH;
-                for (int y = by; y < by + BLOCK; y++)
-                    for (int x = bx; x < bx + BLOCK; x++)
-                        data[(y * SIZE + x) * 4 + 3] = solid ? (byte)255 : ToByte(Paint.Coverage(shape(ToIcon(x, y)), PIXEL));
+                float d = shape(BlockCenter(bx, by, BLOCK));
+                if (d > Reach(BLOCK)) continue;
+                if (d < -Reach(BLOCK))
+                {
+                    Solid(data, bx, by, BLOCK);
+                    continue;
+                }
+                for (int ty = by; ty < by + BLOCK; ty += TILE)
+                    for (int tx = bx; tx < bx + BLOCK; tx += TILE)
+                    {
+                        float t = shape(BlockCenter(tx, ty, TILE));
+                        if (t > Reach(TILE)) continue;
+                        if (t < -Reach(TILE))
+                        {
+                            Solid(data, tx, ty, TILE);
+                            continue;
+                        }
+                        for (int y = ty; y < ty + TILE; y++)
+                            for (int x = tx; x < tx + TILE; x++)
+                                data[(y * SIZE + x) * 4 + 3] = ToByte(Paint.Coverage(shape(ToIcon(x, y)), PIXEL));
+                    }
             }
         return Finish(name, data, nudge);
     }
@@ -52,12 +68,12 @@ internal static class IconCanvas
     public static Sprite Colored(string name, Func<Vector2, float> bounds, Func<Vector2, Color> pixel, Vector2 nudge = default)
     {
         var data = new byte[SIZE * SIZE * 4];
-        for (int by = 0; by < SIZE; by += BLOCK)
-            for (int bx = 0; bx < SIZE; bx += BLOCK)
+        for (int by = 0; by < SIZE; by += TILE)
+            for (int bx = 0; bx < SIZE; bx += TILE)
             {
-                if (bounds(BlockCenter(bx, by)) > REACH) continue;
-                for (int y = by; y < by + BLOCK; y++)
-                    for (int x = bx; x < bx + BLOCK; x++)
+                if (bounds(BlockCenter(bx, by, TILE)) > Reach(TILE)) continue;
+                for (int y = by; y < by + TILE; y++)
+                    for (int x = bx; x < bx + TILE; x++)
                     {
                         var c = pixel(ToIcon(x, y));
                         int i = (y * SIZE + x) * 4;
@@ -72,7 +88,16 @@ internal static class IconCanvas
 
     internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
 
-    private static Vector2 BlockCenter(int bx, int by) => new((bx + BLOCK * 0.5f - HALF) / HALF, (HALF - by - BLOCK * 0.5f) / HALF);
+    private static float Reach(int size) => (size * 0.70711f + 1f) * PIXEL;
+
+    private static Vector2 BlockCenter(int bx, int by, int size) => new((bx + size * 0.5f - HALF) / HALF, (HALF - by - size * 0.5f) / HALF);
+
+    private static void Solid(byte[] data, int bx, int by, int size)
+    {
+        for (int y = by; y < by + size; y++)
+            for (int x = bx; x < bx + size; x++)
+                data[(y * SIZE + x) * 4 + 3] = 255;
+    }
 
     private static Vector2 ToIcon(int x, int y) => new((x + 0.5f - HALF) / HALF, (HALF - y - 0.5f) / HALF);
 

@@ -35,11 +35,12 @@ internal static class Sdf
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Arc(Vector2 p, Vector2 center, float radius, float fromDegrees, float toDegrees, float halfWidth)
     {
+        // A point is beside the arc when its direction is within half the sweep of the arc's middle direction.
         var d = p - center;
-        float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
-        float sweep = toDegrees - fromDegrees;
-        float along = ((angle - fromDegrees) % 360f + 360f) % 360f;
-        if (along <= sweep) return MathF.Abs(d.Length() - radius) - halfWidth;
+        float length = d.Length();
+        float halfSweep = (toDegrees - fromDegrees) * 0.5f;
+        var middle = Direction(fromDegrees + halfSweep);
+        if (Vector2.Dot(d, middle) >= MathF.Cos(halfSweep * (MathF.PI / 180f)) * length) return MathF.Abs(length - radius) - halfWidth;
         var a = center + radius * Direction(fromDegrees);
         var b = center + radius * Direction(toDegrees);
         return MathF.Min(Vector2.Distance(p, a), Vector2.Distance(p, b)) - halfWidth;

@@ -1,0 +1,38 @@
+using Decantry.Constants;
+using Tamarisk.Engine;
+
+namespace Decantry.Art.Ui;
+
+/// <summary>
+/// The six full-screen backgrounds, one per <see cref="BackgroundType"/>: portrait pictures of <see cref="WIDTH"/>×
+/// <see cref="HEIGHT"/> px meant to be stretched over the whole 9:16 screen (their native size at
+/// <see cref="PIXELS_PER_UNIT"/> is the 1080×1920 reference canvas). Each is painted on first use, on the calling
+/// thread, in a few milliseconds, and kept for the run.
+/// </summary>
+public static class BackgroundArt
+{
+    public const int WIDTH = 270;
+    public const int HEIGHT = 480;
+
+    /// <summary>Pixels per unit that make a background 1080×1920 reference units at its native size.</summary>
+    public const float PIXELS_PER_UNIT = 25f;
+
+    private static readonly Lazy<Sprite>[] s_sprites = Enum.GetValues<BackgroundType>().Select(type => new Lazy<Sprite>(() => Draw(type))).ToArray();
+
+    private static readonly Lazy<IReadOnlyList<Sprite>> s_all = new(() => s_sprites.Select(s => s.Value).ToArray());
+
+    /// <summary>Every background, indexed by its <see cref="BackgroundType"/> value; reading it paints them all.</summary>
+    public static IReadOnlyList<Sprite> All => s_all.Value;
+
+    /// <exception cref="ArgumentOutOfRangeException">There is no background of this type.</exception>
+    public static Sprite Get(BackgroundType type) =>
+        (uint)type < (uint)s_sprites.Length
+            ? s_sprites[(int)type].Value
+            : throw new ArgumentOutOfRangeException(nameof(type), type, "There is no background of this type.");
+
+    private static Sprite Draw(BackgroundType type)
+    {
+        var canvas = BackgroundPainter.Paint(type, WIDTH, HEIGHT);
+        return new Sprite(WIDTH, HEIGHT, canvas.ToRgba(), PIXELS_PER_UNIT, null, default, "Background" + ((int)type).ToString("00"));
+    }
+}

@@ -1,0 +1,177 @@
+using Decantry.Constants;
+using Tamarisk.Engine;
+
+namespace Decantry.Art.Ui;
+
+/// <summary>
+/// The recipes of the six backgrounds. Each is a calm vertical gradient with a glow, whose decoration (bokeh, beams,
+/// bubbles, dots, stars) keeps to the edges; the middle stays mid-toned so the pale glass of the tubes reads on it.
+/// Decoration is placed by a fixed seed, so every run paints the same picture.
+/// </summary>
+internal static class BackgroundPainter
+{
+    /// <summary>The smooth layers (gradient, glows, bokeh, beams, vignette) are painted at this fraction of the size, then stretched.</summary>
+    private const int SKY_SCALE = 3;
+
+    /// <summary>Paints the background of <paramref name="type"/> at <paramref name="width"/>×<paramref name="height"/> px.</summary>
+    public static BackgroundCanvas Paint(BackgroundType type, int width, int height)
+    {
+        var sky = new BackgroundCanvas(width / SKY_SCALE, height / SKY_SCALE);
+        var picture = new BackgroundCanvas(width, height);
+        switch (type)
+        {
+            case BackgroundType.Background00: Night(sky, picture); break;
+            case BackgroundType.Background01: Ocean(sky, picture); break;
+            case BackgroundType.Background02: Sunset(sky, picture); break;
+            case BackgroundType.Background03: Forest(sky, picture); break;
+            case BackgroundType.Background04: Candy(sky, picture); break;
+            case BackgroundType.Background05: Starry(sky, picture); break;
+            default: throw new ArgumentOutOfRangeException(nameof(type), type, "There is no background of this type.");
+        }
+        return picture;
+    }
+
+    private static Color Hex(string hex) => Color.FromHex(hex);
+
+    /// <summary>Deep night blue, the board's own backdrop, with a few large faint bokeh discs.</summary>
+    private static void Night(BackgroundCanvas sky, BackgroundCanvas picture)
+    {
+        float h = sky.Aspect;
+        sky.Gradient([(0f, Hex("#36467A")), (0.55f, Hex("#222C50")), (1f, Hex("#131930"))]);
+        sky.Glow(0.5f, h * 0.44f, 0.6f, h * 0.3f, Hex("#5B6FB0"), 0.35f);
+        var random = new Random(100);
+        for (int i = 0; i < 14; i++)
+        {
+            var (x, y) = EdgePoint(random, h);
+            sky.Bokeh(x, y, 0.05f + 0.11f * random.NextSingle(), Hex("#9DB2F0"), 0.05f + 0.07f * random.NextSingle());
+        }
+        sky.Vignette(0.3f);
+        picture.Stretch(sky);
+    }
+
+    /// <summary>Ocean teal: light from the surface in beams, rising bubbles along the sides, deep blue below.</summary>
+    private static void Ocean(BackgroundCanvas sky, BackgroundCanvas picture)
+    {
+        float h = sky.Aspect;
+        sky.Gradient([(0f, Hex("#3FC6C6")), (0.3f, Hex("#1A95A8")), (0.7f, Hex("#0E5E7A")), (1f, Hex("#082C45"))]);
+        sky.Glow(0.5f, -0.05f, 0.8f, 0.5f, Hex("#B4F7EC"), 0.45f);
+        sky.Beams(0.3f, -0.35f, 4, 1.1f, Hex("#C8FBF2"), 0.13f, h * 0.7f);
+        var random = new Random(101);
+        for (int i = 0; i < 6; i++)
+        {
+            var (x, y) = EdgePoint(random, h);
+            sky.Bokeh(x, y, 0.06f + 0.08f * random.NextSingle(), Hex("#7FE3E0"), 0.06f);
+        }
+        sky.Vignette(0.3f);
+        picture.Stretch(sky);
+        // Two loose columns of bubbles rising up the sides, smaller as they rise.
+        for (int i = 0; i < 26; i++)
+        {
+            bool left = i % 2 == 0;
+            float rise = random.NextSingle();
+            float x = (left ? 0.09f : 0.89f) + 0.07f * MathF.Sin(rise * 9f + i) + 0.04f * (random.NextSingle() - 0.5f);
+            float y = h * (0.98f - 0.75f * rise);
+            float radius = (0.006f + 0.018f * random.NextSingle()) * (1.2f - 0.6f * rise);
+            picture.Bubble(x, y, radius, Hex("#D6FFF8"), 0.5f);
+        }
+    }
+
+    /// <summary>Sunset: a warm sun glow in a peach sky, through rose into violet, with soft cloud streaks.</summary>
+    private static void Sunset(BackgroundCanvas sky, BackgroundCanvas picture)
+    {
+        float h = sky.Aspect;
+        sky.Gradient([(0f, Hex("#FFC98F")), (0.22f, Hex("#FFA285")), (0.5f, Hex("#D96E8E")), (0.78f, Hex("#8F4C96")), (1f, Hex("#432C74"))]);
+        sky.Glow(0.5f, h * 0.12f, 0.55f, 0.42f, Hex("#FFF0C0"), 0.6f);
+        sky.Bokeh(0.5f, h * 0.12f, 0.12f, Hex("#FFF6DA"), 0.55f, calm: false);
+        sky.Glow(0.2f, h * 0.26f, 0.5f, 0.07f, Hex("#FFE0CC"), 0.22f);
+        sky.Glow(0.82f, h * 0.31f, 0.42f, 0.06f, Hex("#FFD2C4"), 0.18f);
+        sky.Glow(0.3f, h * 0.86f, 0.5f, 0.07f, Hex("#B572B4"), 0.25f);
+        sky.Glow(0.85f, h * 0.8f, 0.38f, 0.06f, Hex("#B06AAE"), 0.2f);
+        var random = new Random(102);
+        for (int i = 0; i < 8; i++)
+        {
+            var (x, y) = EdgePoint(random, h);
+            sky.Bokeh(x, y, 0.04f + 0.07f * random.NextSingle(), Hex("#FFE3D6"), 0.08f);
+        }
+        sky.Vignette(0.22f);
+        picture.Stretch(sky);
+    }
+
+    /// <summary>Forest green: sunlight through a canopy in warm dapples, dark soft foliage at the bottom.</summary>
+    private static void Forest(BackgroundCanvas sky, BackgroundCanvas picture)
+    {
+        float h = sky.Aspect;
+        sky.Gradient([(0f, Hex("#86C476")), (0.3f, Hex("#3F8A57")), (0.7f, Hex("#21563B")), (1f, Hex("#0E2C20"))]);
+        sky.Glow(0.82f, -0.02f, 0.6f, 0.45f, Hex("#F4F8B8"), 0.5f);
+        var random = new Random(103);
+        for (int i = 0; i < 18; i++)
+        {
+            float x = random.NextSingle();
+            float y = h * 0.42f * random.NextSingle() * random.NextSingle();
+            sky.Bokeh(x, y, 0.025f + 0.07f * random.NextSingle(), Hex("#EEF9A8"), 0.08f + 0.1f * random.NextSingle());
+        }
+        // Foliage in the foreground, out of focus.
+        for (int i = 0; i < 9; i++)
+        {
+            float x = i / 8f + 0.06f * (random.NextSingle() - 0.5f);
+            float lift = MathF.Abs(x - 0.5f) * 0.35f;
+            sky.Bokeh(x, h * (1.03f - lift * random.NextSingle()), 0.14f + 0.08f * random.NextSingle(), Hex("#0A2318"), 0.55f);
+        }
+        sky.Vignette(0.3f);
+        picture.Stretch(sky);
+    }
+
+    /// <summary>Candy: pink into lilac with a soft polka-dot pattern at the edges and a few bright bokeh.</summary>
+    private static void Candy(BackgroundCanvas sky, BackgroundCanvas picture)
+    {
+        float h = sky.Aspect;
+        sky.Gradient([(0f, Hex("#FFA9D3")), (0.5f, Hex("#D27DC5")), (1f, Hex("#7A64CF"))]);
+        sky.Glow(0.5f, 0f, 0.7f, 0.45f, Hex("#FFE4F3"), 0.35f);
+        var random = new Random(104);
+        for (int i = 0; i < 9; i++)
+        {
+            var (x, y) = EdgePoint(random, h);
+            sky.Bokeh(x, y, 0.05f + 0.09f * random.NextSingle(), Hex("#FFE6F6"), 0.1f + 0.06f * random.NextSingle());
+        }
+        sky.Vignette(0.18f);
+        picture.Stretch(sky);
+        picture.Dots(0.085f, 0.013f, Hex("#FFFFFF"), 0.16f);
+    }
+
+    /// <summary>Starry midnight purple: nebula glows and a field of small stars that thins out in the middle.</summary>
+    private static void Starry(BackgroundCanvas sky, BackgroundCanvas picture)
+    {
+        float h = sky.Aspect;
+        sky.Gradient([(0f, Hex("#2F1C60")), (0.5f, Hex("#1F1347")), (1f, Hex("#0C0722"))]);
+        sky.Glow(0.12f, h * 0.2f, 0.55f, 0.45f, Hex("#7C3FAA"), 0.4f);
+        sky.Glow(0.92f, h * 0.72f, 0.5f, 0.45f, Hex("#3A4FB8"), 0.35f);
+        sky.Glow(0.78f, h * 0.04f, 0.35f, 0.25f, Hex("#B0489C"), 0.25f);
+        sky.Glow(0.5f, h * 0.5f, 0.5f, 0.4f, Hex("#3B2A7A"), 0.25f);
+        sky.Vignette(0.3f);
+        picture.Stretch(sky);
+        var random = new Random(105);
+        for (int i = 0; i < 220; i++)
+        {
+            float x = random.NextSingle(), y = h * random.NextSingle();
+            float size = 0.5f + 0.7f * random.NextSingle() * random.NextSingle();
+            var tint = random.NextSingle() < 0.3f ? Hex("#CFC8FF") : random.NextSingle() < 0.2f ? Hex("#FFE9C8") : Hex("#FFFFFF");
+            picture.Star(x, y, size, tint, 0.35f + 0.65f * random.NextSingle(), glint: false);
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            var (x, y) = EdgePoint(random, h);
+            picture.Star(x, y, 1.1f + 0.4f * random.NextSingle(), Hex("#FFFFFF"), 1f, glint: true);
+        }
+    }
+
+    /// <summary>A point near the top, the bottom or a side, where decoration may stand.</summary>
+    private static (float X, float Y) EdgePoint(Random random, float aspect)
+    {
+        float x = random.NextSingle();
+        float y = random.NextSingle();
+        // Push towards the top and bottom fifths, or to a side.
+        if (random.NextSingle() < 0.7f) y = y < 0.5f ? y * 0.4f : 1f - (1f - y) * 0.4f;
+        else x = x < 0.5f ? x * 0.3f : 1f - (1f - x) * 0.3f;
+        return (x, y * aspect);
+    }
+}
