@@ -1,4 +1,3 @@
-using Decantry.Art;
 using Decantry.Desktop.Demo;
 using Decantry.UI.Scenes;
 using Tamarisk.AdNetworks.Presentation;
@@ -21,12 +20,13 @@ public static class GameStartup
     public static string Start(CommandLineOptions options, bool windowed)
     {
         AppInitializer.InitAsyncLoop();
-        TubeTemplates.RegisterResources();
+        GameResources.Register();
         if (windowed) WindowAdPresenter.Install();
         AppInitializer.RegisterServices();
 
         DemoScene.Register(options.Seed ?? DemoScene.DEFAULT_SEED);
         BoardScene.Register();
+        DialogScene.Register();
         string first = SceneManager.HasScene(GAME_FIRST_SCENE) ? GAME_FIRST_SCENE : BoardScene.NAME;
         if (options.Scene is { } asked)
         {

@@ -30,17 +30,7 @@ public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         // The screenshot is the viewport: the portrait game area without the bars of the wider window.
         Assert.Equal((540, 960), (width, height));
 
-        // Not blank: many colours, none covering nearly everything.
-        var counts = new Dictionary<int, int>();
-        foreach (var p in pixels)
-        {
-            int key = (p.R >> 4) << 8 | (p.G >> 4) << 4 | (p.B >> 4);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-        }
-        int commonest = counts.Values.Max();
-        output.WriteLine($"{counts.Count} distinct colours; the commonest covers {100.0 * commonest / pixels.Length:0.0}%");
-        Assert.True(counts.Count >= 16, $"only {counts.Count} distinct colours");
-        Assert.True(commonest < pixels.Length * 0.6, "one colour covers most of the frame");
+        AssertNotBlank(pixels);
 
         // Drawing is shifted into the viewport: its edges show the scene, not the bar colour.
         int barEdge = 0;
@@ -70,6 +60,44 @@ public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         string analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
         Assert.Contains("\"screen_view\"", analytics);
         Assert.Contains("\"result\"", analytics);
+    }
+
+    [WindowTheory]
+    [InlineData("Alert")]
+    public void EachDialogScreenShowsItsDialogOverTheBackdrop(string scene)
+    {
+        const int frames = 150; // the dialog opens once the services have started, then plays its opening
+        string shots = Path.Combine(_dir, scene);
+        var run = RunExecutable("--scene", scene, "--frames", frames.ToString(), "--screenshot-dir", shots, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        var pixels = ReadPixels(Path.Combine(shots, ScreenshotNames.LastFrame(shots, frames)), out int width, out int height);
+        Assert.Equal((540, 960), (width, height));
+        AssertNotBlank(pixels);
+
+        // The dialog's light card stands out from the dark backdrop across the middle of the window.
+        int light = 0, middle = 0;
+        for (int y = height / 3; y < height * 2 / 3; y++)
+            for (int x = width / 4; x < width * 3 / 4; x++, middle++)
+            {
+                var p = pixels[y * width + x];
+                if (p.R + p.G + p.B > 600) light++;
+            }
+        Assert.True(light > middle / 4, $"only {light} of {middle} middle pixels are light: no dialog is showing");
+    }
+
+    /// <summary>Not blank: many colours, none covering nearly everything.</summary>
+    private void AssertNotBlank(Raylib_cs.Color[] pixels)
+    {
+        var counts = new Dictionary<int, int>();
+        foreach (var p in pixels)
+        {
+            int key = (p.R >> 4) << 8 | (p.G >> 4) << 4 | (p.B >> 4);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        int commonest = counts.Values.Max();
+        output.WriteLine($"{counts.Count} distinct colours; the commonest covers {100.0 * commonest / pixels.Length:0.0}%");
+        Assert.True(counts.Count >= 16, $"only {counts.Count} distinct colours");
+        Assert.True(commonest < pixels.Length * 0.6, "one colour covers most of the frame");
     }
 
     private static bool IsBar(Raylib_cs.Color c) => c.R == kBar.R && c.G == kBar.G && c.B == kBar.B;

@@ -7,15 +7,23 @@ namespace Decantry.Desktop.Backend;
 
 /// <summary>
 /// Reads the window's mouse (or first touch), keys, typed characters and wheel into the engine's snapshot. Pointer
-/// positions are mapped from window pixels into the letterboxed viewport.
+/// positions are mapped from window pixels into the letterboxed viewport. A click whose press and release both came
+/// since the last poll is one frame with the pointer pressed and released and not held, as a key tap is.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private readonly RaylibWindow _window;
     private readonly KeyboardKey[] _keys = RaylibKeyMap.Table;
     private readonly bool[] _tapped = new bool[512];
+    private readonly GlfwStickyButton? _stickyButton;
 
-    public RaylibInput(RaylibWindow window) => _window = window;
+    public RaylibInput(RaylibWindow window)
+    {
+        _window = window;
+        _stickyButton = GlfwStickyButton.TryOpen();
+        if (_stickyButton is null)
+            Tamarisk.Engine.Debug.LogWarning("This Raylib build gives no access to GLFW's mouse buttons: a click pressed and released within one frame is not seen.");
+    }
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -24,11 +32,11 @@ public sealed class RaylibInput : IInputBackend
         Vector2 windowPoint = touching ? Rl.GetTouchPosition(0) : Rl.GetMousePosition();
         snapshot.PointerPosition = viewport.ToViewport(windowPoint);
 
-        bool pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Rl.IsMouseButtonReleased(MouseButton.Left);
         bool held = Rl.IsMouseButtonDown(MouseButton.Left) || touching;
-        if (touching && !snapshot.PointerHeld) pressed = true;
-        if (!held && snapshot.PointerHeld) released = true;
+        // Asked every poll, so that a press it keeps is one from since the last poll.
+        bool wentDown = _stickyButton?.LeftPressedSinceLastCall() ?? false;
+        var (pressed, released) = PointerEdges(Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left),
+            held, touching, wentDown, snapshot.PointerHeld);
         snapshot.PointerPressed = pressed;
         snapshot.PointerReleased = released;
         snapshot.PointerHeld = held;
@@ -62,6 +70,20 @@ public sealed class RaylibInput : IInputBackend
 
         for (int cp = Rl.GetCharPressed(); cp != 0; cp = Rl.GetCharPressed())
             AppendCodepoint(snapshot.TypedChars, cp);
+    }
+
+    /// <summary>
+    /// This poll's pointer edges from Raylib's edges (<paramref name="pressed"/>, <paramref name="released"/>), whether
+    /// the pointer is <paramref name="held"/> (by the mouse or a <paramref name="touching"/> finger), whether the button
+    /// <paramref name="wentDown"/> since the last poll (even if let go again) and whether it was held at the last poll.
+    /// </summary>
+    internal static (bool Pressed, bool Released) PointerEdges(bool pressed, bool released, bool held, bool touching, bool wentDown, bool wasHeld)
+    {
+        if (touching && !wasHeld) pressed = true;
+        if (!held && wasHeld) released = true;
+        // Up at both polls with no edge, yet it went down: pressed and let go in between, one whole click.
+        if (wentDown && !held && !wasHeld && !pressed && !released) pressed = released = true;
+        return (pressed, released);
     }
 
     internal static void AppendCodepoint(List<char> chars, int codepoint)

@@ -21,13 +21,14 @@ public static class DemoUi
 
         var shadow = Panel("Button Shadow", canvasObject.transform, round, DemoPalette.Shadow, new Vector2(0f, 198f));
         shadow.raycastTarget = false;
-        // Tints can only darken, so the face is painted in its brightest (hover) colour and the resting tint brings
-        // it down to the resting colour; held, it goes deeper still.
-        var face = Panel("Button", canvasObject.transform, round, DemoPalette.ButtonHover, new Vector2(0f, 210f));
+        // The face is painted in its resting colour: hover tints it up to the hover colour, a press down to the held one.
+        var face = Panel("Button", canvasObject.transform, round, DemoPalette.Button, new Vector2(0f, 210f));
         var button = face.gameObject.AddComponent<Button>();
-        var resting = new Color(DemoPalette.Button.r / DemoPalette.ButtonHover.r, DemoPalette.Button.g / DemoPalette.ButtonHover.g, DemoPalette.Button.b / DemoPalette.ButtonHover.b);
-        var held = new Color(DemoPalette.ButtonPressed.r / DemoPalette.ButtonHover.r, DemoPalette.ButtonPressed.g / DemoPalette.ButtonHover.g, DemoPalette.ButtonPressed.b / DemoPalette.ButtonHover.b);
-        button.colors = new ColorBlock(resting, Color.white, held, resting.WithAlpha(0.5f));
+        button.colors = ColorBlock.brightenOnHover with
+        {
+            highlightedColor = Ratio(DemoPalette.ButtonHover, DemoPalette.Button),
+            pressedColor = Ratio(DemoPalette.ButtonPressed, DemoPalette.Button),
+        };
 
         var label = new GameObject("Label", face.transform, rectTransform: true).AddComponent<Text>();
         label.rectTransform.Stretch();
@@ -39,6 +40,9 @@ public static class DemoUi
         label.raycastTarget = false;
         return button;
     }
+
+    /// <summary>The tint that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
+    private static Color Ratio(Color to, Color from) => new(to.r / from.r, to.g / from.g, to.b / from.b);
 
     private static void Label(string name, Transform parent, string text, Font? font, float size, Color color, float topOffset)
     {

@@ -33,6 +33,7 @@ public sealed class GameController : Component, IGameController
     private GameState _currentState;
     private Vector2 _holderSize;
     private bool _isTransferring;
+    private bool _addingTube;
     // Bumped whenever the board is torn down, so that a pour still running on a former board reports nowhere.
     private int _boardGeneration;
     private LevelIndex _levelIndex;
@@ -175,6 +176,12 @@ public sealed class GameController : Component, IGameController
         return Task.CompletedTask;
     }
 
+    // Nothing to start as a service: the controller builds its level when it starts in its scene.
+    Task<bool> IService.Initialize() => Task.FromResult(true);
+
+    // Replacing the registration leaves the controller alone: its object belongs to its scene, which destroys it.
+    void IService.Destroy() { }
+
     public void AddBoosters(IReadOnlyDictionary<BoosterType, int> boosters)
     {
         ArgumentNullException.ThrowIfNull(boosters);
@@ -191,32 +198,49 @@ public sealed class GameController : Component, IGameController
         return true;
     }
 
-    public async Task AddTube()
+    public Task AddTube()
     {
         LoggerHelper.Log();
         var template = RequireTemplate(GetSelectedHolderType());
-        int generation = _boardGeneration;
-        // Let a running pour finish first: it may solve the level, which only counts while playing.
-        while (_isTransferring) await FrameTask.NextFrame();
-        if (_currentState != GameState.Playing || generation != _boardGeneration) return;
-        State = GameState.Idle;
+        // Refused as Undo refuses, so that the caller can tell: one is already on its way, or the level is not in play.
+        if (_addingTube || _currentState != GameState.Playing) return Task.FromCanceled(new CancellationToken(true));
+        _addingTube = true;
+        return AddTubeAsync(template, _boardGeneration);
+    }
 
-        GetHolderPositions(_holders.Count + 1, out var width, out var height);
-        AdjustZoomLevel(width, height);
-        var group = new TweenGroup();
-        for (int i = 0; i < _holders.Count; i++)
+    private async Task AddTubeAsync(HolderTemplate template, int generation)
+    {
+        try
         {
-            var position = _positions[i];
-            _holders[i].SetPosition(position);
-            _ = group.Join(_holders[i].transform.DoMove(new Vector3(position, 0f), RELAYOUT_SECONDS));
-        }
-        await group;
-        if (generation != _boardGeneration) return;
+            // Let a running pour finish first: it may solve the level, which only counts while playing.
+            while (_isTransferring) await FrameTask.NextFrame();
+            if (_currentState != GameState.Playing || generation != _boardGeneration) throw new OperationCanceledException();
+            State = GameState.Idle;
 
-        var holder = CreateHolder(template, _positions[^1]);
-        holder.Initialize([]);
-        _holders.Add(holder);
-        State = GameState.Playing;
+            GetHolderPositions(_holders.Count + 1, out var width, out var height);
+            AdjustZoomLevel(width, height);
+            var group = new TweenGroup();
+            for (int i = 0; i < _holders.Count; i++)
+            {
+                var position = _positions[i];
+                // A lift or lowering still running would outlast the re-layout and end at the tube's old point.
+                _holders[i].StopMoveIfAlready();
+                _holders[i].SetPosition(position);
+                _ = group.Join(_holders[i].transform.DoMove(new Vector3(position, 0f), RELAYOUT_SECONDS));
+            }
+            await group;
+            if (generation != _boardGeneration) throw new OperationCanceledException();
+
+            var holder = CreateHolder(template, _positions[^1]);
+            holder.Initialize([]);
+            _holders.Add(holder);
+            State = GameState.Playing;
+        }
+        finally
+        {
+            // A rebuilt board has already let go of this one.
+            if (generation == _boardGeneration) _addingTube = false;
+        }
     }
 
     /// <summary>
@@ -291,6 +315,7 @@ public sealed class GameController : Component, IGameController
         }
         _currentState = GameState.Idle;
         _isTransferring = false;
+        _addingTube = false;
         _holders.Clear();
         _undoStack.Clear();
         _boosters.Clear();
@@ -391,7 +416,7 @@ public sealed class GameController : Component, IGameController
     /// <summary>A point of the UI world (window pixels, y up from the bottom-left) in board world units.</summary>
     private Vector2 UiToWorld(Vector3 uiPoint)
     {
-        var world = BoardCamera.ScreenToWorldPoint(new Vector3(uiPoint.X, Screen.height - uiPoint.Y, 0f));
+        var world = RectTransformUtility.CanvasToWorldPoint(BoardCamera, uiPoint);
         return new Vector2(world.X, world.Y);
     }
 }

@@ -1,13 +1,16 @@
 using Decantry.Game.Entities;
 using Tamarisk.Core.Patterns;
+using Tamarisk.Core.Services;
 
 namespace Decantry.Game;
 
 /// <summary>
 /// The board as the game screen and the boosters see it: its state and events, the per-level booster counts, undo
-/// and the extra tube, and the level's start, end and replay.
+/// and the extra tube, and the level's start, end and replay. The game screen provides its controller to the
+/// <see cref="ServiceLocator"/>; the next screen's controller replaces it there.
 /// </summary>
-public interface IGameController
+[Service("IGameController")]
+public interface IGameController : IService
 {
     /// <summary>Taps reach the board only in <see cref="GameState.Playing"/>.</summary>
     GameState CurrentState { get; }
@@ -36,7 +39,11 @@ public interface IGameController
     /// </summary>
     Task Undo();
 
-    /// <summary>Adds an empty tube, re-laying out the board; finishes after the layout animation.</summary>
+    /// <summary>
+    /// Adds an empty tube, re-laying out the board, after a pour in progress has finished; the task completes after
+    /// the layout animation. It is cancelled when no tube was added: another is already being added, the level is not
+    /// in play (it was won), the pour waited for won it, or the board was rebuilt meanwhile.
+    /// </summary>
     Task AddTube();
 
     /// <summary>Ends the level as solved; only in <see cref="GameState.Playing"/>.</summary>

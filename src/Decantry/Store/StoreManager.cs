@@ -68,9 +68,10 @@ public sealed class StoreManager : EventDispatcher<StoreObserver>, IStoreManager
     public bool Buy<T>(ShopItem<T> item) where T : struct, Enum
     {
         LoggerHelper.Log();
-        // Only the type of the argument counts; the price is the catalogue's. A type the catalogue does not sell is
-        // not given away.
-        if (!TryFindEntry(item.type, out var entry)) return false;
+        // Only the type of the argument counts; the price is the catalogue's. A type without an entry costs nothing,
+        // as its empty entry says.
+        if (Catalogue<T>() is null) return false;
+        TryFindEntry(item.type, out var entry);
         if (Amount(entry.currency) < entry.price) return false;
         Spend(entry.currency, entry.price);
         SetItemBought(item, true);

@@ -11,7 +11,8 @@ public interface IRenderBackend
     /// <summary>Uploads RGBA8 pixels (row-major, top row first) and returns a texture id above 0.</summary>
     int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
-    /// <summary>Loads a TTF font file and returns a font id above 0, or 0 when the file cannot be read (the backend's default font is used then).</summary>
+    /// <summary>Loads a TTF font file and returns a font id above 0, or 0 when the file cannot be read: the backend then logs
+    /// one warning saying why, and its default font is used.</summary>
     int LoadFont(string path);
 
     /// <summary>Size in pixels of <paramref name="text"/> drawn at <paramref name="fontSize"/> pixels, one line, no wrapping.</summary>

@@ -15,10 +15,14 @@ public sealed class InputSnapshot
     /// <summary>The primary button (left mouse / first touch) is held.</summary>
     public bool PointerHeld { get; set; }
 
-    /// <summary>The primary button went down during this frame.</summary>
+    /// <summary>
+    /// The primary button went down during this frame. Together with <see cref="PointerReleased"/> and not
+    /// <see cref="PointerHeld"/> it is a whole click that went down and up within the frame (a touchpad's tap, a quick
+    /// click): readers of the press and of the release both see it in this one frame.
+    /// </summary>
     public bool PointerPressed { get; set; }
 
-    /// <summary>The primary button went up during this frame.</summary>
+    /// <summary>The primary button went up during this frame (after going down in it too, when <see cref="PointerPressed"/> is also set).</summary>
     public bool PointerReleased { get; set; }
 
     /// <summary>Mouse wheel movement this frame (positive is up).</summary>

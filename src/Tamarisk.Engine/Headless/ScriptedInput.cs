@@ -19,6 +19,10 @@ public sealed class ScriptedInput : IInputBackend
         _steps.Enqueue(s => { s.PointerPosition = screenPoint; s.PointerHeld = false; s.PointerReleased = true; });
     }
 
+    /// <summary>A press and its release within one frame, as the window reports a click shorter than a frame.</summary>
+    public void QueueTap(Vector2 screenPoint) =>
+        _steps.Enqueue(s => { s.PointerPosition = screenPoint; s.PointerHeld = false; s.PointerPressed = true; s.PointerReleased = true; });
+
     public void QueueMove(Vector2 screenPoint) => _steps.Enqueue(s => s.PointerPosition = screenPoint);
 
     public void QueueKey(Key key)

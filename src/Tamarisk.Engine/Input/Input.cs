@@ -10,7 +10,7 @@ public static class Input
 
     public static Vector2 mousePosition => State.PointerPosition;
 
-    /// <summary>The primary pointer (left button or first touch) went down this frame.</summary>
+    /// <summary>The primary pointer (left button or first touch) went down this frame; a click that also went up in this frame counts.</summary>
     public static bool GetMouseButtonDown(int button = 0) => button == 0 && State.PointerPressed;
 
     public static bool GetMouseButton(int button = 0) => button == 0 && State.PointerHeld;

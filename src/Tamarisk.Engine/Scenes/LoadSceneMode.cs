@@ -1,6 +1,6 @@
 namespace Tamarisk.Engine;
 
-/// <summary>Single replaces every loaded scene (persistent objects stay); Additive adds to them.</summary>
+/// <summary>Single replaces every loaded scene (persistent objects stay); Additive adds to them, leaving the active scene as it was.</summary>
 public enum LoadSceneMode
 {
     Single = 0,

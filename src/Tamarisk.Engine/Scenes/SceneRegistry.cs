@@ -30,6 +30,25 @@ internal sealed class SceneRegistry
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
+    public bool SetActive(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!scene.isLoaded || !_loaded.Contains(scene))
+        {
+            Debug.LogError($"Scene '{scene.name}' cannot be made active: it is not loaded.");
+            return false;
+        }
+        ActiveScene = scene;
+        return true;
+    }
+
+    public Scene? FindLoaded(string name)
+    {
+        foreach (var scene in _loaded)
+            if (scene.name == name) return scene;
+        return null;
+    }
+
     public bool Has(string name) => _builders.ContainsKey(name);
 
     public Task RequestLoad(string name, LoadSceneMode mode)
@@ -88,7 +107,9 @@ internal sealed class SceneRegistry
         try { _builders[name](created); }
         finally { _world.EndConstruction(); }
         created.isLoaded = true;
-        if (mode == LoadSceneMode.Additive && previous.isLoaded && _loaded.Contains(previous)) ActiveScene = created;
+        // The build made its objects in the new scene; an additive load then gives the active scene back, unless the
+        // build chose one itself.
+        if (mode == LoadSceneMode.Additive && ActiveScene == created && previous.isLoaded && _loaded.Contains(previous)) ActiveScene = previous;
         SceneLoaded?.Invoke(created, mode);
     }
 

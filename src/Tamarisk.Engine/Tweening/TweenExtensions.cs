@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Engine.Tweening;
 
@@ -49,6 +50,10 @@ public static class TweenExtensions
     /// <summary>Tweens only the alpha channel, so the colour itself stays free.</summary>
     public static Tween DoFade(this IHasColor target, float alpha, float duration) =>
         Tweener.To(target, static c => c.color.a, static (c, v) => c.color = c.color.WithAlpha(v), alpha, duration);
+
+    /// <summary>Fades a whole UI subtree through its canvas group's alpha; the group is the target.</summary>
+    public static Tween DoFade(this CanvasGroup group, float alpha, float duration) =>
+        Tweener.To(group, static g => g.alpha, static (g, v) => g.alpha = v, alpha, duration);
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
     public static int DoKill(this object target, bool complete = false) => Tweens.Kill(target, complete);

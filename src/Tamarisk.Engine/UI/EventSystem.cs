@@ -10,7 +10,8 @@ namespace Tamarisk.Engine.UI;
 /// order, then later siblings and children over earlier ones and parents); handlers are looked up from the hit object
 /// upwards. Enter and exit go to every object entering or leaving the chain under the pointer; down, up and click go
 /// to the first handler found from the hit; a click needs the release over the object that took the press and no drag
-/// in between; a drag begins when a held pointer moves <see cref="DRAG_THRESHOLD"/> pixels, and cancels the click.
+/// in between; the drag handler found from the hit hears of the press at once (<see cref="IInitializePotentialDragHandler"/>),
+/// and a drag begins when a held pointer moves <see cref="DRAG_THRESHOLD"/> pixels, and cancels the click.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -173,6 +174,7 @@ public sealed class EventSystem : IFrameSystem
         if (down is not null) Execute<IPointerDownHandler>(down, static (h, d) => h.OnPointerDown(d));
         _data.pointerPress = down ?? GetEventHandler<IPointerClickHandler>(hitObject);
         _data.pointerDrag = GetEventHandler<IDragHandler>(hitObject);
+        if (_data.pointerDrag is { } drag) Execute<IInitializePotentialDragHandler>(drag, static (h, d) => h.OnInitializePotentialDrag(d));
     }
 
     private void Drag(bool held)

@@ -8,7 +8,7 @@ internal sealed class FontCache
     private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
     private IRenderBackend? _backend;
 
-    /// <summary>The backend id of <paramref name="font"/>; 0 (the default font) for none or an unreadable file, with one warning.</summary>
+    /// <summary>The backend id of <paramref name="font"/>; 0 (the default font) for none or an unreadable file, which the backend reports.</summary>
     public int GetId(IRenderBackend backend, Font? font)
     {
         if (font is null) return 0;
@@ -19,8 +19,8 @@ internal sealed class FontCache
         }
         if (_ids.TryGetValue(font.path, out int id)) return id;
         var file = Path.IsPathRooted(font.path) ? font.path : Path.Combine(EngineRuntime.Current.AssetsPath, font.path);
+        // A backend that cannot load the file says why, once; the id 0 is kept so it is not asked again.
         id = backend.LoadFont(file);
-        if (id == 0) Debug.LogWarning($"Font '{file}' could not be loaded; texts using it show the default font.");
         _ids[font.path] = id;
         return id;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Engine;
 
@@ -172,23 +173,18 @@ public class RectTransform : Transform
     {
         Span<Vector3> c = stackalloc Vector3[4];
         GetWorldCorners(c);
-        float h = Screen.height;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            float x = c[i].X, y = h - c[i].Y;
-            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
-            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+            var p = RectTransformUtility.CanvasToScreenPoint(c[i]);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
         }
         return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
-    /// <summary>Whether a window pixel falls inside the rect (rotation and scale included).</summary>
-    public bool ContainsScreenPoint(Vector2 screenPixel)
-    {
-        var local = InverseTransformPoint(new Vector3(screenPixel.X, Screen.height - screenPixel.Y, 0f));
-        return rect.Contains(new Vector2(local.X, local.Y));
-    }
+    /// <summary>Whether a window pixel falls inside the rect (rotation and scale included); never for a rect squashed flat.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPixel) => RectTransformUtility.RectangleContainsScreenPoint(this, screenPixel);
 
     protected override void OnParentChanged()
     {

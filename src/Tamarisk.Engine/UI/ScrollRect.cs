@@ -6,14 +6,28 @@ namespace Tamarisk.Engine.UI;
 /// A scroll view: moves its <see cref="content"/> inside a <see cref="viewport"/> (its own rect when none is set) by
 /// dragging and by the mouse wheel, clamped so the content never leaves a gap at either end (content shorter than the
 /// viewport sits at the top or left). The viewport clips the content through a <see cref="RectMask"/>, added when
-/// missing. Vertical by default.
+/// missing, and catches the pointer over its empty parts: its graphic is made a raycast target, or a clear image is
+/// added when it has none. The viewport should be the scroll view's own object or lie below it, so that the drags and
+/// wheel turns it catches reach the scroll view. Vertical by default.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutController
+/// <remarks>
+/// With <see cref="inertia"/> a released drag glides on at the pointer's speed over its last tenth of a second and slows
+/// by <see cref="decelerationRate"/> until it rests or meets an end, where it stops. The glide runs on the unscaled
+/// clock, so it also plays while the game is paused; a press on the view, a wheel turn or a jump to a normalized
+/// position stops it.
+/// </remarks>
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutController
 {
+    // Below this speed (viewport units per second) a glide has less than half a unit left to go and ends.
+    private const float kRestSpeed = 1f;
+
+    private readonly DragVelocity _dragVelocity = new();
     private RectTransform? _viewport;
     private Vector2 _dragStartContent;
     private Vector2 _dragStartPointer;
     private bool _dragging;
+    private float _decelerationRate = 0.135f;
+    private Vector2 _velocity;
 
     public RectTransform? content { get; set; }
 
@@ -24,7 +38,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         set
         {
             _viewport = value;
-            if (value is not null && !IsDestroyed) EnsureMask(value);
+            if (value is not null && !IsDestroyed) PrepareView(value);
         }
     }
 
@@ -34,6 +48,31 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Reference units moved per wheel notch.</summary>
     public float scrollSensitivity { get; set; } = 60f;
+
+    /// <summary>Whether a released drag glides on and slows to rest.</summary>
+    public bool inertia { get; set; } = true;
+
+    /// <summary>The fraction of its speed a glide keeps after one second, from 0 (no glide) up to but not including 1.</summary>
+    public float decelerationRate
+    {
+        get => _decelerationRate;
+        set
+        {
+            if (!(value >= 0f && value < 1f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The deceleration rate must be at least 0 and below 1.");
+            _decelerationRate = value;
+        }
+    }
+
+    /// <summary>The glide's speed in viewport units per second; setting it starts a glide (zero stops one).</summary>
+    public Vector2 velocity
+    {
+        get => _velocity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw new ArgumentOutOfRangeException(nameof(value), value, "A scroll velocity must be finite.");
+            _velocity = value;
+        }
+    }
 
     /// <summary>Raised with the normalized position whenever the content moves.</summary>
     public UiEvent<Vector2> onValueChanged { get; } = new();
@@ -60,9 +99,20 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     private RectTransform View => _viewport ?? rectTransform;
 
+    /// <summary>Stops a glide where it is.</summary>
+    public void StopMovement() => velocity = Vector2.Zero;
+
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        StopMovement();
+        _dragVelocity.Clear();
+        _dragVelocity.Add(Time.Current.UnscaledElapsed, PointerInView(eventData.pressPosition));
+    }
+
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (content is null) return;
+        StopMovement();
         _dragging = true;
         _dragStartContent = content.anchoredPosition;
         // From the press, so the content stays under the finger across the drag threshold too.
@@ -72,16 +122,25 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || content is null) return;
-        var delta = PointerInView(eventData.position) - _dragStartPointer;
-        var target = _dragStartContent + ViewToContentParent(delta);
-        MoveContentTo(target);
+        var pointer = PointerInView(eventData.position);
+        _dragVelocity.Add(Time.Current.UnscaledElapsed, pointer);
+        MoveContentTo(_dragStartContent + ViewToContentParent(pointer - _dragStartPointer));
     }
 
-    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (!_dragging) return;
+        _dragging = false;
+        double now = Time.Current.UnscaledElapsed;
+        _dragVelocity.Add(now, PointerInView(eventData.position));
+        var v = inertia && _decelerationRate > 0f ? _dragVelocity.At(now) : Vector2.Zero;
+        velocity = new Vector2(horizontal ? v.X : 0f, vertical ? v.Y : 0f);
+    }
 
     public void OnScroll(PointerEventData eventData)
     {
         if (content is null) return;
+        StopMovement();
         // Wheel up shows what is above: the content moves down (or right, for a horizontal-only view).
         float amount = eventData.scrollDelta * scrollSensitivity;
         var step = vertical ? new Vector2(0f, -amount) : new Vector2(amount, 0f);
@@ -92,7 +151,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (transform is not RectTransform)
             throw new InvalidOperationException($"ScrollRect on '{name}' needs a RectTransform: create its object with rectTransform: true.");
-        EnsureMask(View);
+        PrepareView(View);
     }
 
     protected internal override void OnEnable()
@@ -100,9 +159,21 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (transform is RectTransform) EngineRuntime.Current.Get<LayoutSystem>().Register(this);
     }
 
+    protected internal override void Update()
+    {
+        if (_dragging)
+        {
+            // A held, still pointer sends no drag events; sampling each frame lets the release speed see the pause.
+            _dragVelocity.Add(Time.Current.UnscaledElapsed, PointerInView(EventSystem.current.pointer.position));
+            return;
+        }
+        if (velocity != Vector2.Zero && content is not null) Glide(Time.unscaledDeltaTime);
+    }
+
     protected internal override void OnDisable()
     {
         _dragging = false;
+        StopMovement();
         EngineRuntime.Current.Get<LayoutSystem>().Unregister(this);
     }
 
@@ -112,14 +183,39 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     void ILayoutController.Rebuild() => Shift(ClampOffset());
 
-    private void MoveContentTo(Vector2 anchoredPosition)
+    /// <summary>
+    /// Moves on by the distance the speed covers in <paramref name="dt"/> while it decays (the exact integral, so the glide
+    /// is the same at any frame rate) and stops an axis that meets an end.
+    /// </summary>
+    private void Glide(float dt)
+    {
+        if (!(dt > 0f)) return;
+        if (_decelerationRate <= 0f)
+        {
+            StopMovement();
+            return;
+        }
+        float decay = MathF.Pow(_decelerationRate, dt);
+        var v = velocity;
+        var step = v * ((1f - decay) / -MathF.Log(_decelerationRate));
+        v *= decay;
+        var clamped = MoveContentTo(content!.anchoredPosition + ViewToContentParent(step));
+        if (clamped.X != 0f) v.X = 0f;
+        if (clamped.Y != 0f) v.Y = 0f;
+        velocity = v.LengthSquared() < kRestSpeed * kRestSpeed ? Vector2.Zero : v;
+    }
+
+    /// <summary>Moves the content, pulls it back inside the ends, and returns how far it was pulled (viewport units).</summary>
+    private Vector2 MoveContentTo(Vector2 anchoredPosition)
     {
         var c = content!;
         var current = c.anchoredPosition;
         var wanted = new Vector2(horizontal ? anchoredPosition.X : current.X, vertical ? anchoredPosition.Y : current.Y);
-        if (wanted == current) return;
+        if (wanted == current) return ClampOffset();
         c.anchoredPosition = wanted;
-        Shift(ClampOffset(), notifyAnyway: true);
+        var clamp = ClampOffset();
+        Shift(clamp, notifyAnyway: true);
+        return clamp;
     }
 
     /// <summary>Moves the content by an offset in viewport units and tells listeners.</summary>
@@ -169,6 +265,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private void SetNormalizedPosition(int axis, float value)
     {
         if (content is null) return;
+        StopMovement();
         EngineRuntime.Current.Get<LayoutSystem>().Update();
         var view = View.rect;
         var (min, max) = ContentInView();
@@ -197,10 +294,11 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         return (min, max);
     }
 
+    // A view squashed flat maps every pixel to its origin, so a drag over it moves nothing.
     private Vector2 PointerInView(Vector2 screenPixel)
     {
-        var p = View.InverseTransformPoint(new Vector3(screenPixel.X, Screen.height - screenPixel.Y, 0f));
-        return new Vector2(p.X, p.Y);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, screenPixel, out var local);
+        return local;
     }
 
     private Vector2 ViewToContentParent(Vector2 viewVector)
@@ -211,8 +309,18 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         return new Vector2(local.X, local.Y);
     }
 
-    private static void EnsureMask(RectTransform target)
+    /// <summary>The view clips the content and catches the pointer between and around the items.</summary>
+    private static void PrepareView(RectTransform target)
     {
-        if (target.gameObject.GetComponent<RectMask>() is null) target.gameObject.AddComponent<RectMask>();
+        var go = target.gameObject;
+        if (go.GetComponent<RectMask>() is null) go.AddComponent<RectMask>();
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is null)
+        {
+            var clear = go.AddComponent<Image>();
+            clear.color = Color.clear;
+            graphic = clear;
+        }
+        graphic.raycastTarget = true;
     }
 }

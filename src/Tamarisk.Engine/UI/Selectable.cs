@@ -4,13 +4,15 @@ namespace Tamarisk.Engine.UI;
 /// Base of the controls (buttons, toggles, text fields): an <see cref="interactable"/> flag, the pointer's hover and
 /// press on it, and a transition that shows the resulting state on a target graphic — a colour tint or a sprite swap.
 /// The target graphic's own colour is never changed, so colour tweens on it keep working. A control under a canvas
-/// group that is not interactable is disabled too.
+/// group that is not interactable is disabled too. A control is meant to be pressed, so whatever graphic becomes its
+/// target is made a raycast target then (turn it off again afterwards for a control that should not take the pointer).
 /// </summary>
 public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     private bool _interactable = true;
     private Graphic? _targetGraphic;
     private bool _targetGraphicChosen;
+    private Graphic? _madeRaycastTarget;
     private Transition _transition = Transition.ColorTint;
     private ColorBlock _colors = ColorBlock.defaultColorBlock;
     private SpriteState _spriteState;
@@ -37,6 +39,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
             if (_targetGraphic == value) return;
             ClearVisuals();
             _targetGraphic = value;
+            CatchThePointer();
             ForceRefresh();
         }
     }
@@ -99,6 +102,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     protected internal override void OnEnable()
     {
         EngineRuntime.Current.Get<UiSystem>().Add(this);
+        CatchThePointer();
         ForceRefresh();
     }
 
@@ -120,6 +124,23 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         _applied = state;
         _appliedOnce = true;
         Apply(state);
+    }
+
+    /// <summary>A graphic was added to this object: without a chosen target it becomes the target now.</summary>
+    internal void OnGraphicAwoken()
+    {
+        if (_targetGraphicChosen || _targetGraphic is not null || !Awoken || IsDestroyed) return;
+        CatchThePointer();
+        ForceRefresh();
+    }
+
+    /// <summary>Makes the target a raycast target once, when it becomes the target, so a later explicit choice stays.</summary>
+    private void CatchThePointer()
+    {
+        var g = targetGraphic;
+        if (g is null || g.IsDestroyed || ReferenceEquals(g, _madeRaycastTarget)) return;
+        _madeRaycastTarget = g;
+        g.raycastTarget = true;
     }
 
     private void ForceRefresh()
@@ -150,8 +171,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
                     SelectionState.Disabled => _colors.disabledColor,
                     _ => _colors.normalColor,
                 };
-                float k = _colors.colorMultiplier;
-                g.transitionTint = new Color(Math.Min(1f, tint.r * k), Math.Min(1f, tint.g * k), Math.Min(1f, tint.b * k), Math.Min(1f, tint.a * k));
+                // Above 1 brightens; the drawn colour is clamped once, by the UI pass.
+                float k = MathF.Max(0f, _colors.colorMultiplier);
+                g.transitionTint = new Color(MathF.Max(0f, tint.r * k), MathF.Max(0f, tint.g * k), MathF.Max(0f, tint.b * k), MathF.Max(0f, tint.a * k));
                 break;
             case Transition.SpriteSwap when g is Image img:
                 img.overrideSprite = state switch

@@ -4,7 +4,8 @@ namespace Tamarisk.Engine.UI;
 /// Draws the canvases at PostLateUpdate, <see cref="RenderSystem.UI_ORDER"/> — after the world, inside the frame the
 /// render system opens and closes. Canvases go in sorting order, each tree depth first in hierarchy order (a parent
 /// before its children, earlier siblings first), with canvas-group alpha multiplied down the tree and rect masks
-/// clipping their subtrees. It reads state only and allocates nothing in a steady frame.
+/// clipping their subtrees. A graphic's colour times its transition tint is clamped to 0..1 here, before the group
+/// alpha, so backends receive valid colours. It reads state only and allocates nothing in a steady frame.
 /// </summary>
 public sealed class UiRenderPass : IFrameSystem
 {
@@ -74,7 +75,7 @@ public sealed class UiRenderPass : IFrameSystem
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic graphic || !graphic.enabled || graphic.IsDestroyed) continue;
-                var color = graphic.color * graphic.transitionTint;
+                var color = Clamp01(graphic.color * graphic.transitionTint);
                 color = color.WithAlpha(color.a * alpha);
                 if (color.a <= 0f) continue;
                 try { graphic.Draw(_context, color); }
@@ -87,6 +88,10 @@ public sealed class UiRenderPass : IFrameSystem
         for (int i = 0; i < t.childCount; i++) DrawNode(t.GetChild(i), alpha);
         if (masks && t is RectTransform) PopClip();
     }
+
+    // The one place the drawn colour is clamped: a brightening tint may take the product above 1.
+    private static Color Clamp01(Color c) =>
+        new(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
 
     private void PushClip(Rect screenRect)
     {

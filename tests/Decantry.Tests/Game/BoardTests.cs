@@ -130,6 +130,7 @@ public sealed class BoardTests : IDisposable
         var adding = controller.AddTube();
 
         Assert.Equal(GameState.Idle, controller.CurrentState);
+        Assert.False(adding.IsCompleted);
         Assert.True(controller.Undo().IsCanceled);
         _board.Tap(other);
         Assert.Same(lifted, _board.Selected);
@@ -158,35 +159,92 @@ public sealed class BoardTests : IDisposable
         Assert.Equal([1], Units(added));
     }
 
-    [Fact]
-    public void A_tube_asked_for_during_a_pour_is_added_once_the_pour_is_recorded()
+    [Theory]
+    [InlineData(true)]   // the pourer is lowered as the pour is recorded, just before the re-layout
+    [InlineData(false)]  // a tube is still rising when the extra tube is asked for
+    public void Every_tube_ends_at_its_new_slot_even_when_the_extra_tube_comes_mid_move(bool duringPour)
     {
         _board = new BoardFixture([Four], maxColumnCount: 4).Start();
         var controller = _board.Controller;
-        _board.Play(_board.Tubes[0]);
-        _board.Tap(_board.Tubes[2]);
-        Assert.True(controller.IsTransferring);
+        _board.Tap(_board.Tubes[0]);
+        if (duringPour)
+        {
+            _board.Settle();
+            _board.Tap(_board.Tubes[2]);
+            Assert.True(controller.IsTransferring);
+        }
 
         var adding = controller.AddTube();
-        Assert.Equal(GameState.Playing, controller.CurrentState);
+        // A pour is let finish first, in play, so that it can still solve the level.
+        Assert.Equal(duringPour ? GameState.Playing : GameState.Idle, controller.CurrentState);
         _board.Host.RunTask(adding);
 
-        Assert.True(controller.HaveUndo);
+        Assert.Equal(duringPour, controller.HaveUndo);
         Assert.Equal(5, controller.Holders.Count);
         Assert.Equal(GameState.Playing, controller.CurrentState);
+        var positions = Layout(controller, 5, out _, out _);
+        // At once, and still after any move the tubes had started would have ended.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                Near(new Vector3(positions[i], 0f), controller.Holders[i].StandingPoint);
+                Near(controller.Holders[i].StandingPoint, controller.Holders[i].transform.position);
+            }
+            _board.Host.RunSeconds(0.5f);
+        }
     }
 
-    [Fact]
-    public void No_tube_is_added_once_the_level_is_solved()
+    [Theory]
+    [InlineData("while another lays the board out")]
+    [InlineData("while another waits for a pour")]
+    [InlineData("after the win")]
+    [InlineData("when the awaited pour wins")]
+    [InlineData("when the board is rebuilt meanwhile")]
+    public void A_refused_extra_tube_is_a_cancelled_task_that_adds_nothing(string when)
     {
-        _board = new BoardFixture([[[0, 0, 0], [0]]]).Start();
-        _board.Play(_board.Tube(0), _board.Tube(0, 0, 0));
-        Assert.Equal(GameState.Over, _board.Controller.CurrentState);
+        // One pour from the win (the single 0 onto the three), and one that does not win (the 1 into the empty tube).
+        _board = new BoardFixture([[[0, 0, 0], [0], [1], []]]).Start();
+        var controller = _board.Controller;
+        Task? first = null;
+        Task refused;
+        switch (when)
+        {
+            case "while another lays the board out":
+                first = controller.AddTube();
+                refused = controller.AddTube();
+                break;
+            case "while another waits for a pour":
+                _board.Play(_board.Tube(1));
+                _board.Tap(_board.Tube());
+                first = controller.AddTube();
+                refused = controller.AddTube();
+                break;
+            case "after the win":
+                _board.Play(_board.Tube(0), _board.Tube(0, 0, 0));
+                refused = new BoosterTube().Activate(controller);
+                break;
+            case "when the awaited pour wins":
+                _board.Play(_board.Tube(0));
+                _board.Tap(_board.Tube(0, 0, 0));
+                refused = controller.AddTube();
+                Assert.False(refused.IsCompleted);
+                break;
+            default:
+                refused = controller.AddTube();
+                controller.RestartGame();
+                break;
+        }
+        _board.Host.RunUntilOrThrow(() => refused.IsCompleted && first?.IsCompleted != false, 5f, "the extra tubes");
+        _board.Host.RunSeconds(1f);
 
-        _board.Host.RunTask(new BoosterTube().Activate(_board.Controller));
-
-        Assert.Equal(2, _board.Controller.Holders.Count);
-        Assert.Equal(GameState.Over, _board.Controller.CurrentState);
+        Assert.True(refused.IsCanceled, $"{when}: {refused.Status}");
+        Assert.True(first?.IsCompletedSuccessfully ?? true, $"the first tube: {first?.Status}");
+        Assert.Equal(first is null ? 4 : 5, controller.Holders.Count);
+        bool won = when.Contains("win", StringComparison.Ordinal);
+        Assert.Equal(won ? GameState.Over : GameState.Playing, controller.CurrentState);
+        // Nothing is left running that would refuse the next one.
+        if (!won) _board.Host.RunTask(controller.AddTube());
     }
 
     [Fact]

@@ -36,6 +36,23 @@ public sealed class InputHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_pressed_and_released_within_one_frame_taps_like_a_held_one()
+    {
+        var from = _board.Tubes[0];
+        var to = _board.Tubes[2];
+
+        _board.Host.Backend.Scripted.QueueTap(_board.Host.WorldToScreen(BoardFixture.TapPoint(from)));
+        _board.Host.RunFrame();
+        Assert.True(from.IsSelected);
+
+        _board.Host.Backend.Scripted.QueueTap(_board.Host.WorldToScreen(BoardFixture.TapPoint(to)));
+        _board.Host.RunFrame();
+        Assert.True(_board.Controller.IsTransferring);
+        _board.Settle();
+        Assert.Equal([1], BoardFixture.Units(to));
+    }
+
+    [Fact]
     public void A_press_on_empty_space_or_on_something_else_is_only_logged()
     {
         var corner = _board.Camera.viewBounds.max - new Vector3(0.1f, 0.1f, 0f);
@@ -65,6 +82,7 @@ public sealed class InputHandlerTests : IDisposable
         cover.rectTransform.anchorMin = Vector2.Zero;
         cover.rectTransform.anchorMax = Vector2.One;
         cover.rectTransform.sizeDelta = Vector2.Zero;
+        cover.raycastTarget = true;
         _board.Tap(tube);
         Assert.False(tube.IsSelected);
         Assert.DoesNotContain(_log.Messages, m => m.StartsWith("Handle Touch: ", StringComparison.Ordinal));
@@ -72,5 +90,19 @@ public sealed class InputHandlerTests : IDisposable
         cover.raycastTarget = false;
         _board.Tap(tube);
         Assert.True(tube.IsSelected);
+    }
+
+    [Fact]
+    public void A_full_screen_background_image_on_a_canvas_does_not_swallow_taps()
+    {
+        var canvas = new GameObject("Canvas", rectTransform: true).AddComponent<Canvas>();
+        var background = new GameObject("Background", canvas.transform, rectTransform: true).AddComponent<Image>();
+        background.rectTransform.Stretch();
+        var tube = _board.Tubes[0];
+
+        _board.Tap(tube);
+
+        Assert.True(tube.IsSelected);
+        Assert.Contains(_log.Messages, m => m.StartsWith("Handle Touch: ", StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Models;
+using Tamarisk.Engine;
 using static Decantry.Tests.Game.BoardFixture;
 
 namespace Decantry.Tests.Game;
@@ -155,5 +156,73 @@ public sealed class UndoAndWinTests : IDisposable
 
         Assert.True(board.Controller.Undo().IsCanceled);
         Assert.Equal([0, 0, 0, 0], Units(board.Tube(0, 0, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(PlayerLoopTiming.EarlyUpdate)]    // as a button would, before the pour's last step runs on the old tubes
+    [InlineData(PlayerLoopTiming.PreLateUpdate)]  // after the pour was recorded, before its tubes are destroyed
+    public void A_restart_in_the_frame_a_pour_finishes_leaves_the_new_board_no_move_to_undo(PlayerLoopTiming when)
+    {
+        int[][] level = [[0, 1, 0, 1], [1, 0, 1, 0], []];
+        // A first run finds the frame in which the pour is recorded; the board runs the same frames again.
+        int finished = 0;
+        bool undoAtItsStart = true;
+        using (var probe = StartPour(level))
+        {
+            var controller = probe.Controller;
+            probe.Host.Runtime.Loop.AddSystem(PlayerLoopTiming.EarlyUpdate, new Probe(() => undoAtItsStart = controller.HaveUndo));
+            probe.Host.Runtime.Loop.AddSystem(PlayerLoopTiming.LastPostLateUpdate, new Probe(() =>
+            {
+                if (finished == 0 && controller.HaveUndo) finished = Time.frameCount;
+            }));
+            probe.Host.RunUntilOrThrow(() => finished > 0, 10f, "the pour to be recorded");
+            Assert.False(undoAtItsStart, "the pour is recorded within the frame it finishes");
+        }
+
+        var board = _board = StartPour(level);
+        var oldTubes = board.Tubes.ToArray();
+        board.Host.Runtime.Loop.AddSystem(when, new AtFrame(finished, board.Controller.RestartGame));
+        board.Host.RunUntilOrThrow(() => Time.frameCount > finished, 10f, "the frame the pour finishes");
+
+        Assert.False(board.Controller.HaveUndo);
+        Assert.All(oldTubes, t => Assert.True(t.gameObject.IsDestroyed));
+        Assert.All(board.Tubes, t => Assert.False(t.IsDestroyed || t.IsDestroyPending));
+        board.Settle();
+        Assert.False(board.Controller.HaveUndo);
+        Assert.True(board.Controller.Undo().IsCanceled);
+        Assert.Equal(["0,1,0,1", "1,0,1,0", ""], board.Tubes.Select(t => string.Join(',', Units(t))));
+
+        // The first move on the new board is the only one recorded, and undoing it acts on the new tubes.
+        board.Play(board.Tube(1, 0, 1, 0), board.Tube());
+        Assert.True(board.Controller.Undo().IsCompletedSuccessfully);
+        Assert.Equal(["0,1,0,1", "1,0,1,0", ""], board.Tubes.Select(t => string.Join(',', Units(t))));
+        Assert.False(board.Controller.HaveUndo);
+    }
+
+    /// <summary>A board with its first pour (the top 1 into the empty tube) just started.</summary>
+    private static BoardFixture StartPour(int[][] level)
+    {
+        var board = new BoardFixture([level]).Start();
+        board.Play(board.Tube(0, 1, 0, 1));
+        board.Tap(board.Tube());
+        Assert.True(board.Controller.IsTransferring);
+        return board;
+    }
+
+    private sealed class AtFrame(int frame, Action act) : IFrameSystem
+    {
+        public int Order => int.MaxValue;
+
+        public void Run()
+        {
+            if (Time.frameCount == frame) act();
+        }
+    }
+
+    private sealed class Probe(Action act) : IFrameSystem
+    {
+        public int Order => int.MaxValue;
+
+        public void Run() => act();
     }
 }

@@ -132,15 +132,17 @@ public sealed class StoreManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_item_the_catalogue_does_not_sell_is_neither_sold_nor_given_away()
+    public void An_item_without_a_catalogue_entry_is_bought_for_nothing()
     {
         var store = Start();
 
-        Assert.False(store.Buy(Item(TubeType.Tube03, 0)));
+        Assert.True(store.Buy(Item(TubeType.Tube03, 500)));
 
-        Assert.False(store.HasBought(Item(TubeType.Tube03, 0)));
-        Assert.Empty(_events);
-        Assert.Equal(0, Writes());
+        Assert.True(store.HasBought(Item(TubeType.Tube03, 0)));
+        Assert.Equal(START_COINS, store.Amount(CurrencyType.Coin));
+        // Owned and announced, but no coins changed hands.
+        Assert.Equal(["bought 0 Coin"], _events);
+        Assert.Equal(1, Writes());
         // Its entry reads as the empty one, free and in coins.
         var entry = store.GetShopItem(TubeType.Tube03);
         Assert.Equal((0u, CurrencyType.Coin), (entry!.Price, entry.Currency));

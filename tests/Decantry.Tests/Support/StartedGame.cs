@@ -57,7 +57,7 @@ public sealed class StartedGame : IDisposable
         try
         {
             AppInitializer.InitAsyncLoop();
-            TubeTemplates.RegisterResources();
+            GameResources.Register();
             AppInitializer.RegisterServices();
             Host.RunTask(InitializingHelper.Instance.Initialize(0), kStartBoundSeconds);
             Host.RunSeconds(kSettleSeconds);

@@ -103,6 +103,42 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.8f, popup.transform.localScale.X, 5);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]
+    public void PopupClipsPlayOnWallTimeInStepWithAnUnscaledUnderlay(float timeScale)
+    {
+        Time.timeScale = timeScale;
+        var popup = new GameObject("dialog");
+        var animator = popup.AddComponent<Animator>();
+        var title = new GameObject("title", popup.transform).AddComponent<TweenTimingTests.Tint>();
+        var underlay = new GameObject("underlay").AddComponent<TweenTimingTests.Tint>();
+        underlay.color = underlay.color.WithAlpha(0f);
+        animator.AddState("Open", PopupClips.Open);
+        animator.AddState("Close", PopupClips.Close);
+        var finished = new List<string>();
+        animator.stateFinished += finished.Add;
+
+        animator.Play("Open");
+        underlay.DoFade(0.5f, PopupClips.OPEN_SECONDS).SetEase(Ease.OutQuad).SetUpdate(true);
+        int frames = (int)MathF.Ceiling(PopupClips.OPEN_SECONDS / _host.Step - 1e-4f);
+        for (int i = 1; i < frames; i++)
+        {
+            _host.RunFrame();
+            Assert.True(animator.IsPlaying, $"the open clip ended early, at frame {i} of {frames}");
+            Assert.Equal(underlay.color.a / 0.5f, title.color.a, 4);
+        }
+        _host.RunFrame();
+        Assert.False(animator.IsPlaying);
+        Assert.Equal(Vector3.One, popup.transform.localScale);
+        Assert.Equal(1f, title.color.a);
+
+        animator.Play("Close");
+        _host.RunSeconds(PopupClips.CLOSE_SECONDS);
+        Assert.Equal(new[] { "Open", "Close" }, finished);
+        Assert.Equal(0f, title.color.a);
+    }
+
     [Fact]
     public void DefaultStatePlaysWhenTheAnimatorIsEnabled()
     {

@@ -29,6 +29,27 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameIsAWholeClick()
+    {
+        var calls = new List<string>();
+        var button = AddButton(_canvas.transform, "button", new Vector2(300, 300));
+        button.onClick.AddListener(() => calls.Add("click"));
+        var trigger = button.gameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerDown, _ => calls.Add("down"));
+        trigger.AddListener(EventTriggerType.PointerUp, _ => calls.Add("up"));
+
+        _host.Backend.Scripted.QueueTap(new Vector2(540, 960));
+        _host.RunFrame();
+
+        Assert.Equal(new[] { "down", "up", "click" }, calls);
+        Assert.False(button.isPointerDown);
+        // A second one in the next frame is a second click, not lost to the first.
+        _host.Backend.Scripted.QueueTap(new Vector2(540, 960));
+        _host.RunFrame();
+        Assert.Equal(2, calls.Count(c => c == "click"));
+    }
+
+    [Fact]
     public void AHigherCanvasAndAChildAreOnTopOfEarlierDrawing()
     {
         var clicks = new List<string>();
@@ -47,12 +68,15 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void APassThroughImageAndARaycastBlockingGroupDoNotCatchThePointer()
+    public void ADecorationImageAndARaycastBlockingGroupDoNotCatchThePointer()
     {
         int clicks = 0;
         AddButton(_canvas.transform, "button", new Vector2(300, 300)).onClick.AddListener(() => clicks++);
-        AddImage(_canvas.transform, "decoration", new Vector2(400, 400), color: Color.clear).raycastTarget = false;
-        var group = AddImage(_canvas.transform, "faded", new Vector2(400, 400)).gameObject.AddComponent<CanvasGroup>();
+        // Decoration by default: an opaque image over the button lets the click through.
+        AddImage(_canvas.transform, "decoration", new Vector2(400, 400));
+        var faded = AddImage(_canvas.transform, "faded", new Vector2(400, 400));
+        faded.raycastTarget = true;
+        var group = faded.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
 
         _host.ClickScreen(new Vector2(540, 960));
@@ -64,10 +88,11 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void AFullyTransparentPanelStillCatchesThePointer()
+    public void AFullyTransparentPanelSetAsRaycastTargetStillCatchesThePointer()
     {
         var panel = AddImage(_canvas.transform, "UnderlayPanel", Vector2.Zero, color: new Color(0, 0, 0, 0));
         panel.rectTransform.Stretch();
+        panel.raycastTarget = true;
         int clicks = 0;
         panel.gameObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerClick, _ => clicks++);
 
@@ -85,6 +110,7 @@ public sealed class EventSystemTests : IDisposable
         var other = AddImage(_canvas.transform, "other", new Vector2(100, 100), new Vector2(400, 0));
         foreach (var g in new Graphic[] { outer, inner, other })
         {
+            g.raycastTarget = true;
             var trigger = g.gameObject.AddComponent<EventTrigger>();
             var n = g.name;
             trigger.AddListener(EventTriggerType.PointerEnter, _ => log.Add("enter " + n));
@@ -131,6 +157,7 @@ public sealed class EventSystemTests : IDisposable
     public void EventTriggerEntriesAddedAtRunTimeFire()
     {
         var image = AddImage(_canvas.transform, "i", new Vector2(200, 200));
+        image.raycastTarget = true;
         var log = new List<string>();
         _host.MovePointer(new Vector2(540, 960));
         var trigger = image.gameObject.AddComponent<EventTrigger>();
@@ -167,6 +194,7 @@ public sealed class EventSystemTests : IDisposable
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
         var cover = AddImage(_canvas.transform, "cover", new Vector2(300, 300));
+        cover.raycastTarget = true;
 
         var covered = Assert.Throws<InvalidOperationException>(() => _host.ClickUi(button));
         Assert.Contains("'cover'", covered.Message);
@@ -180,6 +208,7 @@ public sealed class EventSystemTests : IDisposable
         var bare = new GameObject("no canvas", rectTransform: true).rectTransform;
         bare.anchoredPosition = new Vector2(540, 960);
         var loose = AddImage(bare, "loose", new Vector2(50, 50));
+        loose.raycastTarget = true;
         Assert.Contains("nothing under", Assert.Throws<InvalidOperationException>(() => _host.ClickUi(loose)).Message);
     }
 

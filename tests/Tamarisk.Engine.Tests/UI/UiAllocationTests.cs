@@ -49,4 +49,44 @@ public sealed class UiAllocationTests
         Assert.True(pass.TextLines > 1);
         Assert.True(EventSystem.IsPointerOverUI());
     }
+
+    [Fact]
+    public void DraggingAndGlidingAScrollViewAllocatesNothing()
+    {
+        using var host = new GameHost(width: 1080, height: 1920);
+        var canvas = AddCanvas();
+        var scroll = AddImage(canvas.transform, "scroll", new Vector2(600, 800)).gameObject.AddComponent<ScrollRect>();
+        var content = AddRect(scroll.transform, "content", Vector2.Zero);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = Vector2.One;
+        content.pivot = new Vector2(0.5f, 1);
+        content.gameObject.AddComponent<VerticalLayoutGroup>();
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        for (int i = 0; i < 200; i++) AddButton(content, "row" + i, new Vector2(600, 100));
+        scroll.content = content;
+        host.RunFrames(5);
+
+        long FlickAndGlide(out Vector2 releaseVelocity)
+        {
+            // The scripted steps are queued (and allocated) before counting starts.
+            var scripted = host.Backend.Scripted;
+            scripted.Queue(static s => { s.PointerPosition = new Vector2(540, 1200); s.PointerHeld = true; s.PointerPressed = true; });
+            for (int i = 1; i <= 20; i++)
+            {
+                var at = new Vector2(540, 1200 - 25 * i);
+                scripted.Queue(s => s.PointerPosition = at);
+            }
+            scripted.Queue(static s => { s.PointerHeld = false; s.PointerReleased = true; });
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(22);
+            releaseVelocity = scroll.velocity;
+            host.RunFrames(120);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        FlickAndGlide(out _);
+        Assert.Equal(0L, FlickAndGlide(out var velocity));
+        Assert.True(velocity.Y > 1000f, $"the release gave a glide of only {velocity}");
+        Assert.True(content.anchoredPosition.Y > 1000f, $"the view only reached {content.anchoredPosition.Y}");
+    }
 }

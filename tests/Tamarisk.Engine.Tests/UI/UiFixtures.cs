@@ -108,7 +108,12 @@ internal sealed class UiRecordingBackend : IEngineBackend, IRenderBackend
 
     public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => 7;
 
-    public int LoadFont(string path) => 0;
+    /// <summary>Loads no font: texts draw with the default font, and like any backend it says so once per file asked for.</summary>
+    public int LoadFont(string path)
+    {
+        Debug.LogWarning($"Font '{path}' is not loaded by the recording backend; its texts use the default font.");
+        return 0;
+    }
 
     public Vector2 MeasureText(int fontId, ReadOnlySpan<char> text, float fontSize)
     {

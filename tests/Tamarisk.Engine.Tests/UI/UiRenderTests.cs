@@ -58,6 +58,48 @@ public sealed class UiRenderTests : IDisposable
     }
 
     [Fact]
+    public void BrightenOnHoverDrawsBrighterOnHoverDarkerWhenPressedAndGreyedWhenDisabledClampedToOne()
+    {
+        var canvas = AddCanvas();
+        var face = new Color(0.5f, 0.6f, 0.8f);
+        var button = AddButton(canvas.transform, "b", new Vector2(200, 200));
+        button.colors = ColorBlock.brightenOnHover;
+        button.targetGraphic!.color = face;
+        // A white face beside it cannot get brighter than white.
+        var white = AddButton(canvas.transform, "white", new Vector2(100, 100), new Vector2(300, 0));
+        white.colors = ColorBlock.brightenOnHover;
+        var scripted = _rig.Backend.Scripted;
+        var centre = new Vector2(540, 960);
+
+        scripted.QueueMove(new Vector2(840, 960));
+        _rig.RunFrame();
+        _rig.RunFrame();
+        Near(face, QuadColours()[0]);
+        Assert.Equal(Color.white, QuadColours()[1]);
+
+        scripted.QueueMove(centre);
+        _rig.RunFrame();
+        _rig.RunFrame();
+        Near(new Color(0.55f, 0.66f, 0.88f), QuadColours()[0]);
+
+        scripted.Queue(s => { s.PointerPosition = centre; s.PointerHeld = true; s.PointerPressed = true; });
+        _rig.RunFrame();
+        _rig.RunFrame();
+        Near(new Color(0.425f, 0.51f, 0.68f), QuadColours()[0]);
+
+        scripted.Queue(s => { s.PointerHeld = false; s.PointerReleased = true; });
+        button.interactable = false;
+        _rig.RunFrame();
+        Near(new Color(0.3f, 0.36f, 0.48f, 0.5f), QuadColours()[0]);
+
+        // A colour multiplier far past 1 still reaches the backend as a valid colour.
+        button.colors = ColorBlock.brightenOnHover with { colorMultiplier = 3f };
+        button.interactable = true;
+        _rig.RunFrame();
+        Assert.Equal(Color.white, QuadColours()[0]);
+    }
+
+    [Fact]
     public void TextKeepsItsPlaceBetweenQuadsAndTexturesSplitBatches()
     {
         var canvas = AddCanvas();

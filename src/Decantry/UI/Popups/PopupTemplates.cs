@@ -15,6 +15,7 @@ public static class PopupTemplates
         Register("PopupConsent", ConsentPopupBuilder.Template());
         Register("PopupFeedback", FeedbackPopupBuilder.Template());
         Register("PopupLoading", LoadingPopupBuilder.Template());
+        Register("PopupShop", ShopPopupBuilder.Template());
     }
 
     private static void Register(string name, Template template) => Resources.Register(AbstractPopup<AlertPopup>.POPUP_FOLDER + name, template);

@@ -39,6 +39,8 @@ internal sealed class FullScreenAdView
         var backdrop = _panel.AddComponent<Image>();
         backdrop.rectTransform.Stretch();
         backdrop.color = kPanel;
+        // The ad takes every click, so nothing on a canvas beneath it can be pressed while it shows.
+        backdrop.raycastTarget = true;
 
         Label("Ad Badge", "TEST AD", 64f, kBadge, top: 320f, height: 100f);
         Title = Label("Ad Title", display.Title.Replace(" | ", "\n", StringComparison.Ordinal), 72f, kInk, top: 520f, height: 420f);

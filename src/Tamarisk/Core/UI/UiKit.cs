@@ -41,19 +41,15 @@ public static partial class UiKit
     {
         var theme = UiTheme.Current;
         var root = Rect(parent, name, size);
-        if (shadow && theme.PanelShadowSprite is { } shadowSprite)
+        if (shadow)
         {
-            var s = Image(root, "Shadow", shadowSprite, theme.ShadowColor, sliced: true);
-            s.rectTransform.Fill(-18f, -10f, -18f, -30f);
+            // Drawn first on the card's own object, so it lies beneath the card and moves with it.
+            var s = root.gameObject.AddComponent<DropShadow>();
+            s.sprite = theme.PanelShadowSprite ?? theme.PanelSprite;
+            s.color = theme.ShadowColor;
+            if (theme.PanelShadowSprite is null) s.spread = 0f;
         }
         var card = root.gameObject.AddComponent<Image>();
-        if (shadow && theme.PanelShadowSprite is null)
-        {
-            // Without shadow art, a darker copy of the card a little lower reads as one.
-            var s = Image(root, "Shadow", theme.PanelSprite, theme.ShadowColor, sliced: true);
-            s.rectTransform.Fill(0f, 10f, 0f, -14f);
-            s.transform.SetAsFirstSibling();
-        }
         card.sprite = theme.PanelSprite;
         card.type = ImageType.Sliced;
         card.color = color ?? theme.PanelColor;

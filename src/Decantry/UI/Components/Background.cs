@@ -1,0 +1,53 @@
+using Decantry.Constants;
+using Decantry.Managers;
+using Tamarisk.Core.Helpers;
+using Tamarisk.Core.Patterns;
+using Tamarisk.Core.Services;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.UI.Components;
+
+/// <summary>
+/// The picture behind a screen: shows the sprite of the selected background and follows the selection. Sits on an
+/// object with an <see cref="Image"/>; build one with <see cref="BackgroundBuilder"/>.
+/// </summary>
+public sealed class Background : Component
+{
+    private readonly ObserverHandler _handler = new();
+    private Image? _image;
+    private ISettingsManager? _settingsManager;
+
+    /// <summary>The background sprites, indexed by <see cref="BackgroundType"/> value.</summary>
+    public List<Sprite> spriteBackgrounds = new();
+
+    /// <summary>Shows the sprite of <paramref name="type"/>; a value without a sprite leaves the picture as it is.</summary>
+    public void SetBackground(BackgroundType type)
+    {
+        int index = (int)type;
+        if (_image is null || index < 0 || index >= spriteBackgrounds.Count) return;
+        _image.sprite = spriteBackgrounds[index];
+    }
+
+    protected override void Awake()
+    {
+        LoggerHelper.Log();
+        _image = GetComponent<Image>();
+        if (_image is null) LoggerHelper.Warn($"The background '{name}' has no image to show its picture on.");
+        _settingsManager = ServiceLocator.Resolve<ISettingsManager>();
+        if (_settingsManager is not null)
+            _handler.Bind(_settingsManager).AddObserver(new SettingsObserver { onBackgroundChanged = SetBackground });
+    }
+
+    protected override void Start()
+    {
+        LoggerHelper.Log();
+        if (_settingsManager is not null) SetBackground(_settingsManager.BackgroundType);
+    }
+
+    protected override void OnDestroy()
+    {
+        LoggerHelper.Log();
+        _handler.Clear();
+    }
+}

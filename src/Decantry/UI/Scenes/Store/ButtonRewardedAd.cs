@@ -1,0 +1,6 @@
+using Tamarisk.Engine;
+
+namespace Decantry.UI.Scenes.Store;
+
+/// <summary>Marks the unlock-by-advertisement button of a shop cell.</summary>
+public sealed class ButtonRewardedAd : Component;
