@@ -47,7 +47,7 @@ public sealed class MenuPopup : Popup<MenuPopup>
     public void OnShopPressed()
     {
         LoggerHelper.Log();
-        new ButtonHandler(() => { }).Process(this).Forget();
+        new ButtonHandler(() => Change(ShopPopup.Create(), 0.5f, true)).Process(this).Forget();
     }
 
     /// <summary>Hides the menu, then, once it is gone, opens the rating prompt where it was.</summary>

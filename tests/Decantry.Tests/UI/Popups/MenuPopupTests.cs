@@ -59,6 +59,22 @@ public sealed class MenuPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_shop_button_hands_over_to_the_shop_leaving_one_underlay()
+    {
+        var menu = _s.Open(MenuPopup.Create);
+        _s.Click(menu.buttonShop!);
+        Assert.Single(_s.Container.Panels);
+        _s.Settle();
+
+        Assert.True(menu.IsDestroyed);
+        Assert.IsType<ShopPopup>(_s.Container.GetActivePopup());
+        Assert.Single(_s.Container.Panels);
+        // The shop records its own first tab after the menu's press.
+        Assert.Equal("popup_menu/button_store", _s.Clicks()[0]);
+        Assert.Single(_s.Clicks(), c => c.StartsWith("popup_menu/", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_feedback_button_opens_the_rating_prompt_only_once_the_menu_has_hidden()
     {
         var menu = _s.Open(MenuPopup.Create);

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Decantry.Tests.Support;
-using Decantry.UI.Popups;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
@@ -10,7 +9,7 @@ using Tamarisk.Engine.UI;
 namespace Decantry.Tests.UI.Popups;
 
 /// <summary>
-/// The started game with the dialog templates registered and a screen (a canvas with a popup container) to open
+/// The started game (its dialog templates registered at start-up) with a screen (a canvas with a popup container) to open
 /// dialogs in; presses go through the window as a player's would.
 /// </summary>
 public sealed class PopupStage : IDisposable
@@ -18,7 +17,6 @@ public sealed class PopupStage : IDisposable
     public PopupStage()
     {
         Game = new StartedGame(urlOpener: Opened.Add);
-        PopupTemplates.RegisterResources();
         var canvas = new GameObject("Canvas", rectTransform: true).AddComponent<Canvas>();
         var area = new GameObject("Popups", canvas.transform, rectTransform: true);
         area.rectTransform.Fill();
