@@ -15,11 +15,21 @@ namespace Decantry.UI.Scenes;
 public static class DialogScene
 {
     public const string ALERT = "Alert";
+    public const string MENU = "Menu";
+    public const string RATING = "Rating";
+    public const string CONSENT = "Consent";
+    public const string FEEDBACK = "Feedback";
+    public const string LOADING = "Loading";
 
     /// <summary>The dialog screens by scene name: what each opens in the screen's popup container.</summary>
     private static readonly (string Name, Func<PopupContainer, IPopup> Open)[] kScreens =
     [
         (ALERT, container => PopupFactory.ShowPopupForAdFailed(container)),
+        (MENU, container => Show(MenuPopup.Create(), container)),
+        (RATING, container => Show(RatingPopup.Create(), container)),
+        (CONSENT, container => Show(ConsentPopup.Create(), container)),
+        (FEEDBACK, container => Show(FeedbackPopup.Create(), container)),
+        (LOADING, container => Show(LoadingPopup.Create(), container)),
     ];
 
     public static IEnumerable<string> Names => kScreens.Select(s => s.Name);
@@ -27,6 +37,12 @@ public static class DialogScene
     public static void Register()
     {
         foreach (var (name, open) in kScreens) SceneManager.RegisterScene(name, _ => Build(open));
+    }
+
+    private static IPopup Show(IPopup popup, PopupContainer container)
+    {
+        popup.Show(container, 0.5f, true);
+        return popup;
     }
 
     private static void Build(Func<PopupContainer, IPopup> open)

@@ -51,7 +51,8 @@ public static partial class UiKit
         face.raycastTarget = true;
         var field = face.gameObject.AddComponent<InputField>();
         field.targetGraphic = face;
-        field.colors = UiTheme.Current.ButtonColors;
+        // A pale field on a white card would vanish if hover brightened it, so hover darkens it a little.
+        field.colors = ColorBlock.defaultColorBlock;
         field.characterLimit = characterLimit;
         field.caretColor = theme.PanelTextColor;
         field.caretWidth = 5f;
