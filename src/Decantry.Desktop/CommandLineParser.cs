@@ -27,7 +27,7 @@ public static class CommandLineParser
         new("--seed", "N", "seed for repeatable randomness", (o, v) => o with { Seed = AnyInt("--seed", v) }),
         new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
         new("--window-size", "WxH", "window size when it opens (default 540x960)", (o, v) => o with { WindowSize = Size("--window-size", v) }),
-        new("--scene", "NAME", "start in this scene (Board: the board alone on the current level; Shop, Menu, Rating, Alert: that dialog alone)", (o, v) => o with { Scene = Name("--scene", v) }),
+        new("--scene", "NAME", "start in this scene (Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", (o, v) => o with { Scene = Name("--scene", v) }),
         new("--autoplay", "N", "play N levels from the current one by the solver's moves, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
         new("--speed", "X", "game speed of --autoplay (default 1)", (o, v) => o with { Speed = PositiveNumber("--speed", v) }),
         new("--tour", "DIR", "save a picture of the board and of each test ad into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),

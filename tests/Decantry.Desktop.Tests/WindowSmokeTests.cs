@@ -64,6 +64,8 @@ public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
     [WindowTheory]
     [InlineData("Shop")]
+    [InlineData("Menu")]
+    [InlineData("Rating")]
     [InlineData("Alert")]
     public void EachDialogScreenShowsItsDialogOverTheBackdrop(string scene)
     {
