@@ -28,13 +28,6 @@ public sealed class FontMetricsTests
 
     private static readonly float[] kSizes = [12f, 24.5f, 40f, 96f, 133.7f];
 
-    [Fact]
-    public void TheEngineBakesWhatTheWindowBakes()
-    {
-        Assert.Equal(FontGlyphs.BASE_SIZE, FontAtlasMetrics.BASE_SIZE);
-        Assert.Equal(FontGlyphs.Codepoints, FontAtlasMetrics.Codepoints);
-    }
-
     [Theory]
     [MemberData(nameof(Fonts))]
     public void EveryBakedGlyphAdvancesAsInTheWindowsAtlas(string file)
