@@ -125,7 +125,7 @@ internal static class BackgroundPainter
     private static void Candy(BackgroundCanvas sky, BackgroundCanvas picture)
     {
         float h = sky.Aspect;
-        sky.Gradient([(0f, Hex("#FFA9D3")), (0.5f, Hex("#D27DC5")), (1f, Hex("#7A64CF"))]);
+        sky.Gradient([(0f, Hex("#FFA9D3")), (0.5f, Hex("#C672BE")), (1f, Hex("#7760CC"))]);
         sky.Glow(0.5f, 0f, 0.7f, 0.45f, Hex("#FFE4F3"), 0.35f);
         var random = new Random(104);
         for (int i = 0; i < 9; i++)

@@ -37,9 +37,13 @@ internal static class SkinPainter
         var faceHalf = new Vector2(width * 0.5f, faceHeight * 0.5f);
         var faceCenter = faceHalf;
         var lipCenter = faceCenter + new Vector2(0f, look.Lip);
+        // The inset shadow is the part of the face outside a copy moved down by the inset and widened past the sides,
+        // so it falls only inside the top edge.
         var insetCenter = faceCenter + new Vector2(0f, look.Inset);
-        var glossCenter = new Vector2(width * 0.5f, faceHeight * 0.34f);
-        var glossHalf = new Vector2(MathF.Max(1f, width * 0.5f - radius * 0.5f), faceHeight * 0.16f);
+        var insetHalf = faceHalf + new Vector2(radius + look.Inset, 0f);
+        // The gloss keeps to the upper part, clear of the middle rows that a taller bar stretches.
+        var glossCenter = new Vector2(width * 0.5f, faceHeight * 0.28f);
+        var glossHalf = new Vector2(MathF.Max(1f, width * 0.5f - radius * 0.5f), faceHeight * 0.11f);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -51,7 +55,7 @@ internal static class SkinPainter
                 float shade = look.Top + (look.Bottom - look.Top) * Math.Clamp(p.Y / faceHeight, 0f, 1f);
                 if (look.Inset > 0f)
                 {
-                    float lit = Paint.SmoothStep(0f, look.Inset, -Paint.RoundedBox(p - insetCenter, faceHalf, radius));
+                    float lit = Paint.SmoothStep(0f, look.Inset, -Paint.RoundedBox(p - insetCenter, insetHalf, radius));
                     shade *= look.InsetShade + (1f - look.InsetShade) * lit;
                 }
                 if (look.Gloss > 0f)

@@ -30,6 +30,12 @@ public static class UiSkin
     /// <summary>Height of the lip under <see cref="TabActive"/>.</summary>
     public const int TAB_LIP = 8;
 
+    /// <summary>Corner radius of the progress pills; their sprites are two pixels taller than a pill, so they have a centre to stretch.</summary>
+    public const int PILL_RADIUS = 24;
+
+    /// <summary>Corner radius of <see cref="Badge"/>.</summary>
+    public const int BADGE_RADIUS = 28;
+
     private static readonly Lazy<Sprite> s_panel = new(() =>
         SkinPainter.Box(nameof(Panel), 2 * PANEL_RADIUS + 16, 2 * PANEL_RADIUS + 16, PANEL_RADIUS, Look.Plain, Border(PANEL_RADIUS)));
 
@@ -57,12 +63,12 @@ public static class UiSkin
     private static readonly Lazy<Sprite> s_tabActive = new(() => Tab(nameof(TabActive), new Look(Bottom: 0.93f, Lip: TAB_LIP, LipShade: 0.72f)));
 
     private static readonly Lazy<Sprite> s_progressTrack = new(() =>
-        SkinPainter.Box(nameof(ProgressTrack), 96, 48, 24f, new Look(Top: 1f, Inset: 10f, InsetShade: 0.8f), Border(24)));
+        SkinPainter.Box(nameof(ProgressTrack), 96, 2 * PILL_RADIUS + 2, PILL_RADIUS, new Look(Top: 1f, Inset: 10f, InsetShade: 0.8f), Border(PILL_RADIUS)));
 
     private static readonly Lazy<Sprite> s_progressFill = new(() =>
-        SkinPainter.Box(nameof(ProgressFill), 96, 48, 24f, new Look(Top: 0.94f, Bottom: 0.8f, Gloss: 0.85f), Border(24)));
+        SkinPainter.Box(nameof(ProgressFill), 96, 2 * PILL_RADIUS + 2, PILL_RADIUS, new Look(Top: 0.94f, Bottom: 0.8f, Gloss: 0.85f), Border(PILL_RADIUS)));
 
-    private static readonly Lazy<Sprite> s_badge = new(() => SkinPainter.Box(nameof(Badge), 56, 56, 28f, new Look(Bottom: 0.9f), Border(28)));
+    private static readonly Lazy<Sprite> s_badge = new(() => SkinPainter.Box(nameof(Badge), 2 * BADGE_RADIUS + 2, 2 * BADGE_RADIUS + 2, BADGE_RADIUS, new Look(Bottom: 0.9f), Border(BADGE_RADIUS)));
 
     private static readonly Lazy<Sprite> s_glow = new(() => SkinPainter.Glow(nameof(Glow), 128));
 
@@ -96,13 +102,13 @@ public static class UiSkin
     /// <summary>The chosen tab: solid white with a lip of <see cref="TAB_LIP"/>.</summary>
     public static Sprite TabActive => s_tabActive.Value;
 
-    /// <summary>A pill with a shadow inside its top edge, for behind <see cref="ProgressFill"/>; nine-sliced, 48 px high.</summary>
+    /// <summary>A pill with a shadow inside its top edge, for behind <see cref="ProgressFill"/>; nine-sliced, 50 px high.</summary>
     public static Sprite ProgressTrack => s_progressTrack.Value;
 
-    /// <summary>A pill with a soft gloss across its upper part, nine-sliced, 48 px high.</summary>
+    /// <summary>A pill with a soft gloss across its upper part, nine-sliced, 50 px high.</summary>
     public static Sprite ProgressFill => s_progressFill.Value;
 
-    /// <summary>A small white pill for counters, 56 px high, nine-sliced so it widens with its number.</summary>
+    /// <summary>A small white pill for counters, 58 px high, nine-sliced so it widens with its number.</summary>
     public static Sprite Badge => s_badge.Value;
 
     /// <summary>A soft radial white glow, 128 px across (it has no detail, so it stretches well), for behind a title or a reward.</summary>

@@ -17,12 +17,22 @@ public static class DialogScene
 {
     public const string ALERT = "Alert";
     public const string SHOP = "Shop";
+    public const string MENU = "Menu";
+    public const string RATING = "Rating";
+    public const string CONSENT = "Consent";
+    public const string FEEDBACK = "Feedback";
+    public const string LOADING = "Loading";
 
     /// <summary>The dialog screens by scene name: what each opens in the screen's popup container.</summary>
     private static readonly (string Name, Func<PopupContainer, IPopup> Open)[] kScreens =
     [
-        (SHOP, container => Open(ShopPopup.Create(), container)),
+        (SHOP, container => Show(ShopPopup.Create(), container)),
         (ALERT, container => PopupFactory.ShowPopupForAdFailed(container)),
+        (MENU, container => Show(MenuPopup.Create(), container)),
+        (RATING, container => Show(RatingPopup.Create(), container)),
+        (CONSENT, container => Show(ConsentPopup.Create(), container)),
+        (FEEDBACK, container => Show(FeedbackPopup.Create(), container)),
+        (LOADING, container => Show(LoadingPopup.Create(), container)),
     ];
 
     public static IEnumerable<string> Names => kScreens.Select(s => s.Name);
@@ -32,7 +42,7 @@ public static class DialogScene
         foreach (var (name, open) in kScreens) SceneManager.RegisterScene(name, _ => Build(open));
     }
 
-    private static IPopup Open(IPopup popup, PopupContainer container)
+    private static IPopup Show(IPopup popup, PopupContainer container)
     {
         popup.Show(container, 0.5f, true);
         return popup;
