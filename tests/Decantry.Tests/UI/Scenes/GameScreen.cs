@@ -80,6 +80,15 @@ public sealed class GameScreen : IDisposable
         return Scene;
     }
 
+    /// <summary>Runs frames until the screen that replaced <paramref name="old"/> (its back button) is there, and its board at rest.</summary>
+    public GameScene WaitForNewScreen(GameScene old)
+    {
+        Host.RunUntilOrThrow(() => old.IsDestroyed && EngineObject.FindObjectOfType<GameScene>() is { } next && next != old, 10f, "the new game screen");
+        Scene = EngineObject.FindObjectOfType<GameScene>()!;
+        WaitForBoard();
+        return Scene;
+    }
+
     /// <summary>Runs frames until the board is in play, no pour or tube is moving and no extra tube is on its way.</summary>
     public void WaitForBoard() => Host.RunUntilOrThrow(
         () => Controller.CurrentState == GameState.Playing && !Controller.IsTransferring && !Tweens.IsTweening(Controller.transform) && TubeBoosters == 0
