@@ -127,9 +127,9 @@ public sealed class PopupContainer : Component
     }
 
     /// <summary>
-    /// Escape, once per press: the top dialog presses its way out (its close or back button); with none on screen the
-    /// screen hears of it. A dialog that is only hiding takes the press and does nothing, so one press never closes
-    /// two dialogs or closes one and opens the menu.
+    /// Escape, once per press: the top dialog presses its way out (its close or back button), passing over those already
+    /// hiding, so each press closes one more; with no dialog on screen at all the screen hears of it. While the last one
+    /// is still hiding a press does nothing, so one press never both closes a dialog and opens the screen's menu.
     /// </summary>
     protected override void Update()
     {

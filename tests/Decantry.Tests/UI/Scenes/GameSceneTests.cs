@@ -3,6 +3,7 @@ using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Store;
 using Decantry.UI.Popups;
+using Tamarisk.Engine.Backend;
 
 namespace Decantry.Tests.UI.Scenes;
 
@@ -274,5 +275,109 @@ public sealed class GameSceneTests
         Assert.True(s.Controller.IsPause);
         Assert.Equal(["scene_game/button_replay", "scene_game/button_menu"], s.Clicks());
         Assert.Equal(2, s.LevelEvents().Count);
+    }
+
+    [Fact]
+    public void A_tube_held_when_back_is_pressed_is_added_to_the_new_screens_board()
+    {
+        using var s = new GameScreen();
+        int tubes = s.Controller.Holders.Count;
+        // A quick ad: its tube is due while the winning pour still runs, and the win refuses it.
+        s.Game.ConfigureMobileAds(m => m with { RewardCountdown = TimeSpan.FromSeconds(0.05), ViewTime = TimeSpan.FromSeconds(0.05) });
+        s.SolveLevel(finish: false);
+        s.Click(s.Scene.buttonBonus!);
+        s.Host.RunUntilOrThrow(() => s.Controller.CurrentState == GameState.Over, 10f, "the win");
+        // The waiting tube hears of the win in the next frame.
+        s.Host.RunFrames(2);
+        Assert.Equal(1, s.TubeBoosters);
+        Assert.Equal(tubes, s.Controller.Holders.Count);
+
+        // Back before the dialog opens.
+        var old = s.Scene;
+        s.Click(old.buttonBack!);
+        s.WaitForNewScreen(old);
+
+        Assert.Equal(tubes + 1, s.Controller.Holders.Count);
+        Assert.Empty(s.Controller.Holders[^1].Liquids);
+        Assert.Null(s.Container.GetTopPopup());
+    }
+
+    [Theory]
+    [InlineData(LevelType.Normal, 0, false, LevelType.Easy, 99, "LEVEL 100\nEASY ")]
+    [InlineData(LevelType.Easy, 0, false, LevelType.Easy, 0, "LEVEL 1\nEASY ")]
+    [InlineData(LevelType.Easy, 99, true, LevelType.Normal, 0, "LEVEL 1\nNORMAL ")]
+    [InlineData(LevelType.Expert, 399, true, LevelType.Expert, 399, "LEVEL 400\nEXPERT ")]
+    public void Next_and_back_level_step_across_difficulties_and_stay_at_the_ends_saving_a_move(LevelType type, int index, bool next,
+        LevelType expectedType, int expectedIndex, string caption)
+    {
+        using var s = new GameScreen(new LevelIndex(type, index));
+        var old = s.Controller.Holders.ToArray();
+        int writes = s.Game.WritesOf(AppInitializer.PROFILE_FILE);
+
+        if (next) s.Scene.NextLevel(null);
+        else s.Scene.BackLevel();
+        s.WaitForBoard();
+
+        var expected = new LevelIndex(expectedType, expectedIndex);
+        Assert.Equal(expected, s.Levels.LastLevelIndex);
+        Assert.Equal(expected, s.Controller.LevelIndex);
+        Assert.Equal(caption, s.Caption);
+        // Rebuilt even where the index stays.
+        Assert.All(old, h => Assert.True(h.IsDestroyed));
+        Assert.Equal(writes + (expected == new LevelIndex(type, index) ? 0 : 1), s.Game.WritesOf(AppInitializer.PROFILE_FILE));
+    }
+
+    [Fact]
+    public void Ctrl_z_undoes_as_the_undo_button_and_escape_opens_the_menu_both_only_with_no_dialog_open()
+    {
+        using var s = new GameScreen();
+        var start = s.Board();
+        var move = s.Solve()[0];
+        s.Play(move);
+        var moved = s.Board();
+
+        s.Host.PressKey(Key.Z);
+        Assert.Equal(moved, s.Board());
+        s.PressWithControl(Key.Z);
+        Assert.Equal(start, s.Board());
+        Assert.Equal("2", s.UndoCounter);
+
+        s.Play(move);
+        s.Host.PressKey(Key.Escape);
+        s.Settle();
+        var menu = Assert.IsType<MenuPopup>(s.Top);
+        s.PressWithControl(Key.Z);
+        Assert.Equal(moved, s.Board());
+
+        // Escape again closes the menu as its close button does; it does not open a second one.
+        s.Host.PressKey(Key.Escape);
+        s.Settle();
+        Assert.True(menu.IsDestroyed);
+        Assert.False(s.Container.IsActive);
+        Assert.Equal(["scene_game/button_undo", "scene_game/button_menu", "popup_menu/button_close"], s.Clicks());
+    }
+
+    [Fact]
+    public void Escape_takes_the_shop_back_and_leaves_the_level_complete_dialog_open()
+    {
+        using var s = new GameScreen();
+        s.Click(s.Scene.buttonMenu!);
+        s.Settle();
+        s.Click(((MenuPopup)s.Top!).buttonShop!);
+        s.Settle();
+        var shop = Assert.IsType<ShopPopup>(s.Top);
+
+        s.Host.PressKey(Key.Escape);
+        s.Settle();
+        Assert.True(shop.IsDestroyed);
+        Assert.False(s.Container.IsActive);
+        Assert.Contains("popup_shop/button_back", s.Clicks());
+
+        s.SolveLevel();
+        var dialog = s.WaitForCompleteDialog();
+        s.Host.PressKey(Key.Escape);
+        s.Settle();
+        Assert.Same(dialog, s.Top);
+        Assert.Equal(new LevelIndex(LevelType.Easy, 0), s.Levels.LastLevelIndex);
     }
 }
