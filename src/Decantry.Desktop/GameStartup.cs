@@ -25,6 +25,7 @@ public static class GameStartup
         AppInitializer.RegisterServices();
 
         DemoScene.Register(options.Seed ?? DemoScene.DEFAULT_SEED);
+        ScreenScenes.Register();
         BoardScene.Register();
         DialogScene.Register();
         string first = SceneManager.HasScene(GAME_FIRST_SCENE) ? GAME_FIRST_SCENE : BoardScene.NAME;

@@ -32,6 +32,16 @@ public sealed class BoardBackground : Component
         return background;
     }
 
+    /// <summary>Shows <paramref name="sprite"/> in place of the gradient (a screen's chosen picture), fitted to the view alike.</summary>
+    public void SetSprite(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (_renderer is null) return;
+        _renderer.sprite = sprite;
+        _fittedSize = -1f;
+        Fit();
+    }
+
     protected override void LateUpdate() => Fit();
 
     private void Fit()

@@ -1,3 +1,4 @@
+using Decantry.Art;
 using Decantry.Constants;
 using Decantry.Managers;
 using Tamarisk.Core.Helpers;
@@ -10,12 +11,15 @@ namespace Decantry.UI.Components;
 
 /// <summary>
 /// The picture behind a screen: shows the sprite of the selected background and follows the selection. Sits on an
-/// object with an <see cref="Image"/>; build one with <see cref="BackgroundBuilder"/>.
+/// object with an <see cref="Image"/>, or, behind a board, with the camera's <see cref="BoardBackground"/> (the UI
+/// draws over the world, so a picture behind the tubes must be a world sprite); build one with
+/// <see cref="BackgroundBuilder"/>.
 /// </summary>
 public sealed class Background : Component
 {
     private readonly ObserverHandler _handler = new();
     private Image? _image;
+    private BoardBackground? _boardBackground;
     private ISettingsManager? _settingsManager;
 
     /// <summary>The background sprites, indexed by <see cref="BackgroundType"/> value.</summary>
@@ -25,15 +29,17 @@ public sealed class Background : Component
     public void SetBackground(BackgroundType type)
     {
         int index = (int)type;
-        if (_image is null || index < 0 || index >= spriteBackgrounds.Count) return;
-        _image.sprite = spriteBackgrounds[index];
+        if (index < 0 || index >= spriteBackgrounds.Count) return;
+        if (_image is not null) _image.sprite = spriteBackgrounds[index];
+        else _boardBackground?.SetSprite(spriteBackgrounds[index]);
     }
 
     protected override void Awake()
     {
         LoggerHelper.Log();
         _image = GetComponent<Image>();
-        if (_image is null) LoggerHelper.Warn($"The background '{name}' has no image to show its picture on.");
+        _boardBackground = _image is null ? GetComponent<BoardBackground>() : null;
+        if (_image is null && _boardBackground is null) LoggerHelper.Warn($"The background '{name}' has no image to show its picture on.");
         _settingsManager = ServiceLocator.Resolve<ISettingsManager>();
         if (_settingsManager is not null)
             _handler.Bind(_settingsManager).AddObserver(new SettingsObserver { onBackgroundChanged = SetBackground });

@@ -1,3 +1,4 @@
+using Decantry.Art;
 using Decantry.Art.Ui;
 using Decantry.Constants;
 using Tamarisk.Core.UI;
@@ -19,6 +20,19 @@ public static class BackgroundBuilder
         image.preserveAspect = false;
         image.transform.SetAsFirstSibling();
         var background = image.gameObject.AddComponent<Background>();
+        background.spriteBackgrounds.AddRange(BackgroundArt.All);
+        return background;
+    }
+
+    /// <summary>
+    /// The selected background behind a board: shown by the world sprite that fills <paramref name="camera"/>'s view
+    /// (made when the camera has none), under the tubes and the screen's UI.
+    /// </summary>
+    public static Background CreateBehindBoard(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var backdrop = camera.gameObject.GetComponentInChildren<BoardBackground>() ?? BoardBackground.Create(camera);
+        var background = backdrop.gameObject.AddComponent<Background>();
         background.spriteBackgrounds.AddRange(BackgroundArt.All);
         return background;
     }

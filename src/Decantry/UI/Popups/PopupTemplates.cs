@@ -16,6 +16,7 @@ public static class PopupTemplates
         Register("PopupFeedback", FeedbackPopupBuilder.Template());
         Register("PopupLoading", LoadingPopupBuilder.Template());
         Register("PopupShop", ShopPopupBuilder.Template());
+        Register("PopupComplete", CompletePopupBuilder.Template());
     }
 
     private static void Register(string name, Template template) => Resources.Register(AbstractPopup<AlertPopup>.POPUP_FOLDER + name, template);

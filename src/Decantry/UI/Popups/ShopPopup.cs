@@ -36,6 +36,9 @@ public sealed class ShopPopup : Popup<ShopPopup>
 
     public TabGroup? TabGroup => tabGroup;
 
+    /// <summary>The shop has no close button: Escape goes back as its back button does.</summary>
+    protected override Button? EscapeButton => buttonBack;
+
     /// <summary>The tube cells in catalogue order; empty until the dialog first runs.</summary>
     public IReadOnlyList<TubeItem> TubeItems => _tubeItems;
 

@@ -12,7 +12,7 @@ namespace Tamarisk.Core.UI;
 /// Base of every dialog: made from its template with <see cref="Create"/>, shown once in a <see cref="PopupContainer"/>
 /// over its own underlay, and destroyed after it hides. It raises will-show, did-show, will-hide and did-hide with
 /// itself, closes from its close button and, unless <see cref="ignoreOutsideClick"/>, from a press on its underlay,
-/// and can hand over to another dialog with <see cref="Change"/>. Subclasses override <see cref="Awake"/> (calling the
+/// and can hand over to another dialog with <see cref="Change"/>. Escape presses its <see cref="EscapeButton"/>. Subclasses override <see cref="Awake"/> (calling the
 /// base) to wire themselves when the template has built them.
 /// </summary>
 /// <typeparam name="T">The popup class itself.</typeparam>
@@ -45,6 +45,18 @@ public abstract class AbstractPopup<T> : AnalyticsScreen<AbstractPopup<T>>, IPop
     public virtual PopupContainer? Container => _container;
 
     void IContainedPopup.AttachTo(PopupContainer container) => _container = container;
+
+    /// <summary>
+    /// The button Escape presses while this is the top dialog: the close button, unless a dialog names its own way out
+    /// (a back button); null for a dialog Escape leaves alone.
+    /// </summary>
+    protected virtual Button? EscapeButton => buttonClose;
+
+    // Pressed as a click would press it: only while it is on screen and takes presses (not during a closing clip).
+    void IContainedPopup.PressEscape()
+    {
+        if (EscapeButton is { } button && button.IsInteractable()) button.onClick.Invoke();
+    }
 
     /// <summary>The title's text; empty without a title label, and writing then does nothing.</summary>
     public string Title

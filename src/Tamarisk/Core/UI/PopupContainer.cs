@@ -1,4 +1,5 @@
 using Tamarisk.Engine;
+using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 
@@ -29,6 +30,12 @@ public sealed class PopupContainer : Component
 
     /// <summary>The screen that owns the container (for the screen's own use; the container does not read it).</summary>
     public Component? parentScene;
+
+    /// <summary>
+    /// Escape was pressed while no dialog is on screen at all (none showing, shown or hiding); a screen may open its
+    /// menu then. With a dialog on screen Escape goes to the top one instead.
+    /// </summary>
+    public event Action? onEscapeWithoutPopup;
 
     /// <summary>Whether any dialog is on screen, showing, shown or hiding: the screen pauses its play meanwhile.</summary>
     public bool IsActive => _panelOf.Count > 0;
@@ -117,6 +124,18 @@ public sealed class PopupContainer : Component
     {
         if (transform is not RectTransform)
             throw new InvalidOperationException($"The popup container on '{name}' needs a RectTransform: create its object with rectTransform: true.");
+    }
+
+    /// <summary>
+    /// Escape, once per press: the top dialog presses its way out (its close or back button), passing over those already
+    /// hiding, so each press closes one more; with no dialog on screen at all the screen hears of it. While the last one
+    /// is still hiding a press does nothing, so one press never both closes a dialog and opens the screen's menu.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (GetTopPopup() is IContainedPopup top) top.PressEscape();
+        else if (!IsActive) onEscapeWithoutPopup?.Invoke();
     }
 
     protected override void OnDestroy()
