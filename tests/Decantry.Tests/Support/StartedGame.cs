@@ -29,6 +29,7 @@ public sealed class StartedGame : IDisposable
 
     private readonly List<LoggedAnalyticsEvent> _events = new();
     private readonly RuntimePlatform _platform;
+    private readonly Action<string>? _urlOpener;
     private bool _stopped;
     private bool _handedOver;
 
@@ -37,10 +38,12 @@ public sealed class StartedGame : IDisposable
     /// ones do, is deleted on <see cref="Dispose"/>. For a second run on the same folder use <see cref="Restart"/>.
     /// </param>
     /// <param name="platform">The platform the game believes it runs on.</param>
-    public StartedGame(string? dataPath = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+    /// <param name="urlOpener">Receives the addresses the game opens in the browser; by default the system's browser.</param>
+    public StartedGame(string? dataPath = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, Action<string>? urlOpener = null)
     {
         DataPath = dataPath ?? NewDataFolder();
         _platform = platform;
+        _urlOpener = urlOpener;
         Directory.CreateDirectory(DataPath);
         ResetStandIns();
         // The dependency check answers through the frame loop, so start-up takes the same frames on every run.
@@ -48,7 +51,7 @@ public sealed class StartedGame : IDisposable
         AnalyticsLog.Logged += OnAnalyticsEvent;
         AdPresenterRegistry.Register(AdViewer);
         Log = new LogCapture();
-        Host = new GameHost(new EngineOptions { DataPath = DataPath, TimeProvider = Clock, Platform = platform }, advanceClock: Clock.Advance,
+        Host = new GameHost(new EngineOptions { DataPath = DataPath, TimeProvider = Clock, Platform = platform, UrlOpener = urlOpener }, advanceClock: Clock.Advance,
             installTimings: false);
 
         try
@@ -105,7 +108,7 @@ public sealed class StartedGame : IDisposable
     {
         Stop();
         _handedOver = true;
-        return new StartedGame(DataPath, _platform);
+        return new StartedGame(DataPath, _platform, _urlOpener);
     }
 
     /// <summary>The analytics events recorded so far, in order, with their typed parameters.</summary>

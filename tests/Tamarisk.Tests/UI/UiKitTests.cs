@@ -145,4 +145,76 @@ public sealed class UiKitTests : IDisposable
         swapper.SetSpriteEnabled(false);
         Assert.Same(b, image.sprite);
     }
+    [Fact]
+    public void Stars_start_with_the_first_ones_filled_and_each_takes_its_own_press()
+    {
+        Sprite gold = Sprite.Circle(8, Color.yellow, name: "Gold"), empty = Sprite.Circle(8, Color.gray, name: "Empty");
+        var row = UiKit.Row(_root, "Stars", new Vector2(900f, 150f));
+        var stars = UiKit.Stars(row.transform, 5, gold, empty, filledCount: 2);
+        var pressed = new List<int>();
+        for (int i = 0; i < stars.Count; i++)
+        {
+            int star = i + 1;
+            stars[i].GetComponent<Button>()!.onClick.AddListener(() => pressed.Add(star));
+        }
+        _t.Host.RunFrame();
+
+        Assert.Equal(["Gold", "Gold", "Empty", "Empty", "Empty"], stars.Select(s => s.image!.sprite!.name));
+        _t.Host.ClickUi(stars[3]);
+        _t.Host.ClickUi(stars[0]);
+        Assert.Equal([4, 1], pressed);
+        stars[4].SetSpriteEnabled(true);
+        Assert.Same(gold, stars[4].image!.sprite);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, -1)]
+    [InlineData(5, 6)]
+    public void A_star_row_with_no_stars_or_more_filled_than_it_has_is_refused(int count, int filled) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => UiKit.Stars(_root, count, null, null, filled));
+
+    [Fact]
+    public void A_text_field_takes_focus_when_pressed_shows_what_is_typed_up_to_its_limit_and_hides_its_hint()
+    {
+        var field = UiKit.TextField(_root, "Comment", "Say something", new Vector2(700f, 300f), characterLimit: 8);
+        var hint = field.placeholder!;
+        _t.Host.RunFrame();
+        Assert.True(hint.enabled);
+
+        _t.Host.ClickUi(field);
+        Assert.True(field.isFocused);
+        _t.Host.TypeText("Hello there");
+        Assert.Equal("Hello th", field.text);
+        Assert.Equal("Hello th", field.textComponent!.text);
+        Assert.False(hint.enabled);
+        Assert.False(field.textComponent.raycastTarget);
+    }
+
+    [Fact]
+    public void Loading_dots_pulse_on_unscaled_time_and_stand_still_while_inactive()
+    {
+        var pulse = UiKit.LoadingDots(_root, "Busy", count: 3);
+        Assert.Equal(3, pulse.dots.Length);
+        _t.Host.RunFrame();
+        Time.timeScale = 0f;
+        try
+        {
+            float first = pulse.dots[0].transform.localScale.X;
+            _t.Host.RunSeconds(0.3f);
+            float moved = pulse.dots[0].transform.localScale.X;
+            Assert.NotEqual(first, moved, 3);
+            // The dots are out of step with each other.
+            Assert.NotEqual(moved, pulse.dots[1].transform.localScale.X, 3);
+
+            pulse.gameObject.SetActive(false);
+            _t.Host.RunSeconds(0.3f);
+            Assert.Equal(moved, pulse.dots[0].transform.localScale.X);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => UiKit.LoadingDots(_root, "None", count: 0));
+    }
 }

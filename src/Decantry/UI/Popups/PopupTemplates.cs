@@ -10,6 +10,11 @@ public static class PopupTemplates
     public static void RegisterResources()
     {
         Register("PopupAlert", AlertPopupBuilder.Template());
+        Register("PopupMenu", MenuPopupBuilder.Template());
+        Register("PopupRating", RatingPopupBuilder.Template());
+        Register("PopupConsent", ConsentPopupBuilder.Template());
+        Register("PopupFeedback", FeedbackPopupBuilder.Template());
+        Register("PopupLoading", LoadingPopupBuilder.Template());
         Register("PopupShop", ShopPopupBuilder.Template());
     }
 

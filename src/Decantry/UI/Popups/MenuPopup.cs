@@ -1,0 +1,95 @@
+using Decantry.Constants;
+using Tamarisk.Core.Analytics;
+using Tamarisk.Core.Audio;
+using Tamarisk.Core.Extensions;
+using Tamarisk.Core.Helpers;
+using Tamarisk.Core.Patterns;
+using Tamarisk.Core.Services;
+using Tamarisk.Core.UI;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.UI.Popups;
+
+/// <summary>
+/// The in-game menu: the sound switch (its icon follows the switch however it changes while the menu is open), the way
+/// into the shop and the way to the rating prompt.
+/// </summary>
+[Popup("PopupMenu")]
+[Category(Categories.POPUP_MENU)]
+public sealed class MenuPopup : Popup<MenuPopup>
+{
+    private readonly ObserverHandler _handler = new();
+    private IAudioService? _audioService;
+
+    /// <summary>The sound button's icon: the enabled sprite while sound is on.</summary>
+    public SpriteSwapper? spriteSound;
+
+    public Button? buttonSound;
+    public Button? buttonShop;
+    public Button? buttonFeedback;
+
+    /// <summary>Shows the sound switch's state on the sound icon.</summary>
+    public void UpdateButtons() => spriteSound?.SetSpriteEnabled(_audioService?.SoundEnabled ?? false);
+
+    /// <summary>Switches sound over. The switch happens before the click sound, so switching off is silent.</summary>
+    [Button(Buttons.SOUND, (int)SoundId.Button)]
+    public void OnSoundPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() =>
+        {
+            if (_audioService is not null) _audioService.SoundEnabled = !_audioService.SoundEnabled;
+        }).Process(this).Forget();
+    }
+
+    /// <summary>Hands over to the shop in the same container.</summary>
+    [Button(Buttons.STORE, (int)SoundId.Button)]
+    public void OnShopPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() => Change(ShopPopup.Create(), 0.5f, true)).Process(this).Forget();
+    }
+
+    /// <summary>Hides the menu, then, once it is gone, opens the rating prompt where it was.</summary>
+    [Button(Buttons.FEEDBACK, (int)SoundId.Button)]
+    public void OnFeedbackPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() =>
+        {
+            // A press while already hiding would open a second prompt.
+            if (Container is not { } container || container.IsHiding(this)) return;
+            onDidHide += OpenRating;
+            Hide(0.5f);
+        }).Process(this).Forget();
+    }
+
+    protected override void Awake()
+    {
+        LoggerHelper.Log();
+        base.Awake();
+        _audioService = ServiceLocator.Resolve<IAudioService>();
+        if (_audioService is not null) _handler.Bind(_audioService).AddObserver(new AudioObserver { onSoundToggled = _ => UpdateButtons() });
+        buttonSound?.onClick.AddListener(OnSoundPressed);
+        buttonShop?.onClick.AddListener(OnShopPressed);
+        buttonFeedback?.onClick.AddListener(OnFeedbackPressed);
+    }
+
+    protected override void Start()
+    {
+        LoggerHelper.Log();
+        UpdateButtons();
+    }
+
+    protected override void OnDestroy()
+    {
+        LoggerHelper.Log();
+        _handler.Clear();
+    }
+
+    private static void OpenRating(MenuPopup menu)
+    {
+        // The container outlives the menu's hide: the did-hide callbacks run before the menu is destroyed.
+        if (menu.Container is { IsDestroyed: false } container) RatingPopup.Create().Show(container, 0.5f, true);
+    }
+}

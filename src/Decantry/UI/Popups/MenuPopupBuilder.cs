@@ -1,0 +1,47 @@
+using System.Numerics;
+using Decantry.Art.Ui;
+using Tamarisk.Core.UI;
+using Tamarisk.Engine;
+
+namespace Decantry.UI.Popups;
+
+/// <summary>Builds the menu: its title and three wide buttons stacked, sound, shop and rate, each with its icon.</summary>
+public static class MenuPopupBuilder
+{
+    public const string TITLE = "Menu";
+    public const string SOUND_LABEL = "SOUND";
+    public const string SHOP_LABEL = "SHOP";
+    public const string FEEDBACK_LABEL = "RATE US";
+
+    private static readonly Vector2 kSize = new(880f, 800f);
+    private static readonly Vector2 kButtonSize = new(640f, 150f);
+    private const float kFirstButtonFromTop = 20f;
+    private const float kButtonGap = 40f;
+
+    public static Template Template(string name = "PopupMenu") => new(name, parent => Build(parent, name));
+
+    private static GameObject Build(Transform? parent, string name)
+    {
+        var frame = UiKit.Dialog(parent, name, kSize, TITLE);
+        var popup = frame.Root.AddComponent<MenuPopup>();
+        popup.textTitle = frame.Title;
+        popup.buttonClose = frame.Close;
+
+        var sound = UiKit.SecondaryButton(frame.Body, "ButtonSound", SOUND_LABEL, size: kButtonSize, icon: UiIcons.SoundOn);
+        var swapper = UiKit.IconOf(sound)!.gameObject.AddComponent<SpriteSwapper>();
+        swapper.enabledSprite = UiIcons.SoundOn;
+        swapper.disabledSprite = UiIcons.SoundOff;
+        popup.spriteSound = swapper;
+        popup.buttonSound = sound;
+        popup.buttonShop = UiKit.PrimaryButton(frame.Body, "ButtonShop", SHOP_LABEL, size: kButtonSize, icon: UiIcons.Shop);
+        popup.buttonFeedback = UiKit.SecondaryButton(frame.Body, "ButtonFeedback", FEEDBACK_LABEL, size: kButtonSize, icon: UiIcons.Star);
+
+        float y = kFirstButtonFromTop;
+        foreach (var button in new[] { popup.buttonSound, popup.buttonShop, popup.buttonFeedback })
+        {
+            button.gameObject.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kButtonSize);
+            y += kButtonSize.Y + kButtonGap;
+        }
+        return frame.Root;
+    }
+}

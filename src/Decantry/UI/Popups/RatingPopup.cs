@@ -1,0 +1,84 @@
+using Decantry.Constants;
+using Tamarisk.Core.Analytics;
+using Tamarisk.Core.Extensions;
+using Tamarisk.Core.Helpers;
+using Tamarisk.Core.Rating;
+using Tamarisk.Core.Services;
+using Tamarisk.Core.UI;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.UI.Popups;
+
+/// <summary>
+/// The rating prompt: a row of stars and the buttons Rate (records the stars chosen) and Later (asks again in a day).
+/// Closing it any other way records nothing.
+/// </summary>
+[Popup("PopupRating")]
+[Category(Categories.POPUP_RATING)]
+public sealed class RatingPopup : Popup<RatingPopup>
+{
+    /// <summary>Hours until the prompt may remind again after Later.</summary>
+    public const float REMIND_HOURS = 24f;
+
+    private IAppRateService? _appRateService;
+
+    /// <summary>The stars chosen; the builder authors the starting value to match the stars it draws.</summary>
+    public int rating;
+
+    /// <summary>The stars in order; each one's object also carries its button.</summary>
+    public List<SpriteSwapper> spriteStars = new();
+
+    public Button? buttonRate;
+    public Button? buttonLater;
+
+    /// <summary>The stars chosen. A new value redraws the stars: the first <c>value</c> filled, the rest empty.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or more than the number of stars.</exception>
+    public int Rating
+    {
+        get => rating;
+        set
+        {
+            if (value < 0 || value > spriteStars.Count)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A rating is between 0 and {spriteStars.Count} stars.");
+            if (value == rating) return;
+            rating = value;
+            for (int i = 0; i < spriteStars.Count; i++) spriteStars[i].SetSpriteEnabled(i < rating);
+        }
+    }
+
+    [Button(Buttons.RATE, (int)SoundId.Button)]
+    public void OnRatePressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() =>
+        {
+            _appRateService?.Rate(rating);
+            Hide(0.5f);
+        }).Process(this).Forget();
+    }
+
+    [Button(Buttons.LATER, (int)SoundId.Button)]
+    public void OnLaterPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() =>
+        {
+            _appRateService?.Remind(REMIND_HOURS);
+            Hide(0.5f);
+        }).Process(this).Forget();
+    }
+
+    protected override void Awake()
+    {
+        LoggerHelper.Log();
+        base.Awake();
+        _appRateService = ServiceLocator.Resolve<IAppRateService>();
+        for (int i = 0; i < spriteStars.Count; i++)
+        {
+            int stars = i + 1;
+            spriteStars[i].GetComponent<Button>()?.onClick.AddListener(() => Rating = stars);
+        }
+        buttonRate?.onClick.AddListener(OnRatePressed);
+        buttonLater?.onClick.AddListener(OnLaterPressed);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+
+namespace Tamarisk.Core.UI;
+
+public static partial class UiKit
+{
+    /// <summary>
+    /// A row of <paramref name="count"/> round dots in <paramref name="color"/> (the theme's primary colour by default)
+    /// that pulse one after another while shown, on unscaled time: a loading or waiting indicator.
+    /// </summary>
+    public static PulsingDots LoadingDots(Transform parent, string name, int count = 3, float dotSize = 44f, Color? color = null)
+    {
+        if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), count, "A loading indicator needs at least one dot.");
+        float spacing = dotSize * 0.6f;
+        var row = Row(parent, name, new Vector2(count * dotSize + (count - 1) * spacing, dotSize), spacing);
+        var dots = new Image[count];
+        for (int i = 0; i < count; i++)
+            dots[i] = Image(row.transform, "Dot " + (i + 1), UiTheme.Current.CircleSprite, color ?? UiTheme.Current.PrimaryColor, new Vector2(dotSize, dotSize));
+        var pulse = row.gameObject.AddComponent<PulsingDots>();
+        pulse.dots = dots;
+        return pulse;
+    }
+}

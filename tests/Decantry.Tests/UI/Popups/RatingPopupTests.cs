@@ -1,0 +1,91 @@
+using System.Globalization;
+using Decantry.Art.Ui;
+using Decantry.UI.Popups;
+
+namespace Decantry.Tests.UI.Popups;
+
+public sealed class RatingPopupTests : IDisposable
+{
+    private readonly PopupStage _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private static bool[] Filled(RatingPopup popup) => popup.spriteStars.Select(star => star.image!.sprite == UiIcons.StarGold).ToArray();
+
+    [Fact]
+    public void It_opens_with_every_star_filled_and_the_rating_to_match()
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        Assert.Equal(5, popup.Rating);
+        Assert.All(Filled(popup), Assert.True);
+    }
+
+    [Fact]
+    public void Choosing_the_third_star_fills_stars_one_to_three_and_choosing_it_again_redraws_nothing()
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        _s.Click(popup.spriteStars[2]);
+        Assert.Equal(3, popup.Rating);
+        Assert.Equal([true, true, true, false, false], Filled(popup));
+
+        // Marked by hand: a redraw would put the empty star back.
+        popup.spriteStars[4].image!.sprite = null;
+        _s.Click(popup.spriteStars[2]);
+        Assert.Equal(3, popup.Rating);
+        Assert.Null(popup.spriteStars[4].image!.sprite);
+        Assert.Empty(_s.Clicks());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(6)]
+    public void A_rating_outside_the_stars_is_refused(int rating)
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        Assert.Throws<ArgumentOutOfRangeException>(() => popup.Rating = rating);
+        Assert.Equal(5, popup.Rating);
+    }
+
+    [Fact]
+    public void Rate_with_three_stars_records_the_rating_in_one_save_and_hides()
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        _s.Click(popup.spriteStars[2]);
+        int writes = _s.SettingsWrites;
+
+        _s.Click(popup.buttonRate!);
+        _s.Settle();
+        var settings = _s.Settings();
+        Assert.True(settings.GetProperty("is_rated").GetBoolean());
+        Assert.Equal(3, settings.GetProperty("rating").GetInt32());
+        Assert.False(settings.GetProperty("is_reminded").GetBoolean());
+        Assert.Equal(writes + 1, _s.SettingsWrites);
+        Assert.True(popup.IsDestroyed);
+        Assert.Equal(["popup_rating/button_rate"], _s.Clicks());
+
+        // Rated or not, the prompt opens as before when asked for.
+        var again = _s.Open(RatingPopup.Create);
+        Assert.Same(again, _s.Container.GetActivePopup());
+        Assert.Equal(5, again.Rating);
+    }
+
+    [Fact]
+    public void Later_records_a_reminder_a_day_after_the_press_in_local_time_and_hides()
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        var before = _s.Game.Clock.GetUtcNow();
+        _s.Click(popup.buttonLater!);
+        var after = _s.Game.Clock.GetUtcNow();
+        _s.Settle();
+
+        var settings = _s.Settings();
+        Assert.True(settings.GetProperty("is_reminded").GetBoolean());
+        Assert.False(settings.GetProperty("is_rated").GetBoolean());
+        var written = settings.GetProperty("rate_reminder_time").GetString()!;
+        var reminder = DateTimeOffset.Parse(written, CultureInfo.InvariantCulture);
+        Assert.InRange(reminder, before.AddHours(24), after.AddHours(24));
+        Assert.Equal(TimeZoneInfo.Local.GetUtcOffset(reminder), reminder.Offset);
+        Assert.True(popup.IsDestroyed);
+        Assert.Equal(["popup_rating/button_later"], _s.Clicks());
+    }
+}
