@@ -1,10 +1,13 @@
+using Decantry.UI.Scenes;
+using Tamarisk.AdNetworks.Presentation;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop;
 
 /// <summary>
-/// The main loop: one engine runtime on a host (window or headless), frames until the window closes, the game quits
-/// or the frame limit is reached, then a clean shutdown. A scripted run (autoplay, tour) drives it from the command line.
+/// The main loop: one engine runtime on a host (window or headless), the game started by its own start-up (with the
+/// window's ad presenter when there is a window), frames until the window closes, the game quits or the frame limit is
+/// reached, then a clean shutdown. A scripted run (autoplay, tour) drives it from the command line.
 /// </summary>
 public static class DesktopApp
 {
@@ -15,7 +18,9 @@ public static class DesktopApp
         var automation = Automation.AutomationRun.For(options, host);
         var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions { DataPath = options.DataDir });
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
-        string first = GameStartup.Start(options, windowed: !options.Headless);
+        // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer.
+        Action? beforeServices = options.Headless ? null : () => WindowAdPresenter.Install();
+        string? first = AppInitializer.Start(options.Scene ?? automation?.FirstScene ?? LauncherScene.NAME, beforeServices);
         Debug.Log($"First scene: {first}");
         onStarted?.Invoke(runtime);
         automation?.Start();

@@ -16,12 +16,16 @@ namespace Decantry.UI.Scenes;
 public static class DialogScene
 {
     public const string ALERT = "Alert";
+    public const string MENU = "Menu";
+    public const string RATING = "Rating";
     public const string SHOP = "Shop";
 
     /// <summary>The dialog screens by scene name: what each opens in the screen's popup container.</summary>
     private static readonly (string Name, Func<PopupContainer, IPopup> Open)[] kScreens =
     [
         (SHOP, container => Open(ShopPopup.Create(), container)),
+        (MENU, container => Open(MenuPopup.Create(), container)),
+        (RATING, container => Open(RatingPopup.Create(), container)),
         (ALERT, container => PopupFactory.ShowPopupForAdFailed(container)),
     ];
 
