@@ -12,7 +12,7 @@ public sealed record CommandLineOptions
     /// <summary>The persistent data folder; null uses the per-user default.</summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Seed for anything random that a run wants repeatable; null picks one.</summary>
+    /// <summary>Seed of the engine's random generator, which every random pick of the game draws from; null picks one.</summary>
     public int? Seed { get; init; }
 
     /// <summary>Where screenshots go (the data folder when null). With <see cref="Frames"/>, the last frame is saved there too.</summary>

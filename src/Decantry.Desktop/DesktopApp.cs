@@ -16,7 +16,7 @@ public static class DesktopApp
     public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null)
     {
         var automation = Automation.AutomationRun.For(options, host);
-        var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions { DataPath = options.DataDir });
+        var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
         // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer.
         Action? beforeServices = options.Headless ? null : () => WindowAdPresenter.Install();

@@ -34,6 +34,22 @@ public class DesktopAppTests : IDisposable
         Assert.Equal(3, Time.frameCount);
     }
 
+    [Fact]
+    public void TheSeedOfTheCommandLineSeedsTheRandomPicks()
+    {
+        int[] FirstPicks(int seed)
+        {
+            using var host = new HeadlessHost();
+            int[] picks = [];
+            DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1, DataDir = _data, Seed = seed }, host,
+                runtime => picks = [runtime.Random.Next(), runtime.Random.Next()]);
+            return picks;
+        }
+
+        Assert.Equal(FirstPicks(7), FirstPicks(7));
+        Assert.NotEqual(FirstPicks(7), FirstPicks(8));
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "x" }, 2)]
     [InlineData(new[] { "--bogus" }, 2)]
