@@ -33,6 +33,12 @@ public sealed record CommandLineOptions
     /// <summary>Save a picture of each part of the game into this folder, then exit; needs a window.</summary>
     public string? TourDir { get; init; }
 
+    /// <summary>Exit as soon as the home screen takes clicks, printing the time since the process started (start-up measurements).</summary>
+    public bool UntilHome { get; init; }
+
+    /// <summary>The SDK stand-ins answer at once instead of after their simulated latency.</summary>
+    public bool InstantSdks { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -31,6 +31,8 @@ public static class CommandLineParser
         new("--autoplay", "N", "play N levels from the current one by the solver's moves, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
         new("--speed", "X", "game speed of --autoplay (default 1)", (o, v) => o with { Speed = PositiveNumber("--speed", v) }),
         new("--tour", "DIR", "save a picture of the board and of each test ad into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
+        new("--until-home", null, "exit once the home screen takes clicks, printing the time since the process started", (o, _) => o with { UntilHome = true }),
+        new("--instant-sdks", null, "the ad and analytics stand-ins answer at once, without their simulated latency", (o, _) => o with { InstantSdks = true }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
     ];
 
