@@ -13,8 +13,9 @@ internal sealed class BoardBench : IDisposable
 {
     public BoardBench()
     {
-        Host = new GameHost(Measure.Options());
-        AppInitializer.RegisterServices();
+        Host = new GameHost(Measure.Options(), installTimings: false);
+        // The game's own start-up, without a first scene: the benchmark builds the board itself.
+        AppInitializer.Start(firstScene: null);
         Levels = ServiceLocator.Resolve<ILevelManager>() ?? throw new InvalidOperationException("No level manager was registered.");
         var settings = ServiceLocator.Resolve<ISettingsManager>() ?? throw new InvalidOperationException("No settings were registered.");
         // The settings wait on a real timer; frames run on while it passes.

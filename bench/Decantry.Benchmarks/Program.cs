@@ -12,10 +12,13 @@ public static class Program
         ["level-parse"] = LevelParseBenchmark.Run,
         ["board-build"] = BoardBuildBenchmark.Run,
         ["board-frame"] = BoardFrameBenchmark.Run,
+        ["startup"] = StartupBenchmark.Run,
     };
 
     public static int Main(string[] args)
     {
+        // The start-up benchmark's yardstick runs this program again as a plain window.
+        if (args is [BareWindow.ARGUMENT]) return BareWindow.Run();
         var names = args.Length == 0 ? s_benchmarks.Keys.ToList() : args.ToList();
         foreach (var name in names)
         {

@@ -12,7 +12,7 @@ public sealed record CommandLineOptions
     /// <summary>The persistent data folder; null uses the per-user default.</summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Seed for anything random that a run wants repeatable; null picks one.</summary>
+    /// <summary>Seed of the engine's random generator, which every random pick of the game draws from; null picks one.</summary>
     public int? Seed { get; init; }
 
     /// <summary>Where screenshots go (the data folder when null). With <see cref="Frames"/>, the last frame is saved there too.</summary>
@@ -21,7 +21,7 @@ public sealed record CommandLineOptions
     /// <summary>The window's size when it opens, in pixels; null uses the portrait default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>The scene to start in; null starts the game's first scene, or the demonstration before that exists.</summary>
+    /// <summary>The scene to start in; null starts in the launcher (in the board for a scripted run).</summary>
     public string? Scene { get; init; }
 
     /// <summary>Play this many levels from the current one by the solver's moves, then exit; null plays by hand.</summary>
@@ -32,6 +32,12 @@ public sealed record CommandLineOptions
 
     /// <summary>Save a picture of each part of the game into this folder, then exit; needs a window.</summary>
     public string? TourDir { get; init; }
+
+    /// <summary>Exit as soon as the home screen takes clicks, printing the time since the process started (start-up measurements).</summary>
+    public bool UntilHome { get; init; }
+
+    /// <summary>The SDK stand-ins answer at once instead of after their simulated latency.</summary>
+    public bool InstantSdks { get; init; }
 
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }

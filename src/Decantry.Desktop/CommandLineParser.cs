@@ -24,13 +24,15 @@ public static class CommandLineParser
         new("--headless", null, "run without a window on the headless backend", (o, _) => o with { Headless = true }),
         new("--frames", "N", "exit after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         new("--data-dir", "DIR", "persistent data folder", (o, v) => o with { DataDir = Folder("--data-dir", v) }),
-        new("--seed", "N", "seed for repeatable randomness", (o, v) => o with { Seed = AnyInt("--seed", v) }),
+        new("--seed", "N", "seed of the random picks, so a seeded run repeats them", (o, v) => o with { Seed = AnyInt("--seed", v) }),
         new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
         new("--window-size", "WxH", "window size when it opens (default 540x960)", (o, v) => o with { WindowSize = Size("--window-size", v) }),
-        new("--scene", "NAME", "start in this scene (Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", (o, v) => o with { Scene = Name("--scene", v) }),
+        new("--scene", "NAME", "start in this scene instead of the launcher (Home, Game; Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", (o, v) => o with { Scene = Name("--scene", v) }),
         new("--autoplay", "N", "play N levels from the current one by the solver's moves, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
         new("--speed", "X", "game speed of --autoplay (default 1)", (o, v) => o with { Speed = PositiveNumber("--speed", v) }),
         new("--tour", "DIR", "save a picture of the board and of each test ad into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
+        new("--until-home", null, "exit once the home screen takes clicks, printing the time since the process started", (o, _) => o with { UntilHome = true }),
+        new("--instant-sdks", null, "the ad and analytics stand-ins answer at once, without their simulated latency", (o, _) => o with { InstantSdks = true }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
     ];
 

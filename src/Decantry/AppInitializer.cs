@@ -3,11 +3,13 @@ using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Serializers;
 using Decantry.Store;
+using Decantry.UI.Scenes;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Audio;
+using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Loggers;
@@ -20,10 +22,11 @@ using Tamarisk.Firebase;
 namespace Decantry;
 
 /// <summary>
-/// The two start-up entry points: <see cref="InitAsyncLoop"/> once the program's code is loaded, then
-/// <see cref="RegisterServices"/> just before the first scene loads. Services are built and registered in a fixed
-/// order, and each starts initialising the moment it is registered, so a service may resolve synchronously only
-/// those registered above it.
+/// The game's start-up. <see cref="Start"/> is the one entry every host calls (the executable, the tests' driver, the
+/// benchmarks): it runs the two start-up phases, <see cref="InitAsyncLoop"/> once the runtime exists and
+/// <see cref="RegisterServices"/> just before the first scene loads, with the game's resources and scenes between
+/// them. Services are built and registered in a fixed order, and each starts initialising the moment it is
+/// registered, so a service may resolve synchronously only those registered above it.
 /// </summary>
 public static class AppInitializer
 {
@@ -51,6 +54,31 @@ public static class AppInitializer
         [SoundId.PopupOpen] = "PopupOpen",
         [SoundId.PopupClose] = "PopupClose",
     };
+
+    /// <summary>
+    /// Starts the game on the running engine: the frame-loop timings, the game's resources, <paramref name="beforeServices"/>
+    /// (what a host must install before any service starts, such as the window's ad presenter), the services, the
+    /// scenes, and the request for <paramref name="firstScene"/>, built in the next frame. An unknown scene is logged as
+    /// an error and the launcher starts instead; null requests no scene (a host that builds its own). Call once per
+    /// runtime, on its main thread.
+    /// </summary>
+    /// <returns>The name of the scene requested, or null.</returns>
+    public static string? Start(string? firstScene = LauncherScene.NAME, Action? beforeServices = null)
+    {
+        InitAsyncLoop();
+        GameResources.Register();
+        beforeServices?.Invoke();
+        RegisterServices();
+        ScreenScenes.Register();
+        if (firstScene is null) return null;
+        if (!SceneManager.HasScene(firstScene))
+        {
+            Debug.LogError($"There is no scene named '{firstScene}'; starting in {LauncherScene.NAME}.");
+            firstScene = LauncherScene.NAME;
+        }
+        SceneManager.LoadSceneAsync(firstScene).Forget();
+        return firstScene;
+    }
 
     /// <summary>
     /// Installs every frame-loop timing so code can await a given point of a frame and connects the platform SDKs to

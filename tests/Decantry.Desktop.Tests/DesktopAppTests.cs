@@ -1,3 +1,4 @@
+using Decantry.UI.Scenes;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop.Tests;
@@ -9,15 +10,15 @@ public class DesktopAppTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     [Fact]
-    public void AHeadlessRunStopsAfterItsFramesHavingDrawnTheFirstScene()
+    public void AHeadlessRunStartsInTheLauncherAndStopsAfterItsFramesHavingDrawnIt()
     {
         using var host = new HeadlessHost();
-        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 5, DataDir = _data, Scene = DemoSceneName }, host);
+        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 5, DataDir = _data }, host);
 
         Assert.Equal(0, code);
         Assert.Equal(5, Time.frameCount);
         Assert.Equal(_data, Application.persistentDataPath);
-        Assert.Equal(DemoSceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(LauncherScene.NAME, SceneManager.GetActiveScene().name);
         Assert.True(host.Headless.HeadlessRenderer.TrianglesLastFrame > 0, "the first scene drew nothing");
         Assert.False(Application.isPlaying);
     }
@@ -33,6 +34,22 @@ public class DesktopAppTests : IDisposable
         Assert.Equal(3, Time.frameCount);
     }
 
+    [Fact]
+    public void TheSeedOfTheCommandLineSeedsTheRandomPicks()
+    {
+        int[] FirstPicks(int seed)
+        {
+            using var host = new HeadlessHost();
+            int[] picks = [];
+            DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1, DataDir = _data, Seed = seed }, host,
+                runtime => picks = [runtime.Random.Next(), runtime.Random.Next()]);
+            return picks;
+        }
+
+        Assert.Equal(FirstPicks(7), FirstPicks(7));
+        Assert.NotEqual(FirstPicks(7), FirstPicks(8));
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "x" }, 2)]
     [InlineData(new[] { "--bogus" }, 2)]
@@ -42,8 +59,6 @@ public class DesktopAppTests : IDisposable
     [Fact]
     public void TheExecutableRunsHeadlessFromItsCommandLine() =>
         Assert.Equal(0, Program.Main(["--headless", "--frames", "3", "--data-dir", _data]));
-
-    private static string DemoSceneName => Demo.DemoScene.NAME;
 
     private sealed class QuitAtFrame(int frame) : IFrameSystem
     {

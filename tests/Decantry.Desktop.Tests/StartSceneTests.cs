@@ -29,14 +29,33 @@ public class StartSceneTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownSceneIsReportedAndTheBoardStarts()
+    public void WithoutASceneTheGameGoesFromTheLauncherToHome()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var scenes = new List<string>();
+        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1_000_000, DataDir = _data }, host,
+            runtime => runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Watch(() =>
+            {
+                var name = SceneManager.GetActiveScene().name;
+                if (scenes.Count == 0 || scenes[^1] != name) scenes.Add(name);
+                if (EngineObject.FindObjectOfType<HomeScene>() is not null) Application.Quit();
+            })));
+
+        Assert.Equal([LauncherScene.NAME, HomeScene.NAME], scenes);
+        Assert.Single(log.Messages, m => m == "Begin Decantry.Store.StoreManager");
+        Assert.DoesNotContain(log.Lines, l => l.Type == LogType.Error);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsReportedAndTheLauncherStarts()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
         DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 2, DataDir = _data, Scene = "Nowhere" }, host);
 
         Assert.Contains(log.Lines, l => l.Type == LogType.Error && l.Message.Contains("no scene named 'Nowhere'"));
-        Assert.Equal(BoardScene.NAME, SceneManager.GetActiveScene().name);
+        Assert.Equal(LauncherScene.NAME, SceneManager.GetActiveScene().name);
     }
 
     private sealed class Watch(Action look) : IFrameSystem

@@ -33,6 +33,12 @@ public sealed class AutomationRun
         return new AutomationRun(options, host, output ?? Console.Out, error ?? Console.Error);
     }
 
+    /// <summary>
+    /// The scene the script starts in when none is asked for: the board, which both scripts play, until the game's
+    /// own screens lead to it.
+    /// </summary>
+    public string FirstScene => Decantry.UI.Scenes.BoardScene.NAME;
+
     /// <summary>The engine's backend for this run.</summary>
     public IEngineBackend Backend => _backend;
 

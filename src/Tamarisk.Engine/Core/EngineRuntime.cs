@@ -21,6 +21,7 @@ public sealed class EngineRuntime
         Platform = options.Platform ?? DetectPlatform();
         AssetsPath = options.AssetsPath ?? DataFolders.FindAssets() ?? "";
         TimeProvider = options.TimeProvider ?? TimeProvider.System;
+        Random = options.Seed is int seed ? new System.Random(seed) : new System.Random();
         World = new World();
         Scenes = new SceneRegistry(World);
         Loop = new PlayerLoop();
@@ -41,6 +42,12 @@ public sealed class EngineRuntime
     public TimeProvider TimeProvider { get; }
 
     public PlayerLoop Loop { get; }
+
+    /// <summary>
+    /// The generator every random draw of the game and framework takes its numbers from, seeded by
+    /// <see cref="EngineOptions.Seed"/>. Main thread only, like the rest of the runtime.
+    /// </summary>
+    public System.Random Random { get; }
 
     public MainThreadContext Context { get; }
 

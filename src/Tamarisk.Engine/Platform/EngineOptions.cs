@@ -16,6 +16,9 @@ public sealed record EngineOptions
     /// <summary>Opens an address in the browser; null uses the system's opener without a shell.</summary>
     public Action<string>? UrlOpener { get; init; }
 
+    /// <summary>Seed of the runtime's <see cref="EngineRuntime.Random"/>, so a seeded run draws the same numbers again; null picks one.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Plain timers not tied to frames; the fake one in tests.</summary>
     public TimeProvider? TimeProvider { get; init; }
 }

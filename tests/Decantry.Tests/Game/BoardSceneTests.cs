@@ -1,10 +1,9 @@
 using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
+using Decantry.Tests.Support;
 using Decantry.UI.Scenes;
-using Microsoft.Extensions.Time.Testing;
 using Tamarisk.Engine;
-using Tamarisk.Engine.Headless;
 using static Decantry.Tests.Game.BoardFixture;
 
 namespace Decantry.Tests.Game;
@@ -12,17 +11,11 @@ namespace Decantry.Tests.Game;
 public sealed class BoardSceneTests
 {
     [Fact]
-    public void The_board_scene_starts_the_services_shows_the_whole_level_inside_its_area_and_plays_to_the_win()
+    public void The_board_scene_shows_the_whole_level_inside_its_area_and_plays_to_the_win()
     {
-        var clock = new FakeTimeProvider();
-        using var host = new GameHost(new EngineOptions
-        {
-            AssetsPath = DataFolders.FindAssets(),
-            DataPath = Path.Combine(Path.GetTempPath(), "decantry-test-" + Guid.NewGuid().ToString("N")),
-            TimeProvider = clock,
-        }, step: 1f / 30f, advanceClock: clock.Advance);
-        BoardScene.Register();
-        host.RunTask(SceneManager.LoadSceneAsync(BoardScene.NAME));
+        using var game = new StartedGame(firstScene: BoardScene.NAME, waitForStart: false);
+        var host = game.Host;
+        host.Step = 1f / 30f;
 
         GameController? controller = null;
         host.RunUntilOrThrow(() => (controller = EngineObject.FindObjectOfType<GameController>()) is { CurrentState: GameState.Playing }, 30f, "the board to start");

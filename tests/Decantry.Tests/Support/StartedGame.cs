@@ -13,9 +13,10 @@ using Tamarisk.Engine.Headless;
 namespace Decantry.Tests.Support;
 
 /// <summary>
-/// The game started headless as the executable starts it: the frame-loop timings and platform bridge, the tube
-/// templates and every service in order, waited for until all have initialised, then half a second of frames so the
-/// ad networks' first loads are in. It runs on a fresh data folder (or a given one) with a fake clock that advances
+/// The game started headless through the game's own start-up, as the executable starts it: the frame-loop timings and
+/// platform bridge, the resources, every service in order and the scenes, with a first scene when one is asked for
+/// (none by default, for tests that build their own), waited for until every service has initialised, then half a
+/// second of frames so the ad networks' first loads are in. It runs on a fresh data folder (or a given one) with a fake clock that advances
 /// with the frames, captures the log and the analytics events, and shows ads through a simulated viewer. The SDK
 /// stand-ins are static, so they are reset on the way in and on the way out.
 /// </summary>
@@ -39,7 +40,13 @@ public sealed class StartedGame : IDisposable
     /// </param>
     /// <param name="platform">The platform the game believes it runs on.</param>
     /// <param name="urlOpener">Receives the addresses the game opens in the browser; by default the system's browser.</param>
-    public StartedGame(string? dataPath = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, Action<string>? urlOpener = null)
+    /// <param name="firstScene">The scene start-up requests, or null for none.</param>
+    /// <param name="waitForStart">
+    /// False returns as soon as start-up has been requested, before any frame, for tests that watch start-up itself.
+    /// </param>
+    /// <param name="beforeServices">Runs just before the game's services are registered, as a host's own set-up does.</param>
+    public StartedGame(string? dataPath = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, Action<string>? urlOpener = null,
+        string? firstScene = null, bool waitForStart = true, Action? beforeServices = null)
     {
         DataPath = dataPath ?? NewDataFolder();
         _platform = platform;
@@ -56,11 +63,12 @@ public sealed class StartedGame : IDisposable
 
         try
         {
-            AppInitializer.InitAsyncLoop();
-            GameResources.Register();
-            AppInitializer.RegisterServices();
-            Host.RunTask(InitializingHelper.Instance.Initialize(0), kStartBoundSeconds);
-            Host.RunSeconds(kSettleSeconds);
+            AppInitializer.Start(firstScene, beforeServices);
+            if (waitForStart)
+            {
+                Host.RunTask(InitializingHelper.Instance.Initialize(0), kStartBoundSeconds);
+                Host.RunSeconds(kSettleSeconds);
+            }
         }
         catch
         {

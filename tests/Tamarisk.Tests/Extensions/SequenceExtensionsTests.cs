@@ -1,4 +1,6 @@
 using Tamarisk.Core.Extensions;
+using Tamarisk.Engine;
+using Tamarisk.Engine.Headless;
 
 namespace Tamarisk.Tests.Extensions;
 
@@ -36,6 +38,21 @@ public sealed class SequenceExtensionsTests
         Assert.Equal("a", list.GetAndRemove(item: "a"));
         Assert.Null(list.GetAndRemove(item: "zzz"));
         Assert.Equal(["a", "c"], list);
+    }
+
+    [Fact]
+    public void The_picks_of_a_seeded_run_repeat_in_the_next_run_with_that_seed()
+    {
+        var items = Enumerable.Range(0, 100).ToArray();
+        List<int> Run(int seed)
+        {
+            EngineRuntime.Create(new HeadlessBackend(), new EngineOptions { Seed = seed });
+            return [items.GetRandom(), .. items.GetRandom(5), items.GetRandomWithReduceFactor(0.97f), items.GetRandom()];
+        }
+
+        var first = Run(42);
+        Assert.Equal(first, Run(42));
+        Assert.NotEqual(first, Run(43));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Decantry.Art;
 using Decantry.Constants;
 using Decantry.Managers;
+using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
@@ -48,7 +49,15 @@ public sealed class Background : Component
     protected override void Start()
     {
         LoggerHelper.Log();
-        if (_settingsManager is not null) SetBackground(_settingsManager.BackgroundType);
+        ShowSelected().Forget();
+    }
+
+    // A screen shown while the services start (the launcher) gets its picture once the settings are read; later
+    // screens find them read and show it at once.
+    private async Task ShowSelected()
+    {
+        if (_settingsManager is null || !await _settingsManager.Initialize() || IsDestroyed) return;
+        SetBackground(_settingsManager.BackgroundType);
     }
 
     protected override void OnDestroy()

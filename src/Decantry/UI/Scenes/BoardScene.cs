@@ -13,8 +13,8 @@ namespace Decantry.UI.Scenes;
 /// <summary>
 /// A plain scene holding only the board: the board camera, a screen area for the board and the game controller with
 /// its input handler, playing the profile's current level. It lets a level be played before the game screen exists;
-/// <see cref="CreateBoard"/> is the board part that screen builds too. Loaded before any service is registered (the
-/// scene started on its own), it first starts the services.
+/// <see cref="CreateBoard"/> is the board part that screen builds too. It waits for the two services the board reads,
+/// which start-up has registered before any scene loads.
 /// </summary>
 public static class BoardScene
 {
@@ -78,7 +78,7 @@ public static class BoardScene
         new GameObject("Board Loader").AddComponent<BoardLoader>().Configure(camera, area);
     }
 
-    /// <summary>Starts the services when nobody has, waits for the ones the board reads, then builds the board.</summary>
+    /// <summary>Waits for the services the board reads, then builds the board.</summary>
     private sealed class BoardLoader : Component
     {
         private Camera? _camera;
@@ -94,7 +94,6 @@ public static class BoardScene
 
         private async Task LoadAsync()
         {
-            if (ServiceLocator.Resolve<ILevelManager>() is null) AppInitializer.RegisterServices();
             // The board needs its level and the tube style; the other services may go on starting meanwhile.
             if (ServiceLocator.Resolve<ILevelManager>() is { } levels) await levels.Initialize();
             if (ServiceLocator.Resolve<ISettingsManager>() is { } settings) await settings.Initialize();

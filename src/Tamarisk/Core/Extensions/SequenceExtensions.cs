@@ -1,6 +1,12 @@
+using Tamarisk.Engine;
+
 namespace Tamarisk.Core.Extensions;
 
-/// <summary>Dictionary, list and random-pick helpers. The random picks copy the sequence first, so they allocate.</summary>
+/// <summary>
+/// Dictionary, list and random-pick helpers. The random picks draw from the running engine's generator
+/// (<see cref="EngineRuntime.Random"/>), so a run started with a seed picks the same again; they copy the sequence
+/// first, so they allocate.
+/// </summary>
 public static class SequenceExtensions
 {
     /// <summary>Sets <paramref name="dict"/>[<paramref name="key"/>], adding the key when it is absent.</summary>
@@ -36,7 +42,7 @@ public static class SequenceExtensions
     public static T GetRandom<T>(this IEnumerable<T> sequence, out int index)
     {
         var list = sequence as IList<T> ?? sequence.ToList();
-        index = Random.Shared.Next(list.Count);
+        index = EngineRuntime.Current.Random.Next(list.Count);
         return list[index];
     }
 
@@ -58,7 +64,7 @@ public static class SequenceExtensions
             throw new InvalidOperationException($"Cannot draw {count} distinct elements from a sequence of {list.Count}.");
         for (int k = 0; k < count; k++)
         {
-            int i = Random.Shared.Next(list.Count);
+            int i = EngineRuntime.Current.Random.Next(list.Count);
             yield return list[i];
             list.RemoveAt(i);
         }
@@ -81,7 +87,7 @@ public static class SequenceExtensions
             sum += weights[k];
         }
 
-        float r = (float)(Random.Shared.NextDouble() * sum);
+        float r = (float)(EngineRuntime.Current.Random.NextDouble() * sum);
         for (int k = 0; k < n; k++)
         {
             r -= weights[k];

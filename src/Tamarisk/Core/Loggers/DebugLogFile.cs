@@ -30,6 +30,9 @@ public sealed class DebugLogFile : IDisposable
     /// <summary>The file lines are written to now.</summary>
     public string FilePath { get; }
 
+    /// <summary>The file of the copy attached now, or null when the log is not being copied (on a phone, or after it stopped).</summary>
+    public static string? AttachedPath => _attached?.FilePath;
+
     /// <summary>Starts copying the debug log into <see cref="FILE_NAME"/> in <paramref name="folder"/>, replacing an earlier copy.</summary>
     public static DebugLogFile Attach(string folder, long maxBytes = DEFAULT_MAX_BYTES)
     {

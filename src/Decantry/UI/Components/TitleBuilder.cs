@@ -1,0 +1,63 @@
+using System.Numerics;
+using Decantry.Art.Ui;
+using Decantry.Constants;
+using Tamarisk.Core.UI;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.UI.Components;
+
+/// <summary>
+/// Builds the game's title: three small tubes of the first style standing over "Decantry" in the bold font, on a soft
+/// glow with a dark shadow under the letters so it reads on every background. Nothing in it takes input.
+/// </summary>
+public static class TitleBuilder
+{
+    public const string TITLE = "Decantry";
+
+    public static readonly Vector2 Size = new(1000f, 560f);
+
+    private const float kTitleSize = 150f;
+    private const float kTitleFromBottom = 40f;
+    private const float kTitleHeight = 200f;
+    private static readonly Vector2 kShadowOffset = new(0f, -8f);
+    private static readonly Vector2 kGlowSize = new(1100f, 640f);
+    private static readonly Color kGlowColor = Color.white.WithAlpha(0.55f);
+    private static readonly Color kShadowColor = new(0.05f, 0.07f, 0.16f, 0.45f);
+
+    // The tubes: each one's style, horizontal offset from the centre, tilt in degrees and height.
+    private static readonly (TubeType Type, float X, float Tilt, float Height)[] kTubes =
+    [
+        (TubeType.Tube01, -150f, 12f, 190f),
+        (TubeType.Tube00, 0f, 0f, 250f),
+        (TubeType.Tube03, 150f, -12f, 190f),
+    ];
+    private const float kTubesFromBottom = 250f;
+
+    /// <summary>The title under <paramref name="parent"/>, centred there at <see cref="Size"/>; returns its root.</summary>
+    public static RectTransform Create(Transform parent, string name = "Title")
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UiKit.Rect(parent, name, Size);
+
+        var glow = UiKit.Image(root, "Glow", UiSkin.Glow, kGlowColor, kGlowSize);
+        glow.preserveAspect = false;
+        glow.rectTransform.PlaceCentered(Anchors.Center, new Vector2(0f, -20f), kGlowSize);
+
+        foreach (var (type, x, tilt, height) in kTubes)
+        {
+            var sprite = ShopMiniatures.Tube(type);
+            var size = new Vector2(height * sprite.width / sprite.height, height);
+            var tube = UiKit.Image(root, "Tube", sprite, size: size);
+            tube.rectTransform.Place(Anchors.Bottom, new Vector2(x, kTubesFromBottom), size);
+            tube.rectTransform.localRotation = tilt;
+        }
+
+        var style = LabelStyle.Title.WithSize(kTitleSize);
+        var shadow = UiKit.Label(root, "TitleShadow", TITLE, style.WithColor(kShadowColor));
+        shadow.rectTransform.Place(Anchors.Bottom, new Vector2(kShadowOffset.X, kTitleFromBottom + kShadowOffset.Y), new Vector2(Size.X, kTitleHeight));
+        var title = UiKit.Label(root, "TitleText", TITLE, style.WithColor(Color.white));
+        title.rectTransform.Place(Anchors.Bottom, new Vector2(0f, kTitleFromBottom), new Vector2(Size.X, kTitleHeight));
+        return root;
+    }
+}
