@@ -1,4 +1,5 @@
 using Decantry.Art;
+using Decantry.Art.Ui;
 using Decantry.Desktop.Demo;
 using Decantry.UI.Scenes;
 using Tamarisk.AdNetworks.Presentation;
@@ -22,6 +23,7 @@ public static class GameStartup
     {
         AppInitializer.InitAsyncLoop();
         TubeTemplates.RegisterResources();
+        UiArt.RegisterResources();
         if (windowed) WindowAdPresenter.Install();
         AppInitializer.RegisterServices();
 

@@ -105,7 +105,7 @@ internal sealed class BackgroundCanvas
         var tint = ToVector(color);
         float px1 = 1f / Width;
         Bounds(x, y, radius + 2f * px1, radius + 2f * px1, out int x0, out int x1, out int y0, out int y1);
-        var glint = new Vector2(x - radius * 0.4f, y - radius * 0.4f);
+        var glint = new Vector2(x - radius * 0.42f, y - radius * 0.42f);
         alpha *= Calm(x, y);
         if (alpha <= 0.002f) return;
         for (int py = y0; py < y1; py++)
@@ -114,7 +114,7 @@ internal sealed class BackgroundCanvas
                 float d = Distance(px, py, x, y);
                 float ring = Paint.Band(d, radius - MathF.Max(px1 * 1.2f, radius * 0.16f), radius, px1);
                 float fill = 0.25f * (1f - Paint.SmoothStep(radius * 0.5f, radius, d)) * (d < radius ? 1f : 0f);
-                float spot = 1f - Paint.SmoothStep(0f, radius * 0.28f, Distance(px, py, glint.X, glint.Y));
+                float spot = 0.8f * (1f - Paint.SmoothStep(radius * 0.06f, radius * 0.2f, Distance(px, py, glint.X, glint.Y)));
                 float w = alpha * MathF.Min(1f, MathF.Max(ring, fill) + spot);
                 if (w <= 0f) continue;
                 ref var p = ref _pixels[py * Width + px];
