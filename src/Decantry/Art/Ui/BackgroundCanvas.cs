@@ -44,7 +44,6 @@ internal sealed class BackgroundCanvas
     }
 
     /// <summary>Fills every row with the colour of a smooth vertical gradient through <paramref name="stops"/> (0 top, 1 bottom).</summary>
-    [MethodImpl(kHot)]
     public void Gradient(ReadOnlySpan<(float At, Color Color)> stops)
     {
         for (int y = 0; y < Height; y++)

@@ -30,7 +30,6 @@ internal sealed class BackgroundDetail
     private float Aspect => (float)Height / Width;
 
     /// <summary>A bubble: a thin soft ring with a small highlight on its upper left, faded by <see cref="Calm"/> at its centre.</summary>
-    [MethodImpl(kHot)]
     public void Bubble(float x, float y, float radius, Color color, float alpha)
     {
         float px1 = 1f / Width;
