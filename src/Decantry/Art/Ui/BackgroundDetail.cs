@@ -29,7 +29,7 @@ internal sealed class BackgroundDetail
 
     private float Aspect => (float)Height / Width;
 
-    /// <summary>A bubble: a thin soft ring with a small highlight on its upper left, faded by <see cref="Calm"/> at its centre.</summary>
+    /// <summary>A bubble: a thin soft ring with a small highlight on its upper left, faded by <see cref="BackgroundCanvas.Calm"/> at its centre.</summary>
     public void Bubble(float x, float y, float radius, Color color, float alpha)
     {
         float px1 = 1f / Width;
@@ -50,7 +50,10 @@ internal sealed class BackgroundDetail
             }
     }
 
-    /// <summary>A tiny star: a soft point (kept out of the middle by <see cref="Calm"/>) of <paramref name="size"/> pixels, with a faint cross of light when <paramref name="glint"/>.</summary>
+    /// <summary>
+    /// A tiny star: a soft point of <paramref name="size"/> pixels, with a faint cross of light when
+    /// <paramref name="glint"/>, dimmed by <see cref="BackgroundCanvas.Calm"/> at its centre.
+    /// </summary>
     [MethodImpl(kHot)]
     public void Star(float x, float y, float size, Color color, float brightness, bool glint)
     {
@@ -72,7 +75,7 @@ internal sealed class BackgroundDetail
             }
     }
 
-    /// <summary>A lattice of soft dots, every other row offset, shown where <see cref="Calm"/> allows.</summary>
+    /// <summary>A lattice of soft dots, every other row offset, each dimmed by <see cref="BackgroundCanvas.Calm"/> at its centre.</summary>
     [MethodImpl(kHot)]
     public void Dots(float spacing, float radius, Color color, float alpha)
     {

@@ -100,7 +100,7 @@ public static class UiIcons
     /// <summary>A pale grey star for a rating not chosen, made to read on a white panel.</summary>
     public static Sprite StarEmpty => s_starEmpty.Value;
 
-    /// <summary>Every icon with its name, in declaration order; drawing them all takes a few milliseconds.</summary>
+    /// <summary>Every icon with its name, in declaration order; reading it draws any not drawn yet.</summary>
     public static IReadOnlyList<(string Name, Sprite Sprite)> All =>
     [
         (nameof(Close), Close), (nameof(Back), Back), (nameof(Check), Check), (nameof(Plus), Plus), (nameof(Menu), Menu),
