@@ -14,13 +14,14 @@ internal sealed class BackgroundCanvas
 {
     private const MethodImplOptions kHot = MethodImplOptions.AggressiveOptimization;
 
+    // This thread's sky buffer: one canvas is painted at a time.
     private readonly Vector3[] _pixels;
 
     public BackgroundCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _pixels = new Vector3[width * height];
+        _pixels = Scratch.Sky(width * height);
     }
 
     public int Width { get; }
@@ -140,15 +141,16 @@ internal sealed class BackgroundCanvas
     }
 
     /// <summary>
-    /// The picture stretched (bilinear) to <paramref name="width"/>×<paramref name="height"/> as opaque RGBA8, dithered so
-    /// that slow gradients do not band when the window stretches it further.
+    /// The picture stretched (bilinear) to <paramref name="width"/>×<paramref name="height"/> as opaque RGBA8 in the
+    /// first width×height×4 bytes of this thread's <see cref="Scratch.Pixels"/>, dithered so that slow gradients do not
+    /// band when the window stretches it further.
     /// </summary>
     [MethodImpl(kHot)]
     public byte[] Render(int width, int height)
     {
         // Each row of this picture is stretched across once; every output row is then a blend of two stretched rows.
         float sx = (float)Width / width, sy = (float)Height / height;
-        var wide = new Vector3[Height * width];
+        var wide = Scratch.Rows(Height * width);
         for (int row = 0; row < Height; row++)
         {
             var from = _pixels.AsSpan(row * Width, Width);
@@ -160,7 +162,7 @@ internal sealed class BackgroundCanvas
                 to[px] = Vector3.Lerp(from[x0], from[Math.Min(x0 + 1, Width - 1)], fx - x0);
             }
         }
-        var data = new byte[width * height * 4];
+        var data = Scratch.Pixels(width * height * 4);
         for (int py = 0; py < height; py++)
         {
             float fy = Math.Clamp((py + 0.5f) * sy - 0.5f, 0f, Height - 1f);

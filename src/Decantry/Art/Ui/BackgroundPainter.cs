@@ -13,7 +13,10 @@ internal static class BackgroundPainter
     /// <summary>The smooth layers (gradient, glows, bokeh, beams, vignette) are painted at this fraction of the size, then stretched.</summary>
     private const int SKY_SCALE = 3;
 
-    /// <summary>The background of <paramref name="type"/> at <paramref name="width"/>×<paramref name="height"/> px, as RGBA8.</summary>
+    /// <summary>
+    /// The background of <paramref name="type"/> at <paramref name="width"/>×<paramref name="height"/> px, as RGBA8 in
+    /// the first width×height×4 bytes of the returned buffer, which is this thread's <see cref="Scratch.Pixels"/>.
+    /// </summary>
     public static byte[] Paint(BackgroundType type, int width, int height)
     {
         var sky = new BackgroundCanvas(width / SKY_SCALE, height / SKY_SCALE);

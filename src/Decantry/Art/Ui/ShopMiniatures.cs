@@ -89,7 +89,7 @@ public static class ShopMiniatures
         int shadowTo = Math.Min(TUBE_WIDTH, Math.Max(left + glassWidth, (int)MathF.Ceiling(originX + shadowHalf)));
         int yTo = Math.Min(TUBE_HEIGHT, (int)MathF.Ceiling(originY + 2f + 7f));
 
-        var data = new byte[TUBE_WIDTH * TUBE_HEIGHT * 4];
+        var data = Scratch.Pixels(TUBE_WIDTH * TUBE_HEIGHT * 4);
         for (int y = Math.Max(0, top); y < yTo; y++)
         {
             // The inside of the glass around this row, from the outline's edges, so only pixels near the edge need
@@ -142,7 +142,7 @@ public static class ShopMiniatures
                 data[o + 3] = (byte)Math.Min(255, (int)(color.W * 255f + 0.5f));
             }
         }
-        return new Sprite(TUBE_WIDTH, TUBE_HEIGHT, data, Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
+        return new Sprite(TUBE_WIDTH, TUBE_HEIGHT, data.AsSpan(0, TUBE_WIDTH * TUBE_HEIGHT * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
     }
 
     /// <summary>The straight-alpha RGBA8 pixel at <paramref name="i"/> of <paramref name="pixels"/> over a premultiplied colour.</summary>
@@ -190,6 +190,6 @@ public static class ShopMiniatures
                 data[o + 3] = (byte)(Paint.Coverage(distance, 1f) * 255f + 0.5f);
             }
         }
-        return new Sprite(THUMBNAIL_WIDTH, THUMBNAIL_HEIGHT, data, Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
+        return new Sprite(THUMBNAIL_WIDTH, THUMBNAIL_HEIGHT, data.AsSpan(0, THUMBNAIL_WIDTH * THUMBNAIL_HEIGHT * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
     }
 }
