@@ -12,6 +12,7 @@ public static class Program
         ["level-parse"] = LevelParseBenchmark.Run,
         ["board-build"] = BoardBuildBenchmark.Run,
         ["board-frame"] = BoardFrameBenchmark.Run,
+        ["ui-art"] = UiArtBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
     };
 

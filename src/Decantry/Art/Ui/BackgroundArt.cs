@@ -32,7 +32,6 @@ public static class BackgroundArt
 
     private static Sprite Draw(BackgroundType type)
     {
-        var canvas = BackgroundPainter.Paint(type, WIDTH, HEIGHT);
-        return new Sprite(WIDTH, HEIGHT, canvas.ToRgba(), PIXELS_PER_UNIT, null, default, "Background" + ((int)type).ToString("00"));
+        return new Sprite(WIDTH, HEIGHT, BackgroundPainter.Paint(type, WIDTH, HEIGHT).AsSpan(0, WIDTH * HEIGHT * 4), PIXELS_PER_UNIT, null, default, "Background" + ((int)type).ToString("00"));
     }
 }

@@ -5,22 +5,23 @@ using Tamarisk.Engine;
 namespace Decantry.Art.Ui;
 
 /// <summary>
-/// An opaque picture in float colour that a background is painted on layer by layer: a vertical gradient, soft glows,
-/// bokeh discs, bubbles, light beams, stars, a dot pattern and a vignette. Positions are in width units (x 0..1 across,
-/// y 0..<see cref="Aspect"/> down), so round things stay round. Decoration can be kept out of the middle, where the
-/// tubes stand, with <see cref="Calm"/>. Each layer touches only the pixels it reaches.
+/// The smooth part of a background, painted small in float colour layer by layer (a vertical gradient, soft glows,
+/// bokeh discs, light beams and a vignette) and then rendered stretched to its full size. Positions are in width units
+/// (x 0..1 across, y 0..<see cref="Aspect"/> down), so round things stay round. Decoration can be kept out of the
+/// middle, where the tubes stand, with <see cref="Calm"/>. Each layer touches only the pixels it reaches.
 /// </summary>
 internal sealed class BackgroundCanvas
 {
     private const MethodImplOptions kHot = MethodImplOptions.AggressiveOptimization;
 
+    // This thread's sky buffer: one canvas is painted at a time.
     private readonly Vector3[] _pixels;
 
     public BackgroundCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _pixels = new Vector3[width * height];
+        _pixels = Scratch.Sky(width * height);
     }
 
     public int Width { get; }
@@ -34,14 +35,16 @@ internal sealed class BackgroundCanvas
     /// How much decoration may show at (<paramref name="x"/>, <paramref name="y"/>): 0 in an oval around the middle
     /// where the board stands, rising to 1 towards the edges.
     /// </summary>
-    public float Calm(float x, float y)
+    public float Calm(float x, float y) => CalmAt(x, y, Aspect);
+
+    /// <summary><see cref="Calm"/> for a picture of the given height over width.</summary>
+    public static float CalmAt(float x, float y, float aspect)
     {
-        float dx = (x - 0.5f) / 0.42f, dy = (y - Aspect * 0.52f) / (Aspect * 0.27f);
+        float dx = (x - 0.5f) / 0.42f, dy = (y - aspect * 0.52f) / (aspect * 0.27f);
         return Paint.SmoothStep(1f, 1.6f, MathF.Sqrt(dx * dx + dy * dy));
     }
 
     /// <summary>Fills every row with the colour of a smooth vertical gradient through <paramref name="stops"/> (0 top, 1 bottom).</summary>
-    [MethodImpl(kHot)]
     public void Gradient(ReadOnlySpan<(float At, Color Color)> stops)
     {
         for (int y = 0; y < Height; y++)
@@ -98,30 +101,6 @@ internal sealed class BackgroundCanvas
             }
     }
 
-    /// <summary>A bubble: a thin soft ring with a small highlight on its upper left, faded by <see cref="Calm"/> at its centre.</summary>
-    [MethodImpl(kHot)]
-    public void Bubble(float x, float y, float radius, Color color, float alpha)
-    {
-        var tint = ToVector(color);
-        float px1 = 1f / Width;
-        Bounds(x, y, radius + 2f * px1, radius + 2f * px1, out int x0, out int x1, out int y0, out int y1);
-        var glint = new Vector2(x - radius * 0.4f, y - radius * 0.4f);
-        alpha *= Calm(x, y);
-        if (alpha <= 0.002f) return;
-        for (int py = y0; py < y1; py++)
-            for (int px = x0; px < x1; px++)
-            {
-                float d = Distance(px, py, x, y);
-                float ring = Paint.Band(d, radius - MathF.Max(px1 * 1.2f, radius * 0.16f), radius, px1);
-                float fill = 0.25f * (1f - Paint.SmoothStep(radius * 0.5f, radius, d)) * (d < radius ? 1f : 0f);
-                float spot = 1f - Paint.SmoothStep(0f, radius * 0.28f, Distance(px, py, glint.X, glint.Y));
-                float w = alpha * MathF.Min(1f, MathF.Max(ring, fill) + spot);
-                if (w <= 0f) continue;
-                ref var p = ref _pixels[py * Width + px];
-                p += (tint - p) * w;
-            }
-    }
-
     /// <summary>
     /// Beams of light fanning down from (<paramref name="x"/>, <paramref name="y"/>) above the picture, fading out by
     /// <paramref name="fadeTo"/> (a height in width units).
@@ -145,83 +124,6 @@ internal sealed class BackgroundCanvas
         }
     }
 
-    /// <summary>A tiny star: a soft point (kept out of the middle by <see cref="Calm"/>) of <paramref name="size"/> pixels, with a faint cross of light when <paramref name="glint"/>.</summary>
-    [MethodImpl(kHot)]
-    public void Star(float x, float y, float size, Color color, float brightness, bool glint)
-    {
-        var tint = ToVector(color);
-        float reach = (glint ? size * 5f : size * 2.5f) / Width;
-        Bounds(x, y, reach, reach, out int x0, out int x1, out int y0, out int y1);
-        float s2 = size * size;
-        brightness *= Calm(x, y);
-        if (brightness <= 0.002f) return;
-        for (int py = y0; py < y1; py++)
-            for (int px = x0; px < x1; px++)
-            {
-                float dx = (U(px) - x) * Width, dy = (V(py) - y) * Width;
-                float w = MathF.Exp(-(dx * dx + dy * dy) / s2);
-                if (glint)
-                    w += 0.35f * (MathF.Exp(-dy * dy * 4f / s2) * MathF.Max(0f, 1f - MathF.Abs(dx) / (size * 5f))
-                                  + MathF.Exp(-dx * dx * 4f / s2) * MathF.Max(0f, 1f - MathF.Abs(dy) / (size * 5f)));
-                w = MathF.Min(1f, w * brightness);
-                ref var p = ref _pixels[py * Width + px];
-                p += (tint - p) * w;
-            }
-    }
-
-    /// <summary>A lattice of soft dots, every other row offset, shown where <see cref="Calm"/> allows.</summary>
-    [MethodImpl(kHot)]
-    public void Dots(float spacing, float radius, Color color, float alpha)
-    {
-        var tint = ToVector(color);
-        float soft = 1.2f / Width;
-        int rows = (int)(Aspect / spacing) + 1, columns = (int)(1f / spacing) + 2;
-        for (int row = 0; row <= rows; row++)
-            for (int column = -1; column < columns; column++)
-            {
-                float x = (column + (row & 1) * 0.5f) * spacing, y = row * spacing;
-                float w0 = alpha * Calm(x, y);
-                if (w0 <= 0.002f) continue;
-                Bounds(x, y, radius + soft, radius + soft, out int x0, out int x1, out int y0, out int y1);
-                for (int py = y0; py < y1; py++)
-                    for (int px = x0; px < x1; px++)
-                    {
-                        float w = w0 * (1f - Paint.SmoothStep(radius - soft, radius + soft, Distance(px, py, x, y)));
-                        ref var p = ref _pixels[py * Width + px];
-                        p += (tint - p) * w;
-                    }
-            }
-    }
-
-    /// <summary>Fills this picture with <paramref name="source"/> stretched over it (bilinear), for smooth layers painted small.</summary>
-    [MethodImpl(kHot)]
-    public void Stretch(BackgroundCanvas source)
-    {
-        // Each source row is stretched across once; every picture row is then a blend of two stretched rows.
-        float sx = (float)source.Width / Width, sy = (float)source.Height / Height;
-        var wide = new Vector3[source.Height * Width];
-        for (int row = 0; row < source.Height; row++)
-        {
-            var from = source._pixels.AsSpan(row * source.Width, source.Width);
-            for (int px = 0; px < Width; px++)
-            {
-                float fx = Math.Clamp((px + 0.5f) * sx - 0.5f, 0f, source.Width - 1f);
-                int x0 = (int)fx;
-                wide[row * Width + px] = Vector3.Lerp(from[x0], from[Math.Min(x0 + 1, source.Width - 1)], fx - x0);
-            }
-        }
-        for (int py = 0; py < Height; py++)
-        {
-            float fy = Math.Clamp((py + 0.5f) * sy - 0.5f, 0f, source.Height - 1f);
-            int y0 = (int)fy;
-            float ty = fy - y0;
-            var upper = wide.AsSpan(y0 * Width, Width);
-            var lower = wide.AsSpan(Math.Min(y0 + 1, source.Height - 1) * Width, Width);
-            var to = _pixels.AsSpan(py * Width, Width);
-            for (int px = 0; px < Width; px++) to[px] = upper[px] + (lower[px] - upper[px]) * ty;
-        }
-    }
-
     /// <summary>Darkens towards the corners by up to <paramref name="strength"/>.</summary>
     [MethodImpl(kHot)]
     public void Vignette(float strength)
@@ -238,24 +140,51 @@ internal sealed class BackgroundCanvas
         }
     }
 
-    /// <summary>The picture as RGBA8, dithered so that slow gradients do not band when stretched.</summary>
+    /// <summary>
+    /// The picture stretched (bilinear) to <paramref name="width"/>×<paramref name="height"/> as opaque RGBA8 in the
+    /// first width×height×4 bytes of this thread's <see cref="Scratch.Pixels"/>, dithered so that slow gradients do not
+    /// band when the window stretches it further.
+    /// </summary>
     [MethodImpl(kHot)]
-    public byte[] ToRgba()
+    public byte[] Render(int width, int height)
     {
-        var data = new byte[Width * Height * 4];
-        for (int i = 0; i < _pixels.Length; i++)
+        // Each row of this picture is stretched across once; every output row is then a blend of two stretched rows.
+        float sx = (float)Width / width, sy = (float)Height / height;
+        var wide = Scratch.Rows(Height * width);
+        for (int row = 0; row < Height; row++)
         {
-            uint h = (uint)i * 2654435761u;
-            h ^= h >> 15;
-            h *= 2246822519u;
-            h ^= h >> 13;
-            float round = (h & 0xFFFF) * (1f / 65536f); // rounds at a random point rather than at one half
-            var c = _pixels[i] * 255f;
-            int o = i * 4;
-            data[o] = (byte)Math.Clamp((int)(c.X + round), 0, 255);
-            data[o + 1] = (byte)Math.Clamp((int)(c.Y + round), 0, 255);
-            data[o + 2] = (byte)Math.Clamp((int)(c.Z + round), 0, 255);
-            data[o + 3] = 255;
+            var from = _pixels.AsSpan(row * Width, Width);
+            var to = wide.AsSpan(row * width, width);
+            for (int px = 0; px < width; px++)
+            {
+                float fx = Math.Clamp((px + 0.5f) * sx - 0.5f, 0f, Width - 1f);
+                int x0 = (int)fx;
+                to[px] = Vector3.Lerp(from[x0], from[Math.Min(x0 + 1, Width - 1)], fx - x0);
+            }
+        }
+        var data = Scratch.Pixels(width * height * 4);
+        for (int py = 0; py < height; py++)
+        {
+            float fy = Math.Clamp((py + 0.5f) * sy - 0.5f, 0f, Height - 1f);
+            int y0 = (int)fy;
+            float ty = fy - y0;
+            var upper = wide.AsSpan(y0 * width, width);
+            var lower = wide.AsSpan(Math.Min(y0 + 1, Height - 1) * width, width);
+            for (int px = 0; px < width; px++)
+            {
+                int i = py * width + px;
+                uint h = (uint)i * 2654435761u;
+                h ^= h >> 15;
+                h *= 2246822519u;
+                h ^= h >> 13;
+                float round = (h & 0xFFFF) * (1f / 65536f); // rounds at a random point rather than at one half
+                var c = (upper[px] + (lower[px] - upper[px]) * ty) * 255f;
+                int o = i * 4;
+                data[o] = (byte)Math.Clamp((int)(c.X + round), 0, 255);
+                data[o + 1] = (byte)Math.Clamp((int)(c.Y + round), 0, 255);
+                data[o + 2] = (byte)Math.Clamp((int)(c.Z + round), 0, 255);
+                data[o + 3] = 255;
+            }
         }
         return data;
     }

@@ -13,28 +13,29 @@ internal static class BackgroundPainter
     /// <summary>The smooth layers (gradient, glows, bokeh, beams, vignette) are painted at this fraction of the size, then stretched.</summary>
     private const int SKY_SCALE = 3;
 
-    /// <summary>Paints the background of <paramref name="type"/> at <paramref name="width"/>×<paramref name="height"/> px.</summary>
-    public static BackgroundCanvas Paint(BackgroundType type, int width, int height)
+    /// <summary>
+    /// The background of <paramref name="type"/> at <paramref name="width"/>×<paramref name="height"/> px, as RGBA8 in
+    /// the first width×height×4 bytes of the returned buffer, which is this thread's <see cref="Scratch.Pixels"/>.
+    /// </summary>
+    public static byte[] Paint(BackgroundType type, int width, int height)
     {
         var sky = new BackgroundCanvas(width / SKY_SCALE, height / SKY_SCALE);
-        var picture = new BackgroundCanvas(width, height);
-        switch (type)
+        return type switch
         {
-            case BackgroundType.Background00: Night(sky, picture); break;
-            case BackgroundType.Background01: Ocean(sky, picture); break;
-            case BackgroundType.Background02: Sunset(sky, picture); break;
-            case BackgroundType.Background03: Forest(sky, picture); break;
-            case BackgroundType.Background04: Candy(sky, picture); break;
-            case BackgroundType.Background05: Starry(sky, picture); break;
-            default: throw new ArgumentOutOfRangeException(nameof(type), type, "There is no background of this type.");
-        }
-        return picture;
+            BackgroundType.Background00 => Night(sky, width, height),
+            BackgroundType.Background01 => Ocean(sky, width, height),
+            BackgroundType.Background02 => Sunset(sky, width, height),
+            BackgroundType.Background03 => Forest(sky, width, height),
+            BackgroundType.Background04 => Candy(sky, width, height),
+            BackgroundType.Background05 => Starry(sky, width, height),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "There is no background of this type."),
+        };
     }
 
     private static Color Hex(string hex) => Color.FromHex(hex);
 
     /// <summary>Deep night blue, the board's own backdrop, with a few large faint bokeh discs.</summary>
-    private static void Night(BackgroundCanvas sky, BackgroundCanvas picture)
+    private static byte[] Night(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
         sky.Gradient([(0f, Hex("#36467A")), (0.55f, Hex("#222C50")), (1f, Hex("#131930"))]);
@@ -46,11 +47,11 @@ internal static class BackgroundPainter
             sky.Bokeh(x, y, 0.05f + 0.11f * random.NextSingle(), Hex("#9DB2F0"), 0.05f + 0.07f * random.NextSingle());
         }
         sky.Vignette(0.3f);
-        picture.Stretch(sky);
+        return sky.Render(width, height);
     }
 
     /// <summary>Ocean teal: light from the surface in beams, rising bubbles along the sides, deep blue below.</summary>
-    private static void Ocean(BackgroundCanvas sky, BackgroundCanvas picture)
+    private static byte[] Ocean(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
         sky.Gradient([(0f, Hex("#3FC6C6")), (0.3f, Hex("#1A95A8")), (0.7f, Hex("#0E5E7A")), (1f, Hex("#082C45"))]);
@@ -63,7 +64,7 @@ internal static class BackgroundPainter
             sky.Bokeh(x, y, 0.06f + 0.08f * random.NextSingle(), Hex("#7FE3E0"), 0.06f);
         }
         sky.Vignette(0.3f);
-        picture.Stretch(sky);
+        var picture = new BackgroundDetail(sky.Render(width, height), width, height);
         // Two loose columns of bubbles rising up the sides, smaller as they rise.
         for (int i = 0; i < 26; i++)
         {
@@ -74,10 +75,11 @@ internal static class BackgroundPainter
             float radius = (0.006f + 0.018f * random.NextSingle()) * (1.2f - 0.6f * rise);
             picture.Bubble(x, y, radius, Hex("#D6FFF8"), 0.5f);
         }
+        return picture.Pixels;
     }
 
     /// <summary>Sunset: a warm sun glow in a peach sky, through rose into violet, with soft cloud streaks.</summary>
-    private static void Sunset(BackgroundCanvas sky, BackgroundCanvas picture)
+    private static byte[] Sunset(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
         sky.Gradient([(0f, Hex("#FFC98F")), (0.22f, Hex("#FFA285")), (0.5f, Hex("#D96E8E")), (0.78f, Hex("#8F4C96")), (1f, Hex("#432C74"))]);
@@ -94,11 +96,11 @@ internal static class BackgroundPainter
             sky.Bokeh(x, y, 0.04f + 0.07f * random.NextSingle(), Hex("#FFE3D6"), 0.08f);
         }
         sky.Vignette(0.22f);
-        picture.Stretch(sky);
+        return sky.Render(width, height);
     }
 
     /// <summary>Forest green: sunlight through a canopy in warm dapples, dark soft foliage at the bottom.</summary>
-    private static void Forest(BackgroundCanvas sky, BackgroundCanvas picture)
+    private static byte[] Forest(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
         sky.Gradient([(0f, Hex("#86C476")), (0.3f, Hex("#3F8A57")), (0.7f, Hex("#21563B")), (1f, Hex("#0E2C20"))]);
@@ -118,11 +120,11 @@ internal static class BackgroundPainter
             sky.Bokeh(x, h * (1.03f - lift * random.NextSingle()), 0.14f + 0.08f * random.NextSingle(), Hex("#0A2318"), 0.55f);
         }
         sky.Vignette(0.3f);
-        picture.Stretch(sky);
+        return sky.Render(width, height);
     }
 
     /// <summary>Candy: pink into lilac with a soft polka-dot pattern at the edges and a few bright bokeh.</summary>
-    private static void Candy(BackgroundCanvas sky, BackgroundCanvas picture)
+    private static byte[] Candy(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
         sky.Gradient([(0f, Hex("#FFA9D3")), (0.5f, Hex("#C672BE")), (1f, Hex("#7760CC"))]);
@@ -134,12 +136,13 @@ internal static class BackgroundPainter
             sky.Bokeh(x, y, 0.05f + 0.09f * random.NextSingle(), Hex("#FFE6F6"), 0.1f + 0.06f * random.NextSingle());
         }
         sky.Vignette(0.18f);
-        picture.Stretch(sky);
+        var picture = new BackgroundDetail(sky.Render(width, height), width, height);
         picture.Dots(0.085f, 0.013f, Hex("#FFFFFF"), 0.16f);
+        return picture.Pixels;
     }
 
     /// <summary>Starry midnight purple: nebula glows and a field of small stars that thins out in the middle.</summary>
-    private static void Starry(BackgroundCanvas sky, BackgroundCanvas picture)
+    private static byte[] Starry(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
         sky.Gradient([(0f, Hex("#2F1C60")), (0.5f, Hex("#1F1347")), (1f, Hex("#0C0722"))]);
@@ -148,7 +151,7 @@ internal static class BackgroundPainter
         sky.Glow(0.78f, h * 0.04f, 0.35f, 0.25f, Hex("#B0489C"), 0.25f);
         sky.Glow(0.5f, h * 0.5f, 0.5f, 0.4f, Hex("#3B2A7A"), 0.25f);
         sky.Vignette(0.3f);
-        picture.Stretch(sky);
+        var picture = new BackgroundDetail(sky.Render(width, height), width, height);
         var random = new Random(105);
         for (int i = 0; i < 220; i++)
         {
@@ -162,6 +165,7 @@ internal static class BackgroundPainter
             var (x, y) = EdgePoint(random, h);
             picture.Star(x, y, 1.1f + 0.4f * random.NextSingle(), Hex("#FFFFFF"), 1f, glint: true);
         }
+        return picture.Pixels;
     }
 
     /// <summary>A point near the top, the bottom or a side, where decoration may stand.</summary>

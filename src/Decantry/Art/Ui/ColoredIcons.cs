@@ -24,7 +24,7 @@ internal static class ColoredIcons
     private static readonly Color s_gold = Color.FromHex("#FFC328");
     private static readonly Color s_goldDeep = Color.FromHex("#F09A12");
     private static readonly Color s_goldEdge = Color.FromHex("#B8670A");
-    private static readonly Color s_goldFace = Color.FromHex("#F2A516");
+    private static readonly Color s_goldFace = Color.FromHex("#EE9E12");
     private static readonly Color s_goldShadow = Color.FromHex("#D4860E");
     private static readonly Color s_starLow = Color.FromHex("#FFA51A");
     private static readonly Color s_starHigh = Color.FromHex("#FFD84A");
@@ -49,11 +49,11 @@ internal static class ColoredIcons
             // Face: a shade darker than the rim, and a groove lit on its lower right (it is cut in).
             color = Mix(s_goldFace, s_gold, shade);
             float groove = Sdf.Circle(p, Vector2.Zero, radius - rimWidth);
-            if (groove > -0.035f - PX)
+            if (groove > -0.045f - PX)
             {
                 float lit = Vector2.Dot(Vector2.Normalize(p), s_light);
-                float grooveBand = Paint.Band(-groove, 0f, 0.035f, PX);
-                color = Mix(color, lit > 0f ? s_goldEdge : s_goldLight, grooveBand * MathF.Abs(lit) * 0.7f);
+                float grooveBand = Paint.Band(-groove, 0f, 0.045f, PX);
+                color = Mix(color, lit > 0f ? s_goldEdge : s_goldLight, grooveBand * (0.35f + 0.65f * MathF.Abs(lit)));
             }
 
             // The star stands out of the face: a shadow below right, a lit face with a brighter upper edge.

@@ -17,6 +17,7 @@ internal static class IconCanvas
     public const float PIXEL = 2f / SIZE;
 
     private const float HALF = SIZE * 0.5f;
+    private const int BYTES = SIZE * SIZE * 4;
     private const byte INK = 4;
 
     // Shapes are distances, which change no faster than the distance moved: a block whose centre is further from the
@@ -30,8 +31,8 @@ internal static class IconCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite White(string name, Func<Vector2, float> shape, Vector2 nudge = default)
     {
-        var data = new byte[SIZE * SIZE * 4];
-        for (int i = 0; i < data.Length; i += 4) data[i] = data[i + 1] = data[i + 2] = 255;
+        var data = Scratch.Pixels(BYTES);
+        for (int i = 0; i < BYTES; i += 4) data[i] = data[i + 1] = data[i + 2] = 255;
         for (int by = 0; by < SIZE; by += BLOCK)
             for (int bx = 0; bx < SIZE; bx += BLOCK)
             {
@@ -67,7 +68,7 @@ internal static class IconCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Colored(string name, Func<Vector2, float> bounds, Func<Vector2, Color> pixel, Vector2 nudge = default)
     {
-        var data = new byte[SIZE * SIZE * 4];
+        var data = Scratch.Pixels(BYTES);
         for (int by = 0; by < SIZE; by += TILE)
             for (int bx = 0; bx < SIZE; bx += TILE)
             {
@@ -117,12 +118,12 @@ internal static class IconCanvas
         int dx = ((SIZE - 1 - right) - left) / 2 + (int)nudge.X;
         int dy = ((SIZE - 1 - bottom) - top) / 2 - (int)nudge.Y;
         var moved = dx == 0 && dy == 0 ? data : Move(data, dx, dy);
-        return new Sprite(SIZE, SIZE, moved, Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Icon" + name);
+        return new Sprite(SIZE, SIZE, moved.AsSpan(0, BYTES), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Icon" + name);
     }
 
     private static byte[] Move(byte[] data, int dx, int dy)
     {
-        var moved = new byte[data.Length];
+        var moved = Scratch.Spare(BYTES);
         for (int y = 0; y < SIZE; y++)
         {
             int from = y - dy;

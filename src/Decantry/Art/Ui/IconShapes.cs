@@ -54,12 +54,12 @@ internal static class IconShapes
     /// <summary>A clockwise circle with its gap on the right; the head at its upper end points down into the gap.</summary>
     public static float Replay(Vector2 p)
     {
-        const float radius = 0.5f, headAngle = 40f;
+        const float radius = 0.5f, headAngle = 45f;
         float arc = Sdf.Arc(p, Vector2.Zero, radius, headAngle + 4f, headAngle + 300f, W);
         var across = Sdf.Direction(headAngle);
         var along = new Vector2(across.Y, -across.X);
         var at = radius * across;
-        return Sdf.Union(arc, Sdf.Polygon(p, [at + along * 0.2f, at - along * 0.06f + across * 0.25f, at - along * 0.06f - across * 0.25f]) - 0.03f);
+        return Sdf.Union(arc, Sdf.Polygon(p, [at + along * 0.26f, at - along * 0.06f + across * 0.27f, at - along * 0.06f - across * 0.27f]) - 0.03f);
     }
 
     /// <summary>A shopping bag: a trapezoid with two holes where its handle goes in.</summary>

@@ -46,7 +46,6 @@ internal static class Sdf
         return MathF.Min(Vector2.Distance(p, a), Vector2.Distance(p, b)) - halfWidth;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector2 Direction(float degrees)
     {
         float r = degrees * (MathF.PI / 180f);
@@ -76,7 +75,6 @@ internal static class Sdf
     }
 
     /// <summary>The corners of a five-pointed star with a point straight up.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector2[] StarPoints(Vector2 center, float outer, float innerRatio)
     {
         var points = new Vector2[10];

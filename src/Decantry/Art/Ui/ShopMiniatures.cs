@@ -83,12 +83,13 @@ public static class ShopMiniatures
         float shadowHalf = outline.MaxHalfWidth * TubeSprites.PIXELS_PER_UNIT * 1.25f;
         var shadowColor = new Vector4(0.05f, 0.07f, 0.15f, 1f) * 0.28f;
 
-        // Only the glass and its shadow are drawn; the rest stays clear.
-        int xFrom = Math.Max(0, Math.Min(left, (int)(originX - shadowHalf)));
-        int xTo = Math.Min(TUBE_WIDTH, Math.Max(left + glassWidth, (int)MathF.Ceiling(originX + shadowHalf)));
+        // Only the glass and its shadow are drawn; the rest stays clear. The shadow is wider than the glass but only a
+        // few rows high.
+        int shadowFrom = Math.Max(0, Math.Min(left, (int)(originX - shadowHalf)));
+        int shadowTo = Math.Min(TUBE_WIDTH, Math.Max(left + glassWidth, (int)MathF.Ceiling(originX + shadowHalf)));
         int yTo = Math.Min(TUBE_HEIGHT, (int)MathF.Ceiling(originY + 2f + 7f));
 
-        var data = new byte[TUBE_WIDTH * TUBE_HEIGHT * 4];
+        var data = Scratch.Pixels(TUBE_WIDTH * TUBE_HEIGHT * 4);
         for (int y = Math.Max(0, top); y < yTo; y++)
         {
             // The inside of the glass around this row, from the outline's edges, so only pixels near the edge need
@@ -105,6 +106,8 @@ public static class ShopMiniatures
             var liquid = surface ? surfaces[layer] : bodies[layer];
             float topEdge = Math.Clamp((fill - worldY) / PIXEL + 0.5f, 0f, 1f);
             float sy = (y + 0.5f - originY - 2f) / 7f;
+            bool shadowRow = MathF.Abs(sy) < 1f;
+            int xFrom = shadowRow ? shadowFrom : left, xTo = shadowRow ? shadowTo : left + glassWidth;
 
             for (int x = xFrom; x < xTo; x++)
             {
@@ -112,7 +115,7 @@ public static class ShopMiniatures
                 Vector4 color = default;
                 float sx = (x + 0.5f - originX) / shadowHalf;
                 float r2 = sx * sx + sy * sy;
-                if (r2 < 1f) color = shadowColor * (1f - Paint.SmoothStep(0.09f, 1f, r2));
+                if (shadowRow && r2 < 1f) color = shadowColor * (1f - Paint.SmoothStep(0.09f, 1f, r2));
 
                 int gx = x - left;
                 if (inGlass && (uint)gx < (uint)glassWidth)
@@ -139,7 +142,7 @@ public static class ShopMiniatures
                 data[o + 3] = (byte)Math.Min(255, (int)(color.W * 255f + 0.5f));
             }
         }
-        return new Sprite(TUBE_WIDTH, TUBE_HEIGHT, data, Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
+        return new Sprite(TUBE_WIDTH, TUBE_HEIGHT, data.AsSpan(0, TUBE_WIDTH * TUBE_HEIGHT * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
     }
 
     /// <summary>The straight-alpha RGBA8 pixel at <paramref name="i"/> of <paramref name="pixels"/> over a premultiplied colour.</summary>
@@ -169,7 +172,7 @@ public static class ShopMiniatures
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Sprite DrawThumbnail(BackgroundType type)
     {
-        var data = BackgroundPainter.Paint(type, THUMBNAIL_WIDTH, THUMBNAIL_HEIGHT).ToRgba();
+        var data = BackgroundPainter.Paint(type, THUMBNAIL_WIDTH, THUMBNAIL_HEIGHT);
         var half = new Vector2(THUMBNAIL_WIDTH * 0.5f, THUMBNAIL_HEIGHT * 0.5f);
         const int band = THUMBNAIL_RADIUS + 4;
         for (int y = 0; y < THUMBNAIL_HEIGHT; y++)
@@ -187,6 +190,6 @@ public static class ShopMiniatures
                 data[o + 3] = (byte)(Paint.Coverage(distance, 1f) * 255f + 0.5f);
             }
         }
-        return new Sprite(THUMBNAIL_WIDTH, THUMBNAIL_HEIGHT, data, Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
+        return new Sprite(THUMBNAIL_WIDTH, THUMBNAIL_HEIGHT, data.AsSpan(0, THUMBNAIL_WIDTH * THUMBNAIL_HEIGHT * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
     }
 }

@@ -32,7 +32,7 @@ internal static class SkinPainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Box(string name, int width, int height, float radius, Look look, Vector4 border)
     {
-        var data = new byte[width * height * 4];
+        var data = Scratch.Pixels(width * height * 4);
         float faceHeight = height - look.Lip;
         var faceHalf = new Vector2(width * 0.5f, faceHeight * 0.5f);
         var faceCenter = faceHalf;
@@ -68,7 +68,7 @@ internal static class SkinPainter
                 float value = alpha > 0f ? (shade * face + look.LipShade * lip * (1f - face)) / alpha : 1f;
                 Write(data, (y * width + x) * 4, value, alpha * look.Alpha);
             }
-        return new Sprite(width, height, data, Image.REFERENCE_PIXELS_PER_UNIT, null, border, "Ui" + name);
+        return new Sprite(width, height, data.AsSpan(0, width * height * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, border, "Ui" + name);
     }
 
     /// <summary>
@@ -78,7 +78,7 @@ internal static class SkinPainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Shadow(string name, int width, int height, float radius, float blur, Color color, Vector4 border)
     {
-        var data = new byte[width * height * 4];
+        var data = Scratch.Pixels(width * height * 4);
         var center = new Vector2(width * 0.5f, height * 0.5f);
         var half = center - new Vector2(blur);
         for (int y = 0; y < height; y++)
@@ -93,14 +93,14 @@ internal static class SkinPainter
                 data[i + 2] = IconCanvas.ToByte(color.b);
                 data[i + 3] = IconCanvas.ToByte(color.a * a * a);
             }
-        return new Sprite(width, height, data, Image.REFERENCE_PIXELS_PER_UNIT, null, border, "Ui" + name);
+        return new Sprite(width, height, data.AsSpan(0, width * height * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, border, "Ui" + name);
     }
 
     /// <summary>A white glow fading from the centre of a <paramref name="size"/> square to nothing at its edge.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sprite Glow(string name, int size)
     {
-        var data = new byte[size * size * 4];
+        var data = Scratch.Pixels(size * size * 4);
         float r = size * 0.5f;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -109,7 +109,7 @@ internal static class SkinPainter
                 float a = MathF.Exp(-t * t * 4f) * (1f - Paint.SmoothStep(0.7f, 1f, t));
                 Write(data, (y * size + x) * 4, 1f, a);
             }
-        return new Sprite(size, size, data, Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Ui" + name);
+        return new Sprite(size, size, data.AsSpan(0, size * size * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Ui" + name);
     }
 
     private static void Write(byte[] data, int i, float value, float alpha)

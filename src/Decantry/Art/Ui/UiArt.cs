@@ -43,7 +43,7 @@ public static class UiArt
 
     /// <summary>
     /// Draws every interface sprite now rather than on first use (for a loading screen or a measurement) and returns how
-    /// many there are. It costs a few tens of milliseconds the first time and nothing after.
+    /// many there are. The first call costs some tens of milliseconds, about half of it compiling the painters; later calls cost nothing.
     /// </summary>
     public static int Prepare()
     {

@@ -7,7 +7,7 @@ namespace Decantry.Art.Ui;
 /// The interface icons: 128×128 px sprites at 100 px per unit (128 reference units), anti-aliased and centred with
 /// even padding. All are white on transparent so the interface tints them, except <see cref="Coin"/>,
 /// <see cref="StarGold"/> and <see cref="StarEmpty"/>, which are in full colour. Each is drawn on first use, on the
-/// calling thread (well under a millisecond each), and kept for the run.
+/// calling thread (about a millisecond each), and kept for the run.
 /// </summary>
 public static class UiIcons
 {
@@ -100,7 +100,7 @@ public static class UiIcons
     /// <summary>A pale grey star for a rating not chosen, made to read on a white panel.</summary>
     public static Sprite StarEmpty => s_starEmpty.Value;
 
-    /// <summary>Every icon with its name, in declaration order; drawing them all takes a few milliseconds.</summary>
+    /// <summary>Every icon with its name, in declaration order; reading it draws any not drawn yet.</summary>
     public static IReadOnlyList<(string Name, Sprite Sprite)> All =>
     [
         (nameof(Close), Close), (nameof(Back), Back), (nameof(Check), Check), (nameof(Plus), Plus), (nameof(Menu), Menu),

@@ -42,7 +42,7 @@ public static class UiSkin
     private static readonly Lazy<Sprite> s_panelShadow = new(() =>
     {
         const int border = PANEL_SHADOW_MARGIN + PANEL_RADIUS, size = 2 * border + 8;
-        return SkinPainter.Shadow(nameof(PanelShadow), size, size, PANEL_RADIUS, PANEL_SHADOW_MARGIN, new Color(0.04f, 0.06f, 0.14f, 0.5f), Border(border));
+        return SkinPainter.Shadow(nameof(PanelShadow), size, size, PANEL_RADIUS, PANEL_SHADOW_MARGIN, new Color(0.04f, 0.06f, 0.14f, 0.42f), Border(border));
     });
 
     private static readonly Lazy<Sprite> s_button = new(() => SkinPainter.Box(nameof(Button), 2 * BUTTON_RADIUS + 16, 2 * BUTTON_RADIUS + BUTTON_LIP + 16,
