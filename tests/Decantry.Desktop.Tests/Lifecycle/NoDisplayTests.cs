@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Decantry.Desktop.Tests.Lifecycle;
 
 public sealed class NoDisplayTests : IDisposable
@@ -27,25 +25,12 @@ public sealed class NoDisplayTests : IDisposable
     [LinuxFact(NeedsXvfb = true)]
     public void A_display_without_the_opengl_extension_is_refused_the_same_way()
     {
-        var start = new ProcessStartInfo(DisplayAvailability.FindOnPath("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-extension", "GLX" }) start.ArgumentList.Add(a);
-        using var server = System.Diagnostics.Process.Start(start)!;
-        try
-        {
-            server.ErrorDataReceived += static (_, _) => { };
-            server.BeginErrorReadLine();
-            string display = ":" + server.StandardOutput.ReadLine()?.Trim();
+        using var server = XServer.Start("-extension", "GLX");
 
-            var (code, output) = Executable.Run(["--frames", "3", "--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = display });
+        var (code, output) = Executable.Run(["--frames", "3", "--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = server.Display });
 
-            Assert.True(code == 1, $"exit code {code}\n{output}");
-            Assert.Contains("No window could be opened", output);
-            Assert.Contains("GLX", output);
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+        Assert.True(code == 1, $"exit code {code}\n{output}");
+        Assert.Contains("No window could be opened", output);
+        Assert.Contains("GLX", output);
     }
 }
