@@ -11,15 +11,16 @@ namespace Decantry.Desktop.Backend;
 internal static partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
+    private const string LIBC = "libc";
 
     /// <summary>Null when a window can be tried, else a sentence saying why it cannot.</summary>
     public static string? WhyUnavailable()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? display = NativeVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
         {
-            return string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            return string.IsNullOrWhiteSpace(NativeVariable("WAYLAND_DISPLAY"))
                 ? "the DISPLAY environment variable is not set, so there is no X display to open it on"
                 : "the DISPLAY environment variable is not set; windows open through X11, so a Wayland session needs XWayland";
         }
@@ -27,6 +28,9 @@ internal static partial class DisplayProbe
         NativeLibrary.Free(library);
         return ProbeServer(display);
     }
+
+    // The window library reads the process's own environment, which can differ from .NET's copy of it.
+    private static string? NativeVariable(string name) => Marshal.PtrToStringUTF8(getenv(name));
 
     private static string? ProbeServer(string display)
     {
@@ -58,4 +62,7 @@ internal static partial class DisplayProbe
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(LIBC, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint getenv(string name);
 }

@@ -56,7 +56,7 @@ public sealed class CrashHandler : IDisposable
         }
         try { CrashReporter.RecordException(exception); }
         catch (Exception e) { Console.Error.WriteLine("Decantry: the crash log could not take the exception: " + e.Message); }
-        if (path is not null) Debug.LogError($"Stopped on an error ({where}): {exception.GetType().Name}: {exception.Message}. The report is in {path}");
+        if (path is not null) Debug.LogError($"Unhandled error ({where}): {exception.GetType().Name}: {exception.Message}. The crash report is in {path}");
         return path;
     }
 

@@ -7,18 +7,19 @@ public sealed class NoDisplayTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     [LinuxTheory]
-    [InlineData(null, "DISPLAY")]
-    [InlineData("", "DISPLAY")]
-    [InlineData(":4242", ":4242")]
-    [InlineData("no-such-host.invalid:0", "no-such-host.invalid:0")]
-    public void Without_a_usable_display_the_window_start_says_why_and_exits_with_failure(string? display, string reasonMentions)
+    [InlineData(null, null, "DISPLAY environment variable is not set")]
+    [InlineData("", null, "DISPLAY environment variable is not set")]
+    [InlineData(null, "wayland-0", "XWayland")]
+    [InlineData(":4242", null, "':4242' could not be reached")]
+    [InlineData("no-such-host.invalid:0", null, "'no-such-host.invalid:0' could not be reached")]
+    public void Without_a_usable_display_the_window_start_says_why_and_exits_with_failure(string? display, string? wayland, string reason)
     {
         var (code, output) = Executable.Run(["--frames", "3", "--data-dir", _data],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.True(code == 1, $"exit code {code}\n{output}");
         Assert.Contains("No window could be opened", output);
-        Assert.Contains(reasonMentions, output);
+        Assert.Contains(reason, output);
         Assert.Contains("--headless", output);
     }
 
