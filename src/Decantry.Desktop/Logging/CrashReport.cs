@@ -47,7 +47,7 @@ public static class CrashReport
     private static string Format(Exception exception, string where, IReadOnlyList<string> lastLines, DateTime now)
     {
         var sb = new StringBuilder();
-        sb.Append("Decantry ").Append(Version).AppendLine(" stopped on an error.");
+        sb.Append("Decantry ").Append(Version).AppendLine(" crash report: an error nothing handled.");
         sb.Append("Time: ").AppendLine(now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture));
         sb.Append("Where: ").AppendLine(where);
         sb.Append("System: ").Append(RuntimeInformation.FrameworkDescription).Append(" on ").Append(RuntimeInformation.OSDescription)
