@@ -88,8 +88,9 @@ public sealed class HintMarker : Component
         _glow.transform.rotation = Source.transform.rotation;
         var glow = HintArt.Glow.bounds.size;
         float grow = 1f + 0.06f * wave;
-        _glow.transform.localScale = new Vector3(size.X * 1.6f / glow.X * grow, size.Y * 1.15f / glow.Y * grow, 1f);
-        _glow.color = kColor.WithAlpha(0.55f + 0.3f * wave);
+        var scale = HintArt.GlowScale;
+        _glow.transform.localScale = new Vector3(size.X * scale.X / glow.X * grow, size.Y * scale.Y / glow.Y * grow, 1f);
+        _glow.color = kColor.WithAlpha(0.7f + 0.3f * wave);
 
         var to = Target.transform.position;
         float lift = Target.Size.Y + kArrowGap + HintArt.Arrow.bounds.size.Y * 0.5f + kArrowBob * (0.5f + 0.5f * wave);
