@@ -135,7 +135,7 @@ public sealed class GameHints : Component
                 var answer = await _planner.Ask(snapshot);
                 if (Stale()) return;
                 // The player poured meanwhile: work it out again for the board as it is now.
-                if (controller.IsTransferring || HintBoard.Of(controller.Holders).Key != snapshot.Key) continue;
+                if (controller.IsTransferring || !SameTubes(snapshot, HintBoard.Of(controller.Holders))) continue;
 
                 switch (answer.Kind)
                 {
@@ -154,14 +154,16 @@ public sealed class GameHints : Component
                 if (!TakeHint())
                 {
                     var result = await ShowRewardedAd();
-                    if (Stale()) return;
+                    if (IsDestroyed) return;
                     if (result != AdResult.Successful)
                     {
-                        if (gameScene?.popupContainer is { } container) PopupFactory.ShowPopupForAdFailed(container);
+                        if (!Stale() && gameScene?.popupContainer is { } container) PopupFactory.ShowPopupForAdFailed(container);
                         return;
                     }
+                    // Paid for is kept, also when the board was rebuilt meanwhile.
                     _paidLeft += RewardedHintAmount();
                     UpdateBadge();
+                    if (Stale()) return;
                     // The board may have changed while the ad ran.
                     continue;
                 }
@@ -177,6 +179,15 @@ public sealed class GameHints : Component
         {
             _busy = false;
         }
+    }
+
+    /// <summary>Whether every tube holds what it held: the answer's tube positions still mean the same tubes.</summary>
+    private static bool SameTubes(HintBoard a, HintBoard b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a.TubeKey(i) != b.TubeKey(i)) return false;
+        return true;
     }
 
     private bool TakeHint()

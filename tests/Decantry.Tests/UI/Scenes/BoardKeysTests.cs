@@ -63,8 +63,8 @@ public sealed class BoardKeysTests
     {
         using var s = new GameScreen(new LevelIndex(LevelType.Easy, 9));
         var move = s.Solve()[0];
-        s.Press(BoardKeysTubeKey(move.From));
-        s.Press(BoardKeysTubeKey(move.To));
+        s.Press(TubeKey(move.From));
+        s.Press(TubeKey(move.To));
         Assert.True(s.Controller.IsTransferring);
         s.Host.RunUntilOrThrow(() => !s.Controller.IsTransferring, 20f, "the pour to end");
         Assert.True(s.Controller.HaveUndo);
@@ -99,5 +99,5 @@ public sealed class BoardKeysTests
         Assert.Equal(new LevelIndex(LevelType.Easy, 9), s.Controller.LevelIndex);
     }
 
-    private static Key BoardKeysTubeKey(int tube) => BoardKeys.TubeKeys[tube];
+    private static Key TubeKey(int tube) => BoardKeys.TubeKeys[tube];
 }
