@@ -36,8 +36,7 @@ namespace Decantry.UI.Scenes;
 /// level-complete dialog shows the score. Once the player has solved level <see cref="RATING_AFTER_LEVEL"/>, the rating
 /// prompt may offer itself as the level-complete dialog closes, when no other dialog is open (see
 /// <see cref="RatingPromptSchedule"/>).
-/// </remarks>
-/// <remarks>
+/// <para/>
 /// Extra tubes are held as <see cref="BoosterType.Tube"/> boosters on the board and added one at a time as soon as the
 /// board is in play and at rest: one handed to the next level by the level-complete dialog, or one paid for by an ad
 /// while the board could not take it (the level was won meanwhile). What the board still holds when this screen
