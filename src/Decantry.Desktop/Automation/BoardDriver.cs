@@ -43,8 +43,10 @@ public sealed class BoardDriver
         if (!services.Initialized)
         {
             var started = services.Initialize(kServicesTimeOutSeconds);
-            await BoundedWait.Until(() => started.IsCompleted, kBoardBoundSeconds, "the services to start");
+            await BoundedWait.Until(() => started.IsCompleted || services.Failure is not null, kBoardBoundSeconds, "the services to start");
         }
+        // No board comes after a failed start-up: say why at once rather than wait for one.
+        if (services.Failure is { } failure) throw new AutomationException("The game could not start: " + failure.Message);
         await BoundedWait.Until(IsBoardReady, kBoardBoundSeconds, "the board to be in play");
         return Controller;
     }

@@ -1,12 +1,15 @@
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
 
-namespace Decantry.LevelTool;
+namespace Decantry.Game;
 
-/// <summary>The rules every shipped level keeps that need no solver: shape, palette, amounts, an empty tube, not yet sorted.</summary>
+/// <summary>
+/// The rules every shipped level keeps that need no solver: shape, palette, amounts, an empty tube, not yet sorted.
+/// The game checks its level texts against them at start-up and the level tool before it writes or passes a level.
+/// </summary>
 public static class LevelRules
 {
-    /// <summary>Units a tube holds, and units of each colour in a level.</summary>
+    /// <summary>Units a tube holds, and units of each colour in a level. Every tube style holds this many.</summary>
     public const int CAPACITY = 4;
 
     /// <summary>The broken rules of one level, each as a sentence; empty when the level is well formed.</summary>
@@ -19,7 +22,8 @@ public static class LevelRules
             problems.Add("has no tubes");
             return problems;
         }
-        var units = new SortedDictionary<int, int>();
+        Span<int> units = stackalloc int[LiquidPalette.Count];
+        SortedDictionary<int, int>? outside = null;
         var emptyTubes = 0;
         for (var t = 0; t < map.Count; t++)
         {
@@ -28,16 +32,28 @@ public static class LevelRules
             if (column.Count > CAPACITY) problems.Add($"tube {t} holds {column.Count} units, over the capacity of {CAPACITY}");
             foreach (var color in column)
             {
-                if (!LiquidPalette.Contains(color)) problems.Add($"tube {t} has colour {color}, outside the palette 0..{LiquidPalette.Count - 1}");
-                units[color] = units.GetValueOrDefault(color) + 1;
+                if (LiquidPalette.Contains(color))
+                {
+                    units[color]++;
+                    continue;
+                }
+                problems.Add($"tube {t} has colour {color}, outside the palette 0..{LiquidPalette.Count - 1}");
+                outside ??= new SortedDictionary<int, int>();
+                outside[color] = outside.GetValueOrDefault(color) + 1;
             }
         }
-        foreach (var (color, count) in units)
-            if (count != CAPACITY) problems.Add($"colour {color} has {count} units, not {CAPACITY}");
+        for (var color = 0; color < units.Length; color++)
+            if (units[color] is > 0 and not CAPACITY) problems.Add($"colour {color} has {units[color]} units, not {CAPACITY}");
+        if (outside is not null)
+            foreach (var (color, count) in outside)
+                if (count != CAPACITY) problems.Add($"colour {color} has {count} units, not {CAPACITY}");
         if (emptyTubes == 0) problems.Add("has no empty tube");
         if (IsSorted(level)) problems.Add("is already solved");
         return problems;
     }
+
+    /// <summary>How reports name a level: its difficulty, its zero-based place there and its authored number.</summary>
+    public static string Describe(LevelType type, int index, LevelModel level) => $"{type} level {index} (no {level.no})";
 
     /// <summary>The game's win test on the level as loaded.</summary>
     public static bool IsSorted(LevelModel level) => PourRule.IsSorted(Units(level));
