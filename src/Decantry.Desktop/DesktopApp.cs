@@ -21,7 +21,7 @@ public static class DesktopApp
     {
         if (options.InstantSdks) InstantStandIns.Apply();
         var automation = Automation.AutomationRun.For(options, host);
-        var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
+        var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions { DataPath = options.DataDir, AssetsPath = options.AssetsDir, Seed = options.Seed });
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
         // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer.
         Action? beforeServices = options.Headless ? null : () => WindowAdPresenter.Install();

@@ -63,6 +63,32 @@ public class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void AStartUpThatFailsEndsTheRunWithItsReason()
+    {
+        var shipped = Tamarisk.Engine.DataFolders.FindAssets()!;
+        var assets = Directory.CreateTempSubdirectory("decantry-assets-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(assets, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+            File.WriteAllText(Path.Combine(assets, "Levels", "easy.json"), "not json");
+
+            int code = Run(new CommandLineOptions { Autoplay = 1, AssetsDir = assets });
+
+            Assert.Equal(Program.EXIT_FAILURE, code);
+            Assert.Contains("autoplay: The game could not start: The level text of Easy", _error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ARunCutShortByTheFrameLimitFails()
     {
         int code = Run(new CommandLineOptions { Autoplay = 1, Frames = 3 });
