@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Decantry.UI.Scenes;
 
 namespace Decantry.Desktop;
 
@@ -28,9 +29,9 @@ public static class CommandLineParser
         new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
         new("--window-size", "WxH", "window size when it opens (default 540x960)", (o, v) => o with { WindowSize = Size("--window-size", v) }),
         new("--scene", "NAME", "start in this scene instead of the launcher (Home, Game; Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", (o, v) => o with { Scene = Name("--scene", v) }),
-        new("--autoplay", "N", "play N levels from the current one by the solver's moves, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
+        new("--autoplay", "N", "play N levels from the current one through the screens, clicking the solver's moves and Next, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
         new("--speed", "X", "game speed of --autoplay (default 1)", (o, v) => o with { Speed = PositiveNumber("--speed", v) }),
-        new("--tour", "DIR", "save a picture of the board and of each test ad into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
+        new("--tour", "DIR", "walk every screen and dialog, save a picture of each into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
         new("--until-home", null, "exit once the home screen takes clicks, printing the time since the process started", (o, _) => o with { UntilHome = true }),
         new("--instant-sdks", null, "the ad and analytics stand-ins answer at once, without their simulated latency", (o, _) => o with { InstantSdks = true }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
@@ -96,12 +97,17 @@ public static class CommandLineParser
         return result;
     }
 
+    // The screens a scripted run can start from and still reach the game screen.
+    private static readonly string[] kPlayableScenes = [LauncherScene.NAME, HomeScene.NAME, GameScene.NAME];
+
     private static void Validate(CommandLineOptions options)
     {
         if (options.TourDir is not null && options.Headless)
             throw new CommandLineException("Option '--tour' needs a window; it cannot run with '--headless'.");
         if (options.TourDir is not null && options.Autoplay is not null)
             throw new CommandLineException("Options '--tour' and '--autoplay' cannot run together.");
+        if ((options.Autoplay is not null || options.TourDir is not null) && options.Scene is { } scene && !kPlayableScenes.Contains(scene))
+            throw new CommandLineException($"Options '--autoplay' and '--tour' play through the game's screens: '--scene' may only name {string.Join(", ", kPlayableScenes)} with them, not '{scene}'.");
         if (options.Speed is not null && options.Autoplay is null)
             throw new CommandLineException("Option '--speed' sets the speed of '--autoplay' and needs it.");
     }

@@ -25,7 +25,7 @@ public static class DesktopApp
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
         // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer.
         Action? beforeServices = options.Headless ? null : () => WindowAdPresenter.Install();
-        string? first = AppInitializer.Start(options.Scene ?? automation?.FirstScene ?? LauncherScene.NAME, beforeServices);
+        string? first = AppInitializer.Start(options.Scene ?? LauncherScene.NAME, beforeServices);
         Debug.Log($"First scene: {first}");
         onStarted?.Invoke(runtime);
         automation?.Start();

@@ -33,12 +33,6 @@ public sealed class AutomationRun
         return new AutomationRun(options, host, output ?? Console.Out, error ?? Console.Error);
     }
 
-    /// <summary>
-    /// The scene the script starts in when none is asked for: the board, which both scripts play, until the game's
-    /// own screens lead to it.
-    /// </summary>
-    public string FirstScene => Decantry.UI.Scenes.BoardScene.NAME;
-
     /// <summary>The engine's backend for this run.</summary>
     public IEngineBackend Backend => _backend;
 
@@ -64,8 +58,9 @@ public sealed class AutomationRun
         {
             var pointer = new ScriptedPointer(_backend.Pointer);
             var board = new BoardDriver(pointer);
-            if (_options.TourDir is { } folder) return await new Tour(_host, pointer, board, folder, _out).Run();
-            return await new Autoplay(board, _options.Autoplay!.Value, _options.Speed ?? 1f, _out).Run();
+            var screens = new ScreenDriver(pointer);
+            if (_options.TourDir is { } folder) return await new Tour(_host, pointer, screens, board, folder, _out).Run();
+            return await new Autoplay(screens, board, _options.Autoplay!.Value, _options.Speed ?? 1f, _out).Run();
         }
         catch (AutomationException e)
         {

@@ -26,12 +26,6 @@ public sealed class InitializingHelper : Singleton<InitializingHelper>
     /// <summary>Whether <see cref="Initialize"/> has finished.</summary>
     public bool Initialized => _initialized;
 
-    /// <summary>
-    /// The error of the first service whose initialisation failed, or null. A wait with a time-out does not surface
-    /// it, so callers that go on after such a wait look here.
-    /// </summary>
-    public Exception? Failure { get; private set; }
-
     /// <summary>Provides <paramref name="service"/> to the locator and starts its initialisation, which runs up to its first await before this returns.</summary>
     public void RegisterService(IService service)
     {
@@ -81,16 +75,7 @@ public sealed class InitializingHelper : Singleton<InitializingHelper>
     {
         var start = Begin(message);
         _totalInitializationSteps++;
-        bool result;
-        try
-        {
-            result = await initializeTask();
-        }
-        catch (Exception e)
-        {
-            Failure ??= e;
-            throw;
-        }
+        bool result = await initializeTask();
         if (!result) Debug.Log("Error in initializing: " + message);
         _currentInitializationStep++;
         End(string.Format("[{0}/{1}] {2}:", _currentInitializationStep, _totalInitializationSteps, message), start);
