@@ -47,7 +47,7 @@ internal sealed class LevelTextCheck
         {
             var broken = LevelRules.Check(levels[i]);
             if (broken.Count == 0) continue;
-            var level = $"\"{_sourceOf(type)}\": {LevelRules.Describe(type, i, levels[i])}";
+            var level = $"\"{_sourceOf(type)}\", {LevelRules.Describe(type, i, levels[i])}:";
             foreach (var problem in broken) _problems.Add($"{level} {problem}");
         }
     }

@@ -207,7 +207,7 @@ public sealed class LevelManagerTests : IDisposable
         },
         {
             "a broken level", Catalogue(Normal, ManagerHost.Asset(Normal, "{\"levels\": [{\"no\": 5, \"map\": [{\"values\": [0, 0, 0, 0, 0]}]}]}")),
-            "\"Normal\": Normal level 0 (no 5) tube 0 holds 5 units, over the capacity of 4 (3 more problems in the log)."
+            "\"Normal\", Normal level 0 (no 5): tube 0 holds 5 units, over the capacity of 4 (3 more problems in the log)."
         },
     };
 
