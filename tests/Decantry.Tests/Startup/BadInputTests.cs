@@ -6,6 +6,7 @@ using Decantry.Serializers;
 using Decantry.Tests.Support;
 using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Scenes;
+using Tamarisk.Core.Persistence;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Headless;
 
@@ -85,10 +86,16 @@ public sealed class BadInputTests
         var data = Path.Combine(Path.GetTempPath(), "decantry-bad-assets-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, AppInitializer.SETTINGS_FILE), """{"tube":3}""");
-            WriteProfile(data, new LevelIndex(LevelType.Easy, 5));
+            // A player's files, as a good run leaves them: all four records, none of them at its defaults.
+            using (var first = new StartedGame(data))
+            {
+                first.Resolve<ILevelManager>().LastLevelIndex = new LevelIndex(LevelType.Easy, 5);
+                first.Resolve<ISettingsManager>().TubeType = TubeType.Tube03;
+                first.Resolve<IDataService>().Save();
+                first.Host.RunFrame();
+            }
             var saved = Snapshot(data);
+            Assert.Equal(4, saved.Count);
 
             using (var game = new StartedGame(data, firstScene: LauncherScene.NAME, waitForStart: false, assetsPath: assets.Path))
             {
@@ -159,8 +166,9 @@ public sealed class BadInputTests
         host.Runtime.Shutdown();
     }
 
+    // The saved records; logs and analytics grow on every run.
     private static List<(string File, byte[] Bytes)> Snapshot(string folder) =>
-        Directory.GetFiles(folder).Where(f => !f.EndsWith(".log", StringComparison.Ordinal)).Select(f => (f, File.ReadAllBytes(f))).ToList();
+        Directory.GetFiles(folder, "*_data.json").Select(f => (f, File.ReadAllBytes(f))).ToList();
 
     /// <summary>A copy of the shipped assets in a temporary folder, for a test to break; deleted on dispose.</summary>
     private sealed class AssetsCopy : IDisposable
