@@ -11,7 +11,7 @@ public static class PopupFactory
     public const string PURCHASE_FAILED_MESSAGE = "Purchase failed. Please try again later.";
     public const string SAVE_FAILED_TITLE = "Saving Failed";
     public const string SAVE_FAILED_MESSAGE =
-        "Your progress cannot be saved, so it will be lost when the game closes. Check that there is free space and that the data folder can be written:";
+        "Your progress cannot be saved and will be lost when the game closes. Check for free space and that this folder can be written:";
 
     /// <summary>Tells the player a rewarded advertisement did not run to its end, so there is no reward.</summary>
     public static AlertPopup ShowPopupForAdFailed(PopupContainer container) => ShowNotice(container, AD_FAILED_TITLE, AD_FAILED_MESSAGE);
