@@ -34,12 +34,13 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
     private bool _isSaving;
     // Why the file on disk must be set aside before the next write replaces it; null when it need not be.
     private string? _setAsideReason;
+    private int _failedWritesInRow;
 
     [JsonIgnore]
     public virtual string FileName { get; private set; } = "";
 
-    /// <summary>Writes that failed since the last one that worked.</summary>
-    public int FailedWritesInRow { get; private set; }
+    // Kept off the record's public members, which a record's JSON may take in.
+    int IWriteHistory.FailedWritesInRow => _failedWritesInRow;
 
     /// <summary>Told after every write: the record, and the failure or null.</summary>
     internal Action<ISaveable, Exception?>? WriteObserver { get; set; }
@@ -142,14 +143,14 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
             if (keptAs is not null)
                 LoggerHelper.Warn("Kept the earlier " + FileName + " as " + Path.GetFileName(keptAs) + " (" + _setAsideReason + ") before replacing it.");
             _setAsideReason = null;
-            FailedWritesInRow = 0;
+            _failedWritesInRow = 0;
             LoggerHelper.Log("Save file " + FileName + " at: " + path);
         }
         catch (Exception e)
         {
             // The file on disk is not replaced; the next Save() tries again.
             failure = e;
-            FailedWritesInRow++;
+            _failedWritesInRow++;
             LoggerHelper.Log("Save failed " + FileName);
             LoggerHelper.Warn("Could not save " + FileName + " to " + path + ": " + e.Message);
         }
