@@ -15,6 +15,7 @@ public static class CommandLineParser
     private const int MAX_WINDOW_SIDE = 16384;
     // Beyond this a pour is over within a frame or two and the animations no longer show anything.
     private const float MAX_SPEED = 100f;
+    private const float MAX_MONKEY_SECONDS = 24 * 3600f;
 
     private delegate CommandLineOptions Apply(CommandLineOptions options, string value);
 
@@ -32,6 +33,7 @@ public static class CommandLineParser
         new("--autoplay", "N", "play N levels from the current one through the screens, clicking the solver's moves and Next, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
         new("--speed", "X", "game speed of --autoplay (default 1)", (o, v) => o with { Speed = PositiveNumber("--speed", v) }),
         new("--tour", "DIR", "walk every screen and dialog, save a picture of each into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
+        new("--monkey", "SECONDS", "click and press keys at random over every screen for SECONDS, checking the game after each frame; --seed N repeats a run", (o, v) => o with { Monkey = PositiveSeconds("--monkey", v) }),
         new("--until-home", null, "exit once the home screen takes clicks, printing the time since the process started", (o, _) => o with { UntilHome = true }),
         new("--instant-sdks", null, "the ad and analytics stand-ins answer at once, without their simulated latency", (o, _) => o with { InstantSdks = true }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
@@ -104,10 +106,11 @@ public static class CommandLineParser
     {
         if (options.TourDir is not null && options.Headless)
             throw new CommandLineException("Option '--tour' needs a window; it cannot run with '--headless'.");
-        if (options.TourDir is not null && options.Autoplay is not null)
-            throw new CommandLineException("Options '--tour' and '--autoplay' cannot run together.");
-        if ((options.Autoplay is not null || options.TourDir is not null) && options.Scene is { } scene && !kPlayableScenes.Contains(scene))
-            throw new CommandLineException($"Options '--autoplay' and '--tour' play through the game's screens: '--scene' may only name {string.Join(", ", kPlayableScenes)} with them, not '{scene}'.");
+        int scripts = (options.Autoplay is null ? 0 : 1) + (options.TourDir is null ? 0 : 1) + (options.Monkey is null ? 0 : 1);
+        if (scripts > 1)
+            throw new CommandLineException("Options '--tour', '--autoplay' and '--monkey' cannot run together.");
+        if (scripts == 1 && options.Scene is { } scene && !kPlayableScenes.Contains(scene))
+            throw new CommandLineException($"Options '--autoplay', '--tour' and '--monkey' play through the game's screens: '--scene' may only name {string.Join(", ", kPlayableScenes)} with them, not '{scene}'.");
         if (options.Speed is not null && options.Autoplay is null)
             throw new CommandLineException("Option '--speed' sets the speed of '--autoplay' and needs it.");
     }
@@ -130,6 +133,13 @@ public static class CommandLineParser
     {
         if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !(x > 0f) || !float.IsFinite(x) || x > MAX_SPEED)
             throw new CommandLineException($"Option '{option}' needs a number above 0 and at most {MAX_SPEED}, not '{value}'.");
+        return x;
+    }
+
+    private static float PositiveSeconds(string option, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !(x > 0f) || !float.IsFinite(x) || x > MAX_MONKEY_SECONDS)
+            throw new CommandLineException($"Option '{option}' needs a number of seconds above 0 and at most {MAX_MONKEY_SECONDS}, not '{value}'.");
         return x;
     }
 
