@@ -18,7 +18,7 @@ namespace Decantry.Desktop.Backend;
 internal sealed class DisplayScale
 {
     /// <summary>Below this share of the monitor's height the window opens, so that its title bar stays reachable.</summary>
-    public const float MAX_SCREEN_SHARE = 0.9f;
+    public const float MAX_SCREEN_SHARE = 0.95f;
 
     private float _scale;
 

@@ -160,12 +160,12 @@ public static class SoundBank
         return Clip("PopupOpen", synth);
     }
 
-    // A dialog closing: the same breath swept downwards.
+    // A dialog closing: the same breath swept downwards, a little shorter, as the dialog leaves faster than it came.
     private static AudioClip PopupClose()
     {
-        var synth = new SoundSynth(0.26f, seed: 19);
-        synth.AddNoise(0f, 0.24f, 2000f, 420f, 2.2f, 1f, Envelope.Swell(0.24f, 0.35f));
-        synth.AddTone(0f, 0.24f, 700f, 360f, 0.08f, Envelope.Swell(0.24f, 0.3f));
+        var synth = new SoundSynth(0.22f, seed: 19);
+        synth.AddNoise(0f, 0.21f, 2000f, 420f, 2.2f, 1f, Envelope.Swell(0.21f, 0.35f));
+        synth.AddTone(0f, 0.21f, 700f, 360f, 0.08f, Envelope.Swell(0.21f, 0.3f));
         return Clip("PopupClose", synth);
     }
 
