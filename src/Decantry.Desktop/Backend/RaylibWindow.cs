@@ -35,13 +35,15 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when no display can be used.</summary>
     public static RaylibWindow Open(WindowSettings settings)
     {
+        // Raylib goes on after a failed display start and then crashes, so the display is checked first.
+        if (DisplayProbe.WhyUnavailable() is { } reason) throw WindowUnavailableException.Because(reason);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (!DisplayScale.ScalesWindowItself) flags |= ConfigFlags.HighDpiWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Rl.IsWindowReady())
-            throw new WindowUnavailableException("No window could be opened (is a display available? --headless runs without one).");
+            throw WindowUnavailableException.Because("the window library could not start on this display");
         WindowIcon.Apply();
         var displayScale = DisplayScale.Apply(settings);
         Rl.SetExitKey(KeyboardKey.Null);
