@@ -3,6 +3,7 @@ using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Serializers;
 using Decantry.Store;
+using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
@@ -111,12 +112,14 @@ public static class AppInitializer
         var analytics = new AnalyticsManager();
         analytics.Register(new FirebaseAnalytics());
         initializer.RegisterService(analytics);
-        // 4. Saved data: the four files are read here.
-        initializer.RegisterService(new DataService()
+        // 4. Saved data: the four files are read here. Saves that keep failing are told to the player.
+        var data = new DataService()
             .Register<SettingsData>(SETTINGS_FILE, encrypted: false)
             .Register<ProfileData>(PROFILE_FILE, encrypted: true)
             .Register<AdData>(AD_FILE, encrypted: true)
-            .Register<StoreData>(STORE_FILE, encrypted: true));
+            .Register<StoreData>(STORE_FILE, encrypted: true);
+        initializer.RegisterService(data);
+        SaveFailureNotice.Watch(data);
         // 5. Audio, with the music and sound tables; the player object is built from its template on first use.
         RegisterAudioPlayerTemplate();
         initializer.RegisterService(new AudioService<MusicId, SoundId>(MusicDict, SoundDict));

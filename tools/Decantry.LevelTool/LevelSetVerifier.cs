@@ -1,3 +1,4 @@
+using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
 
@@ -43,7 +44,7 @@ public sealed class LevelSetVerifier
             {
                 if (entries[e].type != type) continue;
                 var (_, index, level) = entries[e];
-                var name = Name(type, index, level);
+                var name = LevelRules.Describe(type, index, level);
                 var (problems, result) = outcomes[e];
                 failures.AddRange(problems.Select(p => $"{name} {p}"));
                 colors.Add(LevelRules.ColorCount(level));
@@ -115,6 +116,4 @@ public sealed class LevelSetVerifier
         if (harder.MinTubes < easier.MaxTubes || harder.MeanTubes <= easier.MeanTubes)
             yield return $"{harder.Type} has tubes {harder.MinTubes}-{harder.MaxTubes}, not more than the {easier.MinTubes}-{easier.MaxTubes} of {easier.Type}";
     }
-
-    private static string Name(LevelType type, int index, LevelModel level) => $"{type} level {index} (no {level.no})";
 }

@@ -32,16 +32,22 @@ public sealed class ScreenDriver
 
     public ScreenDriver(ScriptedPointer pointer) => _pointer = pointer;
 
-    /// <summary>Finishes once the home screen is up and its Play button takes presses.</summary>
+    /// <summary>
+    /// Finishes once the home screen is up and its Play button takes presses; throws at once with the launcher's
+    /// message when start-up fails, since no home screen follows.
+    /// </summary>
     public async Task<HomeScene> WaitForHome()
     {
         HomeScene? home = null;
+        LauncherScene? failed = null;
         await BoundedWait.Until(() =>
         {
+            if ((failed = EngineObject.FindObjectOfType<LauncherScene>()) is { Failed: true }) return true;
             home = EngineObject.FindObjectOfType<HomeScene>();
             AnswerConsentIfAsked();
             return home is { IsDestroyed: false, buttonPlay: { } play } && play.IsInteractable() && !IsCovered(home.popupContainer);
         }, kHomeBoundSeconds, "the home screen to take presses");
+        if (failed is { Failed: true }) throw new AutomationException(FailureLine(failed));
         return home!;
     }
 
@@ -109,6 +115,14 @@ public sealed class ScreenDriver
     {
         if (_pointer.Busy || GameObject.Find(FULL_SCREEN_AD_OBJECT) is null) return;
         if (GameObject.Find(AD_CLOSE_OBJECT) is { } close) _pointer.ClickUi(close.rectTransform).Forget();
+    }
+
+    // The launcher's message in one line, without the pointer to the log file that the console run prints anyway.
+    private static string FailureLine(LauncherScene launcher)
+    {
+        var text = launcher.textError?.text ?? LauncherScene.FAILED_TEXT;
+        var cut = text.IndexOf("\n\n", StringComparison.Ordinal);
+        return (cut < 0 ? text : text[..cut]).Replace('\n', ' ');
     }
 
     private static bool IsCovered(PopupContainer? container) => container is not null && container.IsActive;

@@ -5,30 +5,27 @@ using Decantry.Serializers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tamarisk.Core.Helpers;
+using Tamarisk.Core.Persistence;
 
 namespace Decantry.Managers;
 
 /// <summary>
 /// The best result per level in "results.json" in the data folder, read once when created and rewritten whole each
-/// time a best improves (once per solved level at most), through a temporary file so a crash never leaves half a file.
-/// A file that cannot be read as results is set aside under a dated name, with what could be read of it kept, and a
-/// warning says so; a missing file is simply a player who has solved nothing yet.
+/// time a best improves (once per solved level at most), the way the saved records are written: through a temporary
+/// file, so a crash never leaves half a file. A file that cannot be read as results, or of which some entries cannot,
+/// is set aside at once as a time-stamped ".bad" file beside it, what could be read of it is kept, and a warning says
+/// so; a missing file is simply a player who has solved nothing yet.
 /// </summary>
 public sealed class LevelResults : ILevelResults
 {
     public const string FILE_NAME = "results.json";
-
-    /// <summary>A bad file becomes "results.json.bad-yyyyMMdd-HHmmss" beside it.</summary>
-    public const string SET_ASIDE_MARK = ".bad-";
-
-    private static readonly UTF8Encoding s_utf8NoBom = new(false);
 
     private readonly Dictionary<LevelIndex, LevelScore> _best = new();
     private readonly string _path;
     private readonly TimeProvider _clock;
 
     /// <param name="dataFolder">The folder the file lives in.</param>
-    /// <param name="clock">Dates the name of a file set aside.</param>
+    /// <param name="clock">Stamps the name of a file set aside.</param>
     public LevelResults(string dataFolder, TimeProvider clock)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
@@ -58,17 +55,18 @@ public sealed class LevelResults : ILevelResults
 
     private void Load()
     {
-        string text;
+        string? text;
         try
         {
-            if (!File.Exists(_path)) return;
-            text = File.ReadAllText(_path);
+            text = SaveFile.Read(_path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            LoggerHelper.Warn(string.Format("{0} could not be read ({1}); the results start empty.", FILE_NAME, e.Message));
+            var aside = File.Exists(_path) ? "; the file is set aside as " + SetAside() : "";
+            LoggerHelper.Warn(string.Format("{0} cannot be read ({1}); the results start empty{2}.", FILE_NAME, e.Message, aside));
             return;
         }
+        if (text is null) return;
         var problem = Parse(text);
         if (problem is null)
         {
@@ -118,11 +116,9 @@ public sealed class LevelResults : ILevelResults
     /// <summary>Moves the bad file out of the way, so the next write cannot destroy what a reader might still want from it.</summary>
     private string SetAside()
     {
-        var aside = _path + SET_ASIDE_MARK + _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(_path, aside, overwrite: false);
-            return Path.GetFileName(aside);
+            return Path.GetFileName(BadFiles.SetAside(_path, _clock.GetLocalNow()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,16 +133,9 @@ public sealed class LevelResults : ILevelResults
         foreach (var (level, score) in _best)
             data.results.Add(new LevelResultsData.Entry { level = level.Type, index = level.Index, moves = score.Moves, par = score.Par });
         data.results.Sort(static (a, b) => a.level != b.level ? a.level.CompareTo(b.level) : a.index.CompareTo(b.index));
-        var temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(s_utf8NoBom.GetBytes(JsonConvert.SerializeObject(data)));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            SaveFile.Write(_path, JsonConvert.SerializeObject(data));
             LoggerHelper.Log(string.Format("Save file {0} at: {1}", FILE_NAME, _path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
