@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Decantry.Game;
 using Decantry.Game.Hints;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;

@@ -40,6 +40,9 @@ public sealed class BoardDriver
         return Controller;
     }
 
+    /// <summary>A board is in play, at rest and takes taps; <see cref="Controller"/> is then that board's.</summary>
+    public bool BoardReady => IsBoardReady();
+
     /// <summary>A solution of the board as it stands now: the moves name tubes by their place in <see cref="GameController.Holders"/>.</summary>
     public IReadOnlyList<SolverMove> Solve()
     {

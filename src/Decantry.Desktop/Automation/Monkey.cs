@@ -28,9 +28,13 @@ public sealed class Monkey
     /// <summary>Longest pause between two actions, in frames; most pauses are far shorter.</summary>
     private const int kMaxPauseFrames = 24;
 
+    /// <summary>Actions in a streak of good moves: enough for most levels, with the pauses between them.</summary>
+    private const int kStreakActions = 60;
+
     private readonly ScriptedPointer _pointer;
     private readonly AutomationInput _input;
     private readonly ScreenDriver _screens;
+    private readonly BoardDriver _board;
     private readonly float _seconds;
     private readonly int _seed;
     private readonly TextWriter _out;
@@ -39,12 +43,16 @@ public sealed class Monkey
     private readonly MonkeyTally _tally = new();
     private string? _fault;
 
+    /// <summary>Actions left in a run of good moves; a streak lets a level be won now and then.</summary>
+    private int _streak;
+
     public Monkey(ScriptedPointer pointer, AutomationInput input, ScreenDriver screens, float seconds, int seed, TextWriter output)
     {
         if (!(seconds > 0f) || !float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "The run needs a length above 0 s.");
         _pointer = pointer;
         _input = input;
         _screens = screens;
+        _board = new BoardDriver(pointer);
         _seconds = seconds;
         _seed = seed;
         _out = output;
@@ -95,9 +103,21 @@ public sealed class Monkey
     private void Act()
     {
         if (_pointer.Busy || _input.PendingKeySteps > 0) return;
+        if (_streak > 0)
+        {
+            _streak--;
+            if (_board.BoardReady) PlaySolverMove();
+            else if (_random.Next(8) == 0) ClickButton();
+            return;
+        }
         int roll = _random.Next(100);
         if (roll < 35) ClickButton();
-        else if (roll < 60) ClickTube();
+        else if (roll < 52) ClickTube();
+        else if (roll < 60)
+        {
+            if (_random.Next(6) == 0) _streak = kStreakActions;
+            PlaySolverMove();
+        }
         else if (roll < 72) ClickAnywhere();
         else if (roll < 82) DoubleClick();
         else if (roll < 95) PressKey();
@@ -135,6 +155,39 @@ public sealed class Monkey
         if (!OnScreen(new Vector2(screen.X, screen.Y), out var point)) return;
         _input.QueueClick(point);
         _tally.TubeClicks++;
+    }
+
+    /// <summary>
+    /// Now and then a good move, the first of a solution from the board as it stands, so that levels get won and the
+    /// level-complete dialog, its ads and the next levels are reached too.
+    /// </summary>
+    private void PlaySolverMove()
+    {
+        var camera = Camera.main;
+        if (!_board.BoardReady || camera is null)
+        {
+            ClickTube();
+            return;
+        }
+        IReadOnlyList<Game.Solver.SolverMove> moves;
+        try
+        {
+            moves = _board.Solve();
+        }
+        catch (AutomationException)
+        {
+            // Not solvable from here (a pour can lead into a dead end): undo or replay will come by chance.
+            ClickTube();
+            return;
+        }
+        if (moves.Count == 0) return;
+        var holders = _board.Controller.Holders;
+        foreach (int tube in new[] { moves[0].From, moves[0].To })
+        {
+            var screen = camera.WorldToScreenPoint(holders[tube].transform.position);
+            if (OnScreen(new Vector2(screen.X, screen.Y), out var point)) _input.QueueClick(point);
+        }
+        _tally.SolverMoves++;
     }
 
     private void ClickAnywhere()

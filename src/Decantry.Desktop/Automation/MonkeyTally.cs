@@ -12,6 +12,7 @@ public sealed class MonkeyTally
     public int DoubleClicks { get; set; }
     public int Keys { get; set; }
     public int AdChanges { get; set; }
+    public int SolverMoves { get; set; }
     public int LevelsWon { get; set; }
 
     public void Record(string button) => _buttons[button] = _buttons.GetValueOrDefault(button) + 1;
@@ -20,7 +21,7 @@ public sealed class MonkeyTally
     {
         int buttonClicks = _buttons.Values.Sum();
         return string.Format(CultureInfo.InvariantCulture,
-            "{0} button clicks on {1} different buttons, {2} tube clicks, {3} clicks anywhere, {4} double clicks, {5} keys, {6} ad changes, {7} levels won",
-            buttonClicks, _buttons.Count, TubeClicks, Clicks, DoubleClicks, Keys, AdChanges, LevelsWon);
+            "{0} button clicks on {1} different buttons, {2} tube clicks, {3} solver moves, {4} clicks anywhere, {5} double clicks, {6} keys, {7} ad changes, {8} levels won",
+            buttonClicks, _buttons.Count, TubeClicks, SolverMoves, Clicks, DoubleClicks, Keys, AdChanges, LevelsWon);
     }
 }

@@ -8,9 +8,10 @@ using Tamarisk.Engine.UI;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>
-/// Walks the game's screens the way a player does: waits for the launcher to hand over to home, presses Play, waits for
-/// dialogs to finish opening and presses their buttons, and closes the window's full-screen test ads by their close
-/// button (headless, the simulated viewer closes them by itself).
+/// Walks the game's screens the way a player does: waits for the launcher to hand over to home (answering the consent
+/// question of a first start with YES), presses Play, waits for dialogs to finish opening and presses their buttons
+/// (Later on a rating prompt that offers itself after a level), and closes the window's full-screen test ads by their
+/// close button (headless, the simulated viewer closes them by itself).
 /// </summary>
 public sealed class ScreenDriver
 {
@@ -31,15 +32,22 @@ public sealed class ScreenDriver
 
     public ScreenDriver(ScriptedPointer pointer) => _pointer = pointer;
 
-    /// <summary>Finishes once the home screen is up and its Play button takes presses.</summary>
+    /// <summary>
+    /// Finishes once the home screen is up and its Play button takes presses; throws at once with the launcher's
+    /// message when start-up fails, since no home screen follows.
+    /// </summary>
     public async Task<HomeScene> WaitForHome()
     {
         HomeScene? home = null;
+        LauncherScene? failed = null;
         await BoundedWait.Until(() =>
         {
+            if ((failed = EngineObject.FindObjectOfType<LauncherScene>()) is { Failed: true }) return true;
             home = EngineObject.FindObjectOfType<HomeScene>();
+            AnswerConsentIfAsked();
             return home is { IsDestroyed: false, buttonPlay: { } play } && play.IsInteractable() && !IsCovered(home.popupContainer);
         }, kHomeBoundSeconds, "the home screen to take presses");
+        if (failed is { Failed: true }) throw new AutomationException(FailureLine(failed));
         return home!;
     }
 
@@ -85,6 +93,21 @@ public sealed class ScreenDriver
             CloseFullScreenAdIfShown();
             return dialog.IsDestroyed;
         }, kAdBoundSeconds, "the level-complete dialog to hand over to the next level");
+        // The rating prompt offers itself as the dialog closes, if at all.
+        if (EngineObject.FindObjectOfType<RatingPopup>() is { IsDestroyed: false })
+        {
+            var rating = await WaitForDialog<RatingPopup>();
+            await Press(rating.buttonLater, "Later");
+            await WaitForDialogGone<RatingPopup>();
+        }
+    }
+
+    // The consent question is answered once it has finished opening, by one click on its way.
+    private void AnswerConsentIfAsked()
+    {
+        if (_pointer.Busy || EngineObject.FindObjectOfType<ConsentPopup>() is not { IsDestroyed: false, IsShown: true, buttonPositive: { } yes } consent) return;
+        if (consent.Container is { } container && container.IsHiding(consent)) return;
+        _pointer.ClickUi(yes.gameObject.rectTransform).Forget();
     }
 
     /// <summary>Clicks the close button of a window test ad if one is on screen and no click is on its way.</summary>
@@ -92,6 +115,14 @@ public sealed class ScreenDriver
     {
         if (_pointer.Busy || GameObject.Find(FULL_SCREEN_AD_OBJECT) is null) return;
         if (GameObject.Find(AD_CLOSE_OBJECT) is { } close) _pointer.ClickUi(close.rectTransform).Forget();
+    }
+
+    // The launcher's message in one line, without the pointer to the log file that the console run prints anyway.
+    private static string FailureLine(LauncherScene launcher)
+    {
+        var text = launcher.textError?.text ?? LauncherScene.FAILED_TEXT;
+        var cut = text.IndexOf("\n\n", StringComparison.Ordinal);
+        return (cut < 0 ? text : text[..cut]).Replace('\n', ' ');
     }
 
     private static bool IsCovered(PopupContainer? container) => container is not null && container.IsActive;

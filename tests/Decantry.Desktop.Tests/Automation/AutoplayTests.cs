@@ -6,38 +6,19 @@ using Platform.Firebase;
 
 namespace Decantry.Desktop.Tests.Automation;
 
-public class AutoplayTests : IDisposable
+public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("decantry-autoplay-").FullName;
-    private readonly TextWriter _console = Console.Out;
-    private readonly TextWriter _consoleError = Console.Error;
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _error = new();
-
-    public AutoplayTests()
-    {
-        Console.SetOut(_out);
-        Console.SetError(_error);
-    }
-
-    public void Dispose()
-    {
-        Console.SetOut(_console);
-        Console.SetError(_consoleError);
-        Directory.Delete(_data, recursive: true);
-    }
-
     private int Run(CommandLineOptions options)
     {
         using var host = new HeadlessHost();
-        return DesktopApp.Run(options with { Headless = true, DataDir = _data }, host);
+        return DesktopApp.Run(options with { Headless = true, DataDir = Data }, host);
     }
 
     /// <summary>The level events of the analytics file as "start Easy 0" / "end Easy 0 true".</summary>
     private List<string> LevelEvents()
     {
         var events = new List<string>();
-        foreach (var line in File.ReadAllLines(Path.Combine(_data, "analytics.jsonl")))
+        foreach (var line in File.ReadAllLines(Path.Combine(Data, "analytics.jsonl")))
         {
             using var json = JsonDocument.Parse(line);
             if (json.RootElement.GetProperty("name").GetString() != "track_play") continue;
@@ -50,15 +31,14 @@ public class AutoplayTests : IDisposable
         return events;
     }
 
-    private List<string> RunLines() =>
-        _out.ToString().Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("autoplay:", StringComparison.Ordinal)).ToList();
+    private List<string> RunLines() => LinesOf("autoplay");
 
     [Fact]
     public void LevelsArePlayedThroughTheScreensAndTheNextRunGoesOnFromTheSavedLevel()
     {
         int code = Run(new CommandLineOptions { Autoplay = 2, Speed = 4f });
 
-        Assert.True(code == 0, $"exit code {code}\n{_out}\n{_error}");
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
         // The log may share the console; the run's own lines start with its name.
         var lines = RunLines();
         Assert.Equal(3, lines.Count);
@@ -69,9 +49,9 @@ public class AutoplayTests : IDisposable
         Assert.Equal(1f, Tamarisk.Engine.Time.timeScale);
 
         // A new start in the same folder goes on from the saved profile.
-        _out.GetStringBuilder().Clear();
+        Out.GetStringBuilder().Clear();
         code = Run(new CommandLineOptions { Autoplay = 1, Speed = 4f });
-        Assert.True(code == 0, $"exit code {code}\n{_out}\n{_error}");
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
         Assert.StartsWith("autoplay: level Easy 2 solved in", RunLines()[0]);
     }
 
@@ -95,11 +75,37 @@ public class AutoplayTests : IDisposable
             FirebaseCore.Configure(firebase);
         }
 
-        Assert.True(code == 0, $"exit code {code}\n{_out}\n{_error}");
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
         Assert.StartsWith("autoplay: level Easy 6 solved in", RunLines()[6]);
         // Shown once: after the sixth solved level, not after the seventh.
-        var log = File.ReadAllText(Path.Combine(_data, "debug.log"));
+        var log = File.ReadAllText(Path.Combine(Data, "debug.log"));
         Assert.Equal(1, Regex.Count(log, "Show Interstitial Ad - InterNextLevel"));
+    }
+
+    [Fact]
+    public void AStartUpThatFailsEndsTheRunWithItsReason()
+    {
+        var shipped = Tamarisk.Engine.DataFolders.FindAssets()!;
+        var assets = Directory.CreateTempSubdirectory("decantry-assets-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(assets, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+            File.WriteAllText(Path.Combine(assets, "Levels", "easy.json"), "not json");
+
+            int code = Run(new CommandLineOptions { Autoplay = 1, AssetsDir = assets });
+
+            Assert.Equal(Program.EXIT_FAILURE, code);
+            Assert.Contains("autoplay: The game could not start. The level text of Easy (\"Levels/easy\") is not valid JSON", Error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
     }
 
     [Fact]
@@ -108,6 +114,6 @@ public class AutoplayTests : IDisposable
         int code = Run(new CommandLineOptions { Autoplay = 1, Frames = 3 });
 
         Assert.Equal(Program.EXIT_FAILURE, code);
-        Assert.Contains("autoplay: the game stopped before the run finished", _error.ToString());
+        Assert.Contains("autoplay: the game stopped before the run finished", Error.ToString());
     }
 }

@@ -6,39 +6,20 @@ using Tamarisk.Engine.Tweening;
 
 namespace Decantry.Desktop.Tests.Automation;
 
-public class MonkeyTests : IDisposable
+public class MonkeyTests() : ScriptedRunFixture("decantry-monkey-")
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("decantry-monkey-").FullName;
-    private readonly TextWriter _console = Console.Out;
-    private readonly TextWriter _consoleError = Console.Error;
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _error = new();
-
-    public MonkeyTests()
-    {
-        Console.SetOut(_out);
-        Console.SetError(_error);
-    }
-
-    public void Dispose()
-    {
-        Console.SetOut(_console);
-        Console.SetError(_consoleError);
-        Directory.Delete(_data, recursive: true);
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void AShortRunOverEveryScreenFindsNoFaultAndSaysWhatItDid(int seed)
     {
         using var host = new HeadlessHost();
-        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, DataDir = _data, Monkey = 3f, Seed = seed }, host);
+        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, DataDir = Data, Monkey = 3f, Seed = seed }, host);
 
-        Assert.True(code == 0, $"exit code {code}\n{_out}\n{_error}");
-        var summary = _out.ToString().Split('\n').Single(l => l.StartsWith("monkey:", StringComparison.Ordinal));
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        var summary = Assert.Single(LinesOf("monkey"));
         Assert.Matches($@"^monkey: seed {seed}, \d+\.\d s: [1-9]\d* button clicks on [1-9]\d* different buttons, \d+ tube clicks, .*; no faults", summary.Trim());
-        Assert.True(File.Exists(Path.Combine(_data, "profile_data.json")) || File.Exists(Path.Combine(_data, "store_data.json")));
+        Assert.True(File.Exists(Path.Combine(Data, "profile_data.json")) || File.Exists(Path.Combine(Data, "store_data.json")));
     }
 
     [Fact]
@@ -49,7 +30,7 @@ public class MonkeyTests : IDisposable
         var invariants = new GameInvariants();
         int step = 0;
         bool played = false;
-        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1_000_000, DataDir = _data }, host,
+        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1_000_000, DataDir = Data }, host,
             runtime => runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Watch(() =>
             {
                 if (!played && EngineObject.FindObjectOfType<HomeScene>() is { buttonPlay: { } play } && play.IsInteractable())

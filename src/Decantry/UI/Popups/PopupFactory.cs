@@ -16,6 +16,9 @@ public static class PopupFactory
     public const string UNSOLVABLE_REPLAY_LABEL = "REPLAY";
     public const string NO_HINT_TITLE = "No Hint Yet";
     public const string NO_HINT_MESSAGE = "No hint was found for this board in time. Make a pour or two and ask again.";
+    public const string SAVE_FAILED_TITLE = "Saving Failed";
+    public const string SAVE_FAILED_MESSAGE =
+        "Your progress cannot be saved and will be lost when the game closes. Check for free space and that this folder can be written:";
 
     /// <summary>Tells the player a rewarded advertisement did not run to its end, so there is no reward.</summary>
     public static AlertPopup ShowPopupForAdFailed(PopupContainer container) => ShowNotice(container, AD_FAILED_TITLE, AD_FAILED_MESSAGE);
@@ -66,6 +69,10 @@ public static class PopupFactory
     {
         if (button?.gameObject.GetComponentInChildren<Text>() is { } text) text.text = label;
     }
+
+    /// <summary>Tells the player that progress is not being kept, and where the data folder is that should hold it.</summary>
+    public static AlertPopup ShowPopupForSaveFailed(PopupContainer container, string dataFolder) =>
+        ShowNotice(container, SAVE_FAILED_TITLE, SAVE_FAILED_MESSAGE + "\n" + dataFolder);
 
     private static AlertPopup ShowNotice(PopupContainer container, string title, string message)
     {

@@ -32,9 +32,10 @@ public sealed class GameScreen : IDisposable
     private readonly AdSpaceRecorder _ads;
 
     /// <param name="level">The level to start on; the profile's (the first) when null.</param>
-    public GameScreen(LevelIndex? level = null)
+    /// <param name="dataPath">A data folder prepared by the test; a fresh one when null.</param>
+    public GameScreen(LevelIndex? level = null, string? dataPath = null)
     {
-        Game = new StartedGame();
+        Game = new StartedGame(dataPath);
         // The screen's rules and motion do not depend on drawing; skipping it keeps whole levels quick.
         Host.Backend.RendersFrames = false;
         _ads = new AdSpaceRecorder(Game);
