@@ -15,7 +15,7 @@ public static class MenuPopupBuilder
     public const string SOUND_LABEL = "SOUND";
     public const string SHOP_LABEL = "SHOP";
     public const string FEEDBACK_LABEL = "RATE US";
-    public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter · H hint · Ctrl+Z undo · Esc menu";
+    public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter\nH hint · Ctrl+Z undo · Esc menu";
 
     private static readonly Vector2 kSize = new(880f, 920f);
     private static readonly Vector2 kButtonSize = new(640f, 150f);
