@@ -10,6 +10,7 @@ namespace Decantry.Benchmarks.Micro;
 /// aim is on the worst build, so no slow build is dropped as an outlier.
 /// </summary>
 [InvocationCount(1)]
+[WarmupCount(MicroBenchmarks.ONE_OP_WARMUP)]
 [Outliers(OutlierMode.DontRemove)]
 public class BoardBuildBenchmarks
 {

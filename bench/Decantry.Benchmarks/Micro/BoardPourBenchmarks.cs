@@ -10,6 +10,7 @@ namespace Decantry.Benchmarks.Micro;
 /// again before its last move so that it is never won.
 /// </summary>
 [InvocationCount(1)]
+[WarmupCount(MicroBenchmarks.ONE_OP_WARMUP)]
 public class BoardPourBenchmarks
 {
     private BoardBench? _bench;

@@ -14,6 +14,7 @@ namespace Decantry.Benchmarks.Micro;
 /// read from the assets and parsed. The engine is made before and dropped after each measured start.
 /// </summary>
 [InvocationCount(1)]
+[WarmupCount(MicroBenchmarks.ONE_OP_WARMUP)]
 public class LevelParseBenchmarks
 {
     public const double AIM_MEDIAN_MS = 20;

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Perfolizer.Horology;
 
 namespace Decantry.Benchmarks.Micro;
 
@@ -14,6 +15,13 @@ internal static class MicroBenchmarks
 {
     public const string COMMAND = "micro";
 
+    /// <summary>
+    /// Warm-up iterations of the benchmarks that measure one operation per iteration, enough to pass the JIT's
+    /// recompiling of the code (first with counters, then optimised): from about the 30th to the 90th board build in a
+    /// process each build takes about twice as long, with spikes up to 8 ms.
+    /// </summary>
+    public const int ONE_OP_WARMUP = 100;
+
     private static readonly Type[] kTypes =
     [
         typeof(LevelParseBenchmarks), typeof(BoardBuildBenchmarks), typeof(EngineFrameBenchmarks),
@@ -25,6 +33,7 @@ internal static class MicroBenchmarks
         var config = DefaultConfig.Instance
             .AddDiagnoser(MemoryDiagnoser.Default, ExceptionDiagnoser.Default)
             .WithOptions(ConfigOptions.JoinSummary)
+            .WithSummaryStyle(SummaryStyle.Default.WithTimeUnit(TimeUnit.Microsecond))
             .WithArtifactsPath(Path.Combine(AppContext.BaseDirectory, "BenchmarkDotNet.Artifacts"));
         // Without a filter BenchmarkDotNet would ask on the console which benchmarks to run.
         if (!args.Any(a => a.StartsWith("--filter", StringComparison.Ordinal))) args = [.. args, "--filter", "*"];
