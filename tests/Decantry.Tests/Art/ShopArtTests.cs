@@ -65,14 +65,16 @@ public sealed class ShopArtTests : IDisposable
         var glass = TubeTemplates.Sprites(type);
         var (back, front) = (glass.Back, glass.Front);
 
-        Assert.Equal((ShopMiniatures.TUBE_WIDTH, ShopMiniatures.TUBE_HEIGHT), (mini.width, mini.height));
+        // It takes its place in reference units, at the glass's own pixel density.
+        Assert.Equal(back.pixelsPerUnit, mini.pixelsPerUnit);
+        Assert.Equal(new System.Numerics.Vector2(ShopMiniatures.TUBE_WIDTH, ShopMiniatures.TUBE_HEIGHT), Tamarisk.Core.UI.UiKit.SpriteSize(mini));
         // The solid part is the glass at its own size, standing centred on the floor.
         var (left, top, right, bottom) = SpritePixels.Ink(mini, 0.5f) ?? throw new Xunit.Sdk.XunitException("blank miniature");
         Assert.InRange(right - left + 1, back.width - 8, back.width);
         Assert.InRange(bottom - top + 1, back.height - 8, back.height);
         Assert.InRange(left + right - (mini.width - 1), -2, 2);
         // Above the liquid it is this style's own glass, pixel for pixel: its front over its back.
-        int x0 = (mini.width - back.width) / 2, y0 = mini.height - 14 - back.height;
+        int x0 = (mini.width - back.width) / 2, y0 = mini.height - ShopMiniatures.TUBE_FLOOR - back.height;
         for (int y = 0; y < 30; y++)
             for (int x = 0; x < back.width; x++)
             {

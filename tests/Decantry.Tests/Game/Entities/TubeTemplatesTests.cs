@@ -72,13 +72,33 @@ public sealed class TubeTemplatesTests : IDisposable
     }
 
     [Fact]
-    public void The_styles_look_different()
+    public void Each_style_has_a_silhouette_of_its_own()
     {
-        var pictures = TubeTemplates.All.Select(t => t.Instantiate().spriteContainer.sprite!).ToList();
+        // The glass's width down its height, as a share of its widest: a style that is another one made wider or
+        // narrower has the same profile.
+        var profiles = TubeTemplates.All.Select(t => Profile(t.Instantiate().spriteContainer.sprite!)).ToList();
 
-        Assert.Equal(pictures.Count, pictures.Select(Fingerprint).Distinct().Count());
+        for (int i = 0; i < profiles.Count; i++)
+            for (int j = i + 1; j < profiles.Count; j++)
+            {
+                float apart = profiles[i].Zip(profiles[j], (a, b) => MathF.Abs(a - b)).Max();
+                Assert.True(apart > 0.1f, $"styles {i} and {j} have nearly the same outline ({apart:0.###})");
+            }
 
-        static string Fingerprint(Sprite s) => $"{s.width}x{s.height}:{Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(s.pixels))}";
+        static float[] Profile(Sprite s)
+        {
+            var widths = new float[16];
+            for (int k = 0; k < widths.Length; k++)
+            {
+                int y = (int)((0.04f + 0.9f * k / (widths.Length - 1)) * (s.height - 1));
+                int left = s.width, right = -1;
+                for (int x = 0; x < s.width; x++)
+                    if (s.GetPixel(x, y).a > 0.5f) (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                widths[k] = right < 0 ? 0f : right - left + 1;
+            }
+            float widest = widths.Max();
+            return widths.Select(w => w / widest).ToArray();
+        }
     }
 
     [Fact]
