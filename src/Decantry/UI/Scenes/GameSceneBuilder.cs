@@ -63,11 +63,14 @@ public static class GameSceneBuilder
         bottom.rectTransform.BottomBand(kBannerHeight + (kBottomBarHeight - kBottomButtonSize) / 2f, kBottomButtonSize);
         var undo = UiKit.IconButton(bottom.transform, "ButtonUndo", UiIcons.Undo, size: kBottomButtonSize);
         screen.buttonUndo = undo;
-        var count = UiKit.Label(Badge(undo, theme.AccentColor).rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
+        var undoBadge = Badge(undo, theme.AccentColor);
+        var count = UiKit.Label(undoBadge.rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
             new Vector2(kBadgeSize, kBadgeSize));
         count.rectTransform.Fill();
         count.horizontalOverflow = HorizontalWrapMode.Overflow;
         screen.textUndo = count;
+        // The badge swells for a moment when the count changes.
+        undoBadge.gameObject.AddComponent<ChangePulse>().text = count;
         screen.buttonReplay = UiKit.IconButton(bottom.transform, "ButtonReplay", UiIcons.Replay, size: kBottomButtonSize);
         var bonus = UiKit.IconButton(bottom.transform, "ButtonBonus", UiIcons.ExtraTube, size: kBottomButtonSize);
         var adMark = UiKit.Image(Badge(bonus, theme.PrimaryColor).rectTransform, "Ad", UiIcons.Ad, Color.white);
