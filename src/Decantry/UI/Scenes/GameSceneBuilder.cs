@@ -33,6 +33,10 @@ public static class GameSceneBuilder
     private static readonly Vector2 kTutorialSize = new(960f, 90f);
     private static readonly Vector2 kTestButtonSize = new(220f, 100f);
 
+    // White text over the backgrounds keeps a soft dark shadow, for their lighter patches.
+    private static readonly Color kTextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
+    private static readonly Vector2 kTextShadowOffset = new(0f, -5f);
+
     /// <summary>Builds the screen's objects in the scene being loaded and returns its screen component.</summary>
     public static GameScene Build()
     {
@@ -56,6 +60,7 @@ public static class GameSceneBuilder
         screen.buttonMenu = BarButton(top, "ButtonMenu", UiIcons.Menu, Anchors.Right);
         var caption = UiKit.Label(top, "TextLevel", "", LabelStyle.Title.WithSize(kCaptionTextSize).WithColor(Color.white), kCaptionSize);
         caption.rectTransform.PlaceCentered(Anchors.Center, Vector2.Zero, kCaptionSize);
+        UiKit.AddShadow(caption, kTextShadow, kTextShadowOffset);
         screen.textLevel = caption;
 
         // Bottom bar: undo with its counter, replay, the extra tube with its ad mark.
@@ -79,6 +84,7 @@ public static class GameSceneBuilder
 
         var tutorial = UiKit.Label(root, "TextTutorial", TUTORIAL_TEXT, LabelStyle.Body.WithColor(Color.white), kTutorialSize);
         tutorial.rectTransform.Place(Anchors.Bottom, new Vector2(0f, kBannerHeight + kBottomBarHeight), kTutorialSize);
+        UiKit.AddShadow(tutorial, kTextShadow, kTextShadowOffset);
         screen.textTutorial = tutorial;
 
         // Room kept free for the bottom banner.
