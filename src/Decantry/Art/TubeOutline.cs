@@ -87,6 +87,20 @@ internal sealed class TubeOutline
         inside = MathF.Max(d, Vector2.Dot(_normals[_mouthEdge], p) - _offsets[_mouthEdge]);
     }
 
+    /// <summary>Half the width of the inside at height <paramref name="y"/>, or below zero outside it.</summary>
+    public float HalfWidthAt(float y)
+    {
+        float half = -1f;
+        for (int i = 0; i < Polygon.Length; i++)
+        {
+            var a = Polygon[i];
+            var b = Polygon[(i + 1) % Polygon.Length];
+            if ((a.X < 0f && b.X < 0f) || y < MathF.Min(a.Y, b.Y) || y > MathF.Max(a.Y, b.Y) || a.Y == b.Y) continue;
+            half = MathF.Max(half, a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y));
+        }
+        return half;
+    }
+
     /// <summary>A test-tube profile: straight walls over a half-circle bottom.</summary>
     public static TubeOutline RoundBottom(float halfWidth, float bottomY, float mouthY, int segments = 14)
     {

@@ -23,6 +23,14 @@ internal sealed class TubeSprites
     /// <summary>How far in from the walls the shade over the liquid reaches, which makes it look round.</summary>
     private const float SHADE_REACH = 0.12f;
 
+    /// <summary>How far in from the walls the body looks thicker, as glass seen edge-on does; beyond it only its faint tint shows.</summary>
+    private const float EDGE_ON = 0.16f;
+
+    private const float BODY_ALPHA = 0.06f;
+
+    /// <summary>Neighbour distance that proves a point is deeper than every effect along the walls (DEEP ÷ √2 > 0.18).</summary>
+    private const float DEEP = 0.26f;
+
     private static readonly Color s_wallInner = new(0.93f, 0.98f, 1f, 0.5f);
     private static readonly Color s_wallEdge = new(0.24f, 0.33f, 0.45f, 0.86f);
     private static readonly Color s_rimEdge = new(0.26f, 0.34f, 0.45f, 0.9f);
@@ -30,11 +38,16 @@ internal sealed class TubeSprites
     private static readonly Color s_gold = new(1f, 0.82f, 0.3f, 1f);
 
     private readonly TubeStyle _style;
+    private readonly bool _shortcuts;
     private readonly int _width;
     private readonly int _height;
 
-    public TubeSprites(TubeStyle style)
+    /// <param name="style">The style to paint.</param>
+    /// <param name="shortcuts">Skips the distances where a pixel is plainly deep inside the glass or clear of it;
+    /// off paints every pixel the long way, which must give the same picture.</param>
+    public TubeSprites(TubeStyle style, bool shortcuts = true)
     {
+        _shortcuts = shortcuts;
         _style = style;
         _width = (int)MathF.Ceiling(style.OuterHalfWidth * 2f * PIXELS_PER_UNIT) + 2 * MARGIN;
         _height = (int)MathF.Ceiling(style.TopY * PIXELS_PER_UNIT) + 2 * MARGIN;
@@ -77,6 +90,8 @@ internal sealed class TubeSprites
         };
         float unit = UnitHeight(0.8f, 4);
 
+        bool marked = s.Graduated || s.Decorated || s.Faceted;
+        var body = s.Tint.WithAlpha(BODY_ALPHA);
         for (int y = 0; y < _height; y++)
         {
             float wy = (_height - y - 0.5f) * PIXEL - MARGIN * PIXEL;
@@ -84,12 +99,32 @@ internal sealed class TubeSprites
             float along = Paint.SmoothStep(outline.BottomY + 0.12f, outline.BottomY + 0.5f, wy)
                           * (1f - Paint.SmoothStep(outline.MouthY - 0.45f, outline.MouthY - 0.12f, wy));
             float upper = Paint.Band(wy, outline.BottomY + height * 0.5f, outline.BottomY + height * 0.82f, 0.15f);
+            // Most of a glass is plain: far enough inside that only the faint body shows (the outline is convex, so
+            // a point whose neighbours DEEP away each way are inside lies at least DEEP ÷ √2 from every wall), or
+            // clear outside it. Only the rest needs the distances.
+            bool exact = !_shortcuts || wy > rimBottom - 3f * PIXEL; // the rim is painted the long way
+            float here = outline.HalfWidthAt(wy);
+            float deep = exact || wy + DEEP >= outline.MouthY ? -1f
+                : MathF.Min(here - DEEP, MathF.Min(outline.HalfWidthAt(wy + DEEP), outline.HalfWidthAt(wy - DEEP)));
+            // Clear beyond the wall: no point of the inside within the wall's reach is wider than the inside's
+            // widest around this row (near the bottom, where the wall turns flat, nothing is skipped).
+            float reach = s.Wall + 2f * PIXEL;
+            float lower = outline.HalfWidthAt(wy - reach), higher = outline.HalfWidthAt(wy + reach);
+            float beyond = exact || lower < 0f ? float.MaxValue : MathF.Max(here, MathF.Max(lower, higher)) + reach + 2f * PIXEL;
             for (int x = 0; x < _width; x++)
             {
                 var p = new Vector2((x + 0.5f - _width * 0.5f) * PIXEL, wy);
+                int i = (y * _width + x) * 4;
+                float across = MathF.Abs(p.X);
+                if (across > beyond) continue;
+                if (across < deep)
+                {
+                    Write(back, i, body);
+                    if (marked) Write(front, i, Markings(p, float.MaxValue, -1f, unit));
+                    continue;
+                }
                 outline.Distances(p, out float inside, out float wall);
                 float rim = Paint.RoundedBox(p - rimCenter, rimHalf, rimRadius);
-                int i = (y * _width + x) * 4;
                 Write(back, i, BackPixel(p, inside, wall, rim));
                 Write(front, i, FrontPixel(p, inside, wall, rim, along, upper, unit));
             }
@@ -104,8 +139,8 @@ internal sealed class TubeSprites
         var color = Paint.Clear;
         if (inside < PIXEL)
         {
-            float depth = MathF.Min(inside, 0f);
-            float alpha = 0.06f + 0.2f * MathF.Exp(depth / 0.08f);
+            float thick = 1f - Paint.SmoothStep(0f, EDGE_ON, -inside);
+            float alpha = BODY_ALPHA + 0.2f * thick * thick;
             color = s.Tint.WithAlpha(alpha * Paint.Coverage(inside, PIXEL));
         }
 
@@ -158,13 +193,22 @@ internal sealed class TubeSprites
             if (rightSide > 0f)
                 color = Paint.Over(color, new Color(1f, 1f, 1f, rightSide * 0.26f * upper * Paint.Band(depth, 0.035f, 0.05f, 1.5f * PIXEL)));
 
-            if (s.Faceted) color = Paint.Over(color, Facets(p, depth));
-            if (s.Graduated) color = Paint.Over(color, Graduation(p, depth, unit));
-            if (s.Decorated) color = Paint.Over(color, Decoration(p, inside));
+            color = Paint.Over(color, Markings(p, depth, inside, unit));
         }
 
         if (rim < 0f && p.Y > s.Outline.MouthY - s.RimHeight * 0.5f)
             color = Paint.Over(color, new Color(1f, 1f, 1f, 0.6f * Paint.Band(-rim, 1.2f * PIXEL, 2.8f * PIXEL, PIXEL)));
+        return color;
+    }
+
+    /// <summary>The style's markings over the glass at a point <paramref name="depth"/> inside the walls.</summary>
+    private Color Markings(Vector2 p, float depth, float inside, float unit)
+    {
+        var s = _style;
+        var color = Paint.Clear;
+        if (s.Faceted) color = Paint.Over(color, Facets(p, depth));
+        if (s.Graduated) color = Paint.Over(color, Graduation(p, depth, unit));
+        if (s.Decorated) color = Paint.Over(color, Decoration(p, inside));
         return color;
     }
 

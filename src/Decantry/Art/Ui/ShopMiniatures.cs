@@ -100,8 +100,8 @@ public static class ShopMiniatures
             // The inside of the glass around this row, from the outline's edges, so only pixels near the edge need
             // exact distances: nearer the axis than "sure" is inside, beyond "maybe" is outside.
             float worldY = (originY - y - 0.5f) * PIXEL;
-            float below = InnerHalfWidth(outline.Polygon, worldY - 2f * PIXEL), here = InnerHalfWidth(outline.Polygon, worldY);
-            float above = InnerHalfWidth(outline.Polygon, worldY + 2f * PIXEL);
+            float below = outline.HalfWidthAt(worldY - 2f * PIXEL), here = outline.HalfWidthAt(worldY);
+            float above = outline.HalfWidthAt(worldY + 2f * PIXEL);
             float sure = MathF.Min(below, MathF.Min(here, above)) - 2f * PIXEL;
             float maybe = MathF.Max(below, MathF.Max(here, above)) + 2f * PIXEL;
             bool inGlass = (uint)(y - top) < (uint)glassHeight;
@@ -164,20 +164,6 @@ public static class ShopMiniatures
         if (a <= 0f) return below;
         float k = a * (1f / 255f);
         return new Vector4(pixels[i] * k, pixels[i + 1] * k, pixels[i + 2] * k, a) + below * (1f - a);
-    }
-
-    /// <summary>Half the width of a glass's inside at height <paramref name="y"/>, or below zero outside it.</summary>
-    private static float InnerHalfWidth(Vector2[] polygon, float y)
-    {
-        float half = -1f;
-        for (int i = 0; i < polygon.Length; i++)
-        {
-            var a = polygon[i];
-            var b = polygon[(i + 1) % polygon.Length];
-            if ((a.X < 0f && b.X < 0f) || y < MathF.Min(a.Y, b.Y) || y > MathF.Max(a.Y, b.Y) || a.Y == b.Y) continue;
-            half = MathF.Max(half, a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y));
-        }
-        return half;
     }
 
     /// <summary>The background painted small (its recipe is in width units, so it keeps its look), with rounded corners and a light frame.</summary>

@@ -101,6 +101,29 @@ public sealed class TubeTemplatesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(TubeType.Tube00)]
+    [InlineData(TubeType.Tube01)]
+    [InlineData(TubeType.Tube02)]
+    [InlineData(TubeType.Tube03)]
+    [InlineData(TubeType.Tube04)]
+    [InlineData(TubeType.Tube05)]
+    public void The_glass_painted_with_shortcuts_is_the_glass_painted_pixel_by_pixel(TubeType type)
+    {
+        var quick = TubeTemplates.Sprites(type);
+        var exact = new TubeSprites(TubeStyles.Get(type), shortcuts: false);
+
+        foreach (var (a, b) in new[] { (quick.Back, exact.Back), (quick.Front, exact.Front) })
+        {
+            var p = a.pixels;
+            var q = b.pixels;
+            Assert.Equal(q.Length, p.Length);
+            int worst = 0;
+            for (int i = 0; i < p.Length; i++) worst = Math.Max(worst, Math.Abs(p[i] - q[i]));
+            Assert.True(worst <= 2, $"{a.name} differs by {worst}/255 from the pixel-by-pixel painting");
+        }
+    }
+
     [Fact]
     public void A_layer_is_a_flat_colour_with_a_lighter_surface_band()
     {
