@@ -85,15 +85,16 @@ public sealed class ShopArtTests : IDisposable
                 Assert.InRange(actual.a, expected.a - 0.01f, expected.a + 0.01f);
                 if (expected.a > 0.2f) Assert.True(SpritePixels.Distance(expected, actual) < 0.03f, $"({x}, {y}): {actual} is not the glass's {expected}");
             }
-        // Its column holds three or four liquid colours of the palette.
-        var seen = new HashSet<int>();
+        // Its column holds three or four liquid colours of the palette, each over many rows (a seam or a gloss can
+        // pass near another palette colour for a row or two).
+        var rows = new int[LiquidColors.Count];
         for (int y = top; y <= bottom; y++)
         {
             var c = mini.GetPixel(mini.width / 2 + 3, y);
             for (int id = 0; id < LiquidColors.Count; id++)
-                if (c.a > 0.99f && SpritePixels.Distance(c, LiquidColors.Get(id)) < 0.08f) seen.Add(id);
+                if (c.a > 0.99f && SpritePixels.Distance(c, LiquidColors.Get(id)) < 0.08f) rows[id]++;
         }
-        Assert.InRange(seen.Count, 3, 4);
+        Assert.InRange(rows.Count(n => n >= 12), 3, 4);
         Assert.Equal(0f, mini.GetPixel(0, 0).a);
     }
 
