@@ -50,18 +50,18 @@ public static class UiArt
     /// </summary>
     public static int Prepare()
     {
-        // The miniatures copy the glass, so the glass comes first (itself drawn style by style in parallel).
-        _ = TubeTemplates.All;
         var tubes = Enum.GetValues<TubeType>();
         var backgrounds = Enum.GetValues<BackgroundType>();
-        var jobs = new List<Action> { () => _ = UiIcons.All, () => _ = UiSkin.All };
+        // The glass (itself drawn style by style in parallel) goes first and the miniatures, which copy it, last; a
+        // miniature that starts early waits for the glass while the other pictures go ahead.
+        var jobs = new List<Action> { () => _ = TubeTemplates.All, () => _ = UiIcons.All, () => _ = UiSkin.All };
         foreach (var type in backgrounds)
         {
             jobs.Add(() => _ = BackgroundArt.Get(type));
             jobs.Add(() => _ = ShopMiniatures.Background(type));
         }
         foreach (var type in tubes) jobs.Add(() => _ = ShopMiniatures.Tube(type));
-        Parallel.ForEach(jobs, job => job());
+        Parallel.Invoke([.. jobs]);
         return UiIcons.All.Count + UiSkin.All.Count + BackgroundArt.All.Count + tubes.Length + backgrounds.Length;
     }
 
