@@ -14,6 +14,7 @@ public static class Program
         ["board-frame"] = BoardFrameBenchmark.Run,
         ["ui-art"] = UiArtBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
+        ["hint"] = HintBenchmark.Run,
     };
 
     public static int Main(string[] args)

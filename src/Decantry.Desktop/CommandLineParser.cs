@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Decantry.UI.Scenes;
 
 namespace Decantry.Desktop;
 
@@ -14,6 +15,7 @@ public static class CommandLineParser
     private const int MAX_WINDOW_SIDE = 16384;
     // Beyond this a pour is over within a frame or two and the animations no longer show anything.
     private const float MAX_SPEED = 100f;
+    private const float MAX_MONKEY_SECONDS = 24 * 3600f;
 
     private delegate CommandLineOptions Apply(CommandLineOptions options, string value);
 
@@ -28,9 +30,10 @@ public static class CommandLineParser
         new("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", (o, v) => o with { ScreenshotDir = Folder("--screenshot-dir", v) }),
         new("--window-size", "WxH", "window size when it opens (default 540x960)", (o, v) => o with { WindowSize = Size("--window-size", v) }),
         new("--scene", "NAME", "start in this scene instead of the launcher (Home, Game; Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", (o, v) => o with { Scene = Name("--scene", v) }),
-        new("--autoplay", "N", "play N levels from the current one by the solver's moves, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
+        new("--autoplay", "N", "play N levels from the current one through the screens, clicking the solver's moves and Next, then exit", (o, v) => o with { Autoplay = PositiveInt("--autoplay", v) }),
         new("--speed", "X", "game speed of --autoplay (default 1)", (o, v) => o with { Speed = PositiveNumber("--speed", v) }),
-        new("--tour", "DIR", "save a picture of the board and of each test ad into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
+        new("--tour", "DIR", "walk every screen and dialog, save a picture of each into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
+        new("--monkey", "SECONDS", "click and press keys at random over every screen for SECONDS, checking the game after each frame; --seed N repeats a run", (o, v) => o with { Monkey = PositiveSeconds("--monkey", v) }),
         new("--until-home", null, "exit once the home screen takes clicks, printing the time since the process started", (o, _) => o with { UntilHome = true }),
         new("--instant-sdks", null, "the ad and analytics stand-ins answer at once, without their simulated latency", (o, _) => o with { InstantSdks = true }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
@@ -96,12 +99,18 @@ public static class CommandLineParser
         return result;
     }
 
+    // The screens a scripted run can start from and still reach the game screen.
+    private static readonly string[] kPlayableScenes = [LauncherScene.NAME, HomeScene.NAME, GameScene.NAME];
+
     private static void Validate(CommandLineOptions options)
     {
         if (options.TourDir is not null && options.Headless)
             throw new CommandLineException("Option '--tour' needs a window; it cannot run with '--headless'.");
-        if (options.TourDir is not null && options.Autoplay is not null)
-            throw new CommandLineException("Options '--tour' and '--autoplay' cannot run together.");
+        int scripts = (options.Autoplay is null ? 0 : 1) + (options.TourDir is null ? 0 : 1) + (options.Monkey is null ? 0 : 1);
+        if (scripts > 1)
+            throw new CommandLineException("Options '--tour', '--autoplay' and '--monkey' cannot run together.");
+        if (scripts == 1 && options.Scene is { } scene && !kPlayableScenes.Contains(scene))
+            throw new CommandLineException($"Options '--autoplay', '--tour' and '--monkey' play through the game's screens: '--scene' may only name {string.Join(", ", kPlayableScenes)} with them, not '{scene}'.");
         if (options.Speed is not null && options.Autoplay is null)
             throw new CommandLineException("Option '--speed' sets the speed of '--autoplay' and needs it.");
     }
@@ -124,6 +133,13 @@ public static class CommandLineParser
     {
         if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !(x > 0f) || !float.IsFinite(x) || x > MAX_SPEED)
             throw new CommandLineException($"Option '{option}' needs a number above 0 and at most {MAX_SPEED}, not '{value}'.");
+        return x;
+    }
+
+    private static float PositiveSeconds(string option, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !(x > 0f) || !float.IsFinite(x) || x > MAX_MONKEY_SECONDS)
+            throw new CommandLineException($"Option '{option}' needs a number of seconds above 0 and at most {MAX_MONKEY_SECONDS}, not '{value}'.");
         return x;
     }
 

@@ -34,10 +34,17 @@ public sealed class ScreenLayoutTests
         DialogScene.Register();
         Open(game, screen);
 
+        // The screen and each dialog over it are looked at apart: a dialog covers what lies beneath it.
         var roots = SceneManager.GetActiveScene().GetRootGameObjects();
         var buttons = roots.SelectMany(r => r.GetComponentsInChildren<Button>()).Where(Shown).Where(b => !IsUnderlay(b)).ToList();
         var texts = roots.SelectMany(r => r.GetComponentsInChildren<Text>()).Where(t => Shown(t) && t.text.Length > 0 && !IsCopy(t)).ToList();
+        foreach (var layer in buttons.Select(b => Layer(b.transform)).Concat(texts.Select(t => Layer(t.transform))).Distinct())
+            CheckLayer(screen, buttons.Where(b => Layer(b.transform) == layer).ToList(), texts.Where(t => Layer(t.transform) == layer).ToList());
+        Assert.DoesNotContain(game.Log.Lines, l => l.Type == LogType.Error);
+    }
 
+    private static void CheckLayer(string screen, List<Button> buttons, List<Text> texts)
+    {
         foreach (var button in buttons)
             Assert.True(HasLabelOrIcon(button), $"{screen}: button {button.name} shows neither a label nor an icon");
 
@@ -61,7 +68,14 @@ public sealed class ScreenLayoutTests
             for (int j = i + 1; j < texts.Count; j++)
                 Assert.False(Overlap(ink, Ink(texts[j])), $"{screen}: '{texts[i].text}' and '{texts[j].text}' overlap");
         }
-        Assert.DoesNotContain(game.Log.Lines, l => l.Type == LogType.Error);
+    }
+
+    /// <summary>The dialog an element belongs to (its ancestor placed in a popup container), or null for the screen itself.</summary>
+    private static Transform? Layer(Transform t)
+    {
+        for (var at = t; at.parent is { } parent; at = parent)
+            if (parent.gameObject.GetComponent<PopupContainer>() is not null) return at;
+        return null;
     }
 
     private static void Open(StartedGame game, string screen)

@@ -35,6 +35,8 @@ public static class UiIcons
 
     private static readonly Lazy<Sprite> s_lock = Icon(nameof(Lock), IconShapes.Lock);
 
+    private static readonly Lazy<Sprite> s_hint = Icon(nameof(Hint), IconShapes.Hint);
+
     private static readonly Lazy<Sprite> s_play = Icon(nameof(Play), IconShapes.Play, new Vector2(3f, 0f));
 
     private static readonly Lazy<Sprite> s_ad = Icon(nameof(Ad), IconShapes.Ad);
@@ -78,6 +80,9 @@ public static class UiIcons
 
     public static Sprite Lock => s_lock.Value;
 
+    /// <summary>A light bulb: show the next pour.</summary>
+    public static Sprite Hint => s_hint.Value;
+
     public static Sprite Play => s_play.Value;
 
     /// <summary>"Watch an ad": a screen with a play sign on a stand.</summary>
@@ -110,7 +115,7 @@ public static class UiIcons
         (nameof(SoundOn), SoundOn), (nameof(SoundOff), SoundOff), (nameof(Undo), Undo), (nameof(Replay), Replay),
         (nameof(Shop), Shop), (nameof(Lock), Lock), (nameof(Play), Play), (nameof(Ad), Ad), (nameof(ExtraTube), ExtraTube),
         (nameof(Home), Home), (nameof(Star), Star), (nameof(StarOutline), StarOutline), (nameof(Coin), Coin),
-        (nameof(StarGold), StarGold), (nameof(StarEmpty), StarEmpty),
+        (nameof(StarGold), StarGold), (nameof(StarEmpty), StarEmpty), (nameof(Hint), Hint),
     ];
 
     private static Lazy<Sprite> Icon(string name, Func<Vector2, float> shape, Vector2 nudge = default) =>

@@ -8,9 +8,10 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Popups;
 
 /// <summary>
-/// Builds the level-complete dialog: the title on a ribbon across the card's top edge, three gold stars that pop in
-/// one after another, a word of praise, the next level's number, NEXT and the rewarded choice of an extra tube, and a
-/// burst of confetti over it all. No close button, and a press beside it does not close it.
+/// Builds the level-complete dialog: the title on a ribbon across the card's top edge, the stars of the solve in an
+/// arc that pop in one after another, a word of praise, the next level's number, the moves and par of the solve, NEXT
+/// and the rewarded choice of an extra tube, and a burst of confetti over it all. No close button, and a press beside
+/// it does not close it.
 /// </summary>
 public static class CompletePopupBuilder
 {
@@ -24,13 +25,14 @@ public static class CompletePopupBuilder
         "Great!", "Brilliant!", "Splendid!", "Well poured!", "Superb!", "Nicely sorted!", "Crystal clear!", "Smooth!",
     ];
 
-    private static readonly Vector2 kSize = new(880f, 1040f);
+    private static readonly Vector2 kSize = new(880f, 1160f);
 
     // The ribbon straddles the card's top edge.
     private static readonly Vector2 kRibbonSize = new(700f, 156f);
     private const float kRibbonRise = 64f;
 
-    // The stars, from the card's top: the middle one larger and higher, the outer ones tilted outwards.
+    // The stars from the card's top, one per star a solve can earn: the middle one larger and higher, the outer ones tilted
+    // outwards. They are filled in by the game screen with the solve's score, hidden until then.
     private static readonly (float X, float FromTop, float Size, float Tilt)[] kStars =
     [
         (-215f, 232f, 150f, 14f), (0f, 196f, 196f, 0f), (215f, 232f, 150f, -14f),
@@ -39,11 +41,18 @@ public static class CompletePopupBuilder
     private const float kStarStagger = 0.16f;
     private const float kStarPop = 0.4f;
 
+    // Bands from the card's top.
     private const float kToastFromTop = 326f;
     private const float kToastHeight = 130f;
     private const float kToastSize = 96f;
     private const float kLevelFromTop = 462f;
     private const float kLevelHeight = 110f;
+    private const float kMovesFromTop = 578f;
+    private const float kMovesHeight = 70f;
+    private const float kBestFromTop = 648f;
+    private const float kBestHeight = 60f;
+    private const float kSideInset = 40f;
+
     private static readonly Vector2 kButtonSize = new(620f, 150f);
     private const float kButtonGap = 36f;
 
@@ -68,25 +77,38 @@ public static class CompletePopupBuilder
         title.horizontalOverflow = HorizontalWrapMode.Overflow;
         popup.textTitle = title;
 
-        var stars = frame.Root.AddComponent<PopInSequence>();
-        stars.delay = kStarsDelay;
-        stars.stagger = kStarStagger;
-        stars.duration = kStarPop;
-        foreach (var (x, fromTop, size, tilt) in kStars)
+        var pops = frame.Root.AddComponent<PopInSequence>();
+        pops.delay = kStarsDelay;
+        pops.stagger = kStarStagger;
+        pops.duration = kStarPop;
+        popup.starFilled = UiIcons.StarGold;
+        popup.starEmpty = UiIcons.StarEmpty;
+        for (int i = 0; i < kStars.Length; i++)
         {
-            var star = UiKit.Image(card, "Star", UiIcons.StarGold, size: new Vector2(size, size));
+            var (x, fromTop, size, tilt) = kStars[i];
+            var star = UiKit.Image(card, "Star " + (i + 1), UiIcons.StarEmpty, Color.white, new Vector2(size, size));
             star.rectTransform.PlaceCentered(Anchors.Top, new Vector2(x, -fromTop), new Vector2(size, size));
             star.rectTransform.localRotation = tilt;
-            stars.Add(star.rectTransform);
+            star.gameObject.SetActive(false);
+            popup.starImages.Add(star);
+            pops.Add(star.rectTransform);
         }
 
         var toast = UiKit.Label(card, "Toast", "", LabelStyle.Title.WithSize(kToastSize).WithColor(kToastColor));
-        toast.rectTransform.TopBand(kToastFromTop, kToastHeight, 40f);
+        toast.rectTransform.TopBand(kToastFromTop, kToastHeight, kSideInset);
         popup.textToast = toast;
 
         var level = UiKit.Label(card, "Level", "", LabelStyle.Title.WithColor(theme.PanelTextColor));
-        level.rectTransform.TopBand(kLevelFromTop, kLevelHeight, 40f);
+        level.rectTransform.TopBand(kLevelFromTop, kLevelHeight, kSideInset);
         popup.textLevel = level;
+
+        var moves = UiKit.Label(card, "Moves", "", LabelStyle.Button.WithColor(theme.PanelTextColor));
+        moves.rectTransform.TopBand(kMovesFromTop, kMovesHeight, kSideInset);
+        popup.textMoves = moves;
+
+        var best = UiKit.Label(card, "Best", "", LabelStyle.Caption);
+        best.rectTransform.TopBand(kBestFromTop, kBestHeight, kSideInset);
+        popup.textBest = best;
 
         var rewarded = UiKit.SecondaryButton(frame.Body, "ButtonRewarded", REWARDED_LABEL, size: kButtonSize, icon: UiIcons.Ad);
         rewarded.gameObject.rectTransform.Place(Anchors.Bottom, Vector2.Zero, kButtonSize);

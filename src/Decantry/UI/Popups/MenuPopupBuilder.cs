@@ -5,18 +5,24 @@ using Tamarisk.Engine;
 
 namespace Decantry.UI.Popups;
 
-/// <summary>Builds the menu: its title and three wide buttons stacked, sound, shop and rate, each with its icon.</summary>
+/// <summary>
+/// Builds the menu: its title, three wide buttons stacked, sound, shop and rate, each with its icon, and beneath them a
+/// short line listing the keys of keyboard play.
+/// </summary>
 public static class MenuPopupBuilder
 {
     public const string TITLE = "Menu";
     public const string SOUND_LABEL = "SOUND";
     public const string SHOP_LABEL = "SHOP";
     public const string FEEDBACK_LABEL = "RATE US";
+    public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter\nH hint · Ctrl+Z undo · Esc menu";
 
-    private static readonly Vector2 kSize = new(880f, 800f);
+    private static readonly Vector2 kSize = new(880f, 920f);
     private static readonly Vector2 kButtonSize = new(640f, 150f);
     private const float kFirstButtonFromTop = 20f;
     private const float kButtonGap = 40f;
+    private static readonly Vector2 kHelpSize = new(760f, 110f);
+    private const float kHelpTextSize = 33f;
 
     public static Template Template(string name = "PopupMenu") => new(name, parent => Build(parent, name));
 
@@ -42,6 +48,8 @@ public static class MenuPopupBuilder
             button.gameObject.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kButtonSize);
             y += kButtonSize.Y + kButtonGap;
         }
+        var help = UiKit.Label(frame.Body, "TextKeys", KEYS_HELP, LabelStyle.Body.WithSize(kHelpTextSize).WithColor(UiTheme.Current.PanelTextColor), kHelpSize);
+        help.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kHelpSize);
         return frame.Root;
     }
 }

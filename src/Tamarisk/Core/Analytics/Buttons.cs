@@ -22,6 +22,7 @@ public static class Buttons
     public const string RATE = "button_rate";
     public const string REFILL = "button_refill";
     public const string REPLAY = "button_replay";
+    public const string HINT = "button_hint";
     public const string RESUME = "button_resume";
     public const string REWARD = "button_reward";
     public const string REWARDED_AD = "button_rewarded_ad";
