@@ -4,13 +4,15 @@ using Tamarisk.Engine;
 namespace Decantry.Art.Ui;
 
 /// <summary>
-/// The interface icons: 128×128 px sprites at 100 px per unit (128 reference units), anti-aliased and centred with
-/// even padding. All are white on transparent so the interface tints them, except <see cref="Coin"/>,
-/// <see cref="StarGold"/> and <see cref="StarEmpty"/>, which are in full colour. Each is drawn on first use, on the
-/// calling thread (about a millisecond each), and kept for the run.
+/// The interface icons, each 128 reference units square: 128×128 px at 100 px per unit (the stars 256×256 px at 200,
+/// as they are shown large), anti-aliased and centred with even padding. All are white on transparent so the
+/// interface tints them, except <see cref="Coin"/>, <see cref="StarGold"/> and <see cref="StarEmpty"/>, which are in
+/// full colour. Each is drawn on first use, on the calling thread (about a millisecond each), and kept for the run.
 /// </summary>
 public static class UiIcons
 {
+    private const int LARGE = 2 * IconCanvas.SIZE;
+
     private static readonly Lazy<Sprite> s_close = Icon(nameof(Close), IconShapes.Close);
 
     private static readonly Lazy<Sprite> s_back = Icon(nameof(Back), IconShapes.Back);
@@ -49,9 +51,10 @@ public static class UiIcons
 
     private static readonly Lazy<Sprite> s_coin = new(() => IconCanvas.Colored(nameof(Coin), ColoredIcons.CoinBounds, ColoredIcons.Coin));
 
-    private static readonly Lazy<Sprite> s_starGold = new(() => IconCanvas.Colored(nameof(StarGold), ColoredIcons.StarBounds, ColoredIcons.StarGold));
+    // The stars stand large in the level-complete dialog, so they have twice the pixels.
+    private static readonly Lazy<Sprite> s_starGold = new(() => IconCanvas.Colored(nameof(StarGold), ColoredIcons.StarBounds, ColoredIcons.StarGold, LARGE));
 
-    private static readonly Lazy<Sprite> s_starEmpty = new(() => IconCanvas.Colored(nameof(StarEmpty), ColoredIcons.StarBounds, ColoredIcons.StarEmpty));
+    private static readonly Lazy<Sprite> s_starEmpty = new(() => IconCanvas.Colored(nameof(StarEmpty), ColoredIcons.StarBounds, ColoredIcons.StarEmpty, LARGE));
 
     public static Sprite Close => s_close.Value;
 

@@ -34,6 +34,10 @@ public static class GameSceneBuilder
     private static readonly Vector2 kTutorialSize = new(960f, 90f);
     private static readonly Vector2 kTestButtonSize = new(220f, 100f);
 
+    // White text over the backgrounds keeps a soft dark shadow, for their lighter patches.
+    private static readonly Color kTextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
+    private static readonly Vector2 kTextShadowOffset = new(0f, -5f);
+
     /// <summary>Builds the screen's objects in the scene being loaded and returns its screen component.</summary>
     public static GameScene Build()
     {
@@ -57,6 +61,7 @@ public static class GameSceneBuilder
         screen.buttonMenu = BarButton(top, "ButtonMenu", UiIcons.Menu, Anchors.Right);
         var caption = UiKit.Label(top, "TextLevel", "", LabelStyle.Title.WithSize(kCaptionTextSize).WithColor(Color.white), kCaptionSize);
         caption.rectTransform.PlaceCentered(Anchors.Center, Vector2.Zero, kCaptionSize);
+        UiKit.AddShadow(caption, kTextShadow, kTextShadowOffset);
         screen.textLevel = caption;
 
         // Bottom bar: undo with its counter, replay, the extra tube with its ad mark.
@@ -64,11 +69,14 @@ public static class GameSceneBuilder
         bottom.rectTransform.BottomBand(kBannerHeight + (kBottomBarHeight - kBottomButtonSize) / 2f, kBottomButtonSize);
         var undo = UiKit.IconButton(bottom.transform, "ButtonUndo", UiIcons.Undo, size: kBottomButtonSize);
         screen.buttonUndo = undo;
-        var count = UiKit.Label(Badge(undo, theme.AccentColor).rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
+        var undoBadge = Badge(undo, theme.AccentColor);
+        var count = UiKit.Label(undoBadge.rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
             new Vector2(kBadgeSize, kBadgeSize));
         count.rectTransform.Fill();
         count.horizontalOverflow = HorizontalWrapMode.Overflow;
         screen.textUndo = count;
+        // The badge swells for a moment when the count changes.
+        undoBadge.gameObject.AddComponent<ChangePulse>().text = count;
         screen.buttonReplay = UiKit.IconButton(bottom.transform, "ButtonReplay", UiIcons.Replay, size: kBottomButtonSize);
         var hint = UiKit.IconButton(bottom.transform, "ButtonHint", UiIcons.Hint, size: kBottomButtonSize);
         var hintCount = UiKit.Label(Badge(hint, theme.AccentColor).rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
@@ -82,6 +90,7 @@ public static class GameSceneBuilder
 
         var tutorial = UiKit.Label(root, "TextTutorial", TUTORIAL_TEXT, LabelStyle.Body.WithColor(Color.white), kTutorialSize);
         tutorial.rectTransform.Place(Anchors.Bottom, new Vector2(0f, kBannerHeight + kBottomBarHeight), kTutorialSize);
+        UiKit.AddShadow(tutorial, kTextShadow, kTextShadowOffset);
         screen.textTutorial = tutorial;
 
         // Room kept free for the bottom banner.
