@@ -31,13 +31,12 @@ internal static class LiquidMarks
     private static readonly Vector2[] s_diamond = [new(0f, 0.82f), new(0.6f, 0f), new(0f, -0.82f), new(-0.6f, 0f)];
     private static readonly Vector2[] s_star = Sdf.StarPoints(new Vector2(0f, -0.06f), 0.86f, 0.44f);
     private static readonly Vector2[] s_heartTip = [new(-0.7f, 0.12f), new(0.7f, 0.12f), new(0f, -0.74f)];
-    private static readonly Vector2[] s_sparkle = Sparkle(0.84f, 0.22f);
+    private static readonly Vector2[] s_sparkle = Sparkle(0.84f, 0.3f);
     private static readonly Vector2[] s_arrowHead = [new(0f, 0.82f), new(-0.62f, 0.12f), new(0.62f, 0.12f)];
     private static readonly Vector2[] s_hourglass =
         [new(-0.6f, 0.76f), new(0.6f, 0.76f), new(0.09f, 0f), new(0.6f, -0.76f), new(-0.6f, -0.76f), new(-0.09f, 0f)];
     private static readonly Vector2[] s_dropTip = [new(0f, 0.84f), new(-0.436f, 0.025f), new(0.436f, 0.025f)];
-    private static readonly Vector2[] s_bolt =
-        [new(0.26f, 0.84f), new(-0.5f, -0.06f), new(-0.04f, -0.06f), new(-0.26f, -0.84f), new(0.5f, 0.1f), new(0.04f, 0.1f)];
+    private static readonly Vector2[] s_zigzag = [new(0.34f, 0.62f), new(-0.38f, 0.18f), new(0.38f, -0.18f), new(-0.34f, -0.62f)];
     private static readonly Vector2[] s_chevronHigh = [new(-0.58f, 0.02f), new(0f, 0.52f), new(0.58f, 0.02f)];
     private static readonly Vector2[] s_chevronLow = [new(-0.58f, -0.5f), new(0f, 0f), new(0.58f, -0.5f)];
     private static readonly Vector2[] s_iconTriangle = [new(0f, 0.7f), new(-0.34f, 0.1f), new(0.34f, 0.1f)];
@@ -69,7 +68,7 @@ internal static class LiquidMarks
         ("drop", p => Sdf.Union(Sdf.Circle(p, new(0f, -0.22f), 0.5f), Sdf.Polygon(p, s_dropTip))),
         ("chevrons", p => Sdf.Union(Sdf.Polyline(p, s_chevronHigh, 0.15f), Sdf.Polyline(p, s_chevronLow, 0.15f))),
         ("pause", p => Sdf.Union(Sdf.Box(p, new(-0.34f, 0f), new Vector2(0.18f, 0.7f), 0.04f), Sdf.Box(p, new(0.34f, 0f), new Vector2(0.18f, 0.7f), 0.04f))),
-        ("bolt", p => Sdf.Polygon(p, s_bolt)),
+        ("zigzag", p => Sdf.Polyline(p, s_zigzag, 0.16f)),
         ("target", p => Sdf.Union(Sdf.Stroke(Sdf.Circle(p, Vector2.Zero, 0.62f), 0.13f), Sdf.Circle(p, Vector2.Zero, 0.22f))),
         ("cup", p => Sdf.Union(Sdf.Arc(p, new(0f, -0.06f), 0.48f, 180f, 360f, 0.17f),
             Sdf.Union(Sdf.Segment(p, new(-0.48f, -0.06f), new(-0.48f, 0.6f), 0.17f), Sdf.Segment(p, new(0.48f, -0.06f), new(0.48f, 0.6f), 0.17f)))),
