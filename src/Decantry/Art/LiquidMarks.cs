@@ -17,10 +17,10 @@ internal static class LiquidMarks
     /// <summary>Pixels along each side of a symbol sprite: enough for a crisp symbol on a 1080-wide window.</summary>
     public const int PIXELS = 96;
 
-    /// <summary>Half the width of the dark outline, in symbol space, drawn outside each shape.</summary>
+    /// <summary>Width of the dark outline around each shape, in symbol space.</summary>
     public const float OUTLINE = 0.15f;
 
-    /// <summary>The outline colour: a deep blue-black, darker than every liquid so the edge shows on dark colours too.</summary>
+    /// <summary>The outline colour, a deep blue-black: it edges the white on the pale colours; on the dark ones the white stands out by itself.</summary>
     public static readonly Color OutlineColor = new(0.06f, 0.06f, 0.1f, 1f);
 
     private const float kPixel = 2f / PIXELS;
@@ -79,7 +79,7 @@ internal static class LiquidMarks
     private static readonly Lazy<Sprite> s_iconOn = new(() => IconCanvas.White("MarksOn", IconOn));
     private static readonly Lazy<Sprite> s_iconOff = new(() => IconCanvas.White("MarksOff", IconOff));
 
-    /// <summary>Number of distinct symbols; colour ids beyond it share symbols from the start again.</summary>
+    /// <summary>Number of distinct symbols, more than the palette has colours.</summary>
     public static int Count => s_symbols.Length;
 
     /// <summary>The menu switch's icon while the marks are on: a circle, a triangle and a square.</summary>
@@ -94,9 +94,7 @@ internal static class LiquidMarks
     /// <summary>The symbol of colour <paramref name="colorId"/>: <see cref="PIXELS"/> square, centred, <see cref="WORLD_SIZE"/> wide at scale 1.</summary>
     public static Sprite Symbol(int colorId) => s_sprites[Wrap(colorId)].Value;
 
-    /// <summary>Symbol <paramref name="index"/>'s signed distance at <paramref name="p"/> in symbol space (negative inside).</summary>
-    public static float Distance(int index, Vector2 p) => s_symbols[Wrap(index)].Shape(p);
-
+    // The palette is checked against the table; an id past it (or below 0) still gets a symbol rather than a crash.
     private static int Wrap(int index) => index >= 0 ? index % s_symbols.Length : 0;
 
     private static Lazy<Sprite>[] MakeLazySprites()
@@ -126,10 +124,9 @@ internal static class LiquidMarks
         }, PIXELS / WORLD_SIZE, null, default, "Mark-" + s_symbols[index].Name);
     }
 
-    private static float IconShapes3(Vector2 p) => Sdf.Union(Sdf.Circle(p, new(-0.42f, -0.34f), 0.3f),
+    /// <summary>The switch's icon: a triangle over a circle and a square, in icon space.</summary>
+    private static float IconOn(Vector2 p) => Sdf.Union(Sdf.Circle(p, new(-0.42f, -0.34f), 0.3f),
         Sdf.Union(Sdf.Box(p, new(0.42f, -0.34f), new Vector2(0.28f), 0.04f), Sdf.Polygon(p, s_iconTriangle)));
-
-    private static float IconOn(Vector2 p) => IconShapes3(p);
 
     private static float IconOff(Vector2 p)
     {
@@ -138,7 +135,7 @@ internal static class LiquidMarks
         var b = new Vector2(0.7f, -0.66f);
         float stroke = Sdf.Segment(p, a, b, IconShapes.W * 0.9f);
         float gap = Sdf.Segment(p, a, b, IconShapes.W * 2.1f);
-        return Sdf.Union(Sdf.Subtract(IconShapes3(p), gap), stroke);
+        return Sdf.Union(Sdf.Subtract(IconOn(p), gap), stroke);
     }
 
     /// <summary>The corners of a regular polygon of <paramref name="sides"/> around <paramref name="center"/>, the first at <paramref name="firstDegrees"/>.</summary>

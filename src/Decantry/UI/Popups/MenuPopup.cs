@@ -35,7 +35,7 @@ public sealed class MenuPopup : Popup<MenuPopup>
     public Button? buttonShop;
     public Button? buttonFeedback;
 
-    /// <summary>Shows the sound switch's state on the sound icon.</summary>
+    /// <summary>Shows the sound and colour-marks switches' states on their icons.</summary>
     public void UpdateButtons()
     {
         spriteSound?.SetSpriteEnabled(_audioService?.SoundEnabled ?? false);
