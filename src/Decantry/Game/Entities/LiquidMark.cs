@@ -78,6 +78,13 @@ public sealed class LiquidMark : Component
     private void Place()
     {
         if (_liquid is null || _renderer is null) return;
+        // A symbol shows only where its layer's body is drawn.
+        if (_liquid.spriteLiquid is { enabled: false })
+        {
+            _renderer.enabled = false;
+            _placed = false;
+            return;
+        }
         var layer = _liquid.transform;
         float size = MathF.Max(0f, _liquid.Size);
         if (_placed && layer.Version == _seenVersion && size == _seenSize) return;
