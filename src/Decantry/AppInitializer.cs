@@ -70,6 +70,7 @@ public static class AppInitializer
         GameResources.Register();
         beforeServices?.Invoke();
         RegisterServices();
+        ColourMarks.Current.Load();
         ProvideLevelResults();
         ScreenScenes.Register();
         if (firstScene is null) return null;

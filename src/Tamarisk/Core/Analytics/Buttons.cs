@@ -13,6 +13,7 @@ public static class Buttons
     public const string FEEDBACK = "button_feedback";
     public const string LATER = "button_later";
     public const string LEVEL = "button_level";
+    public const string MARKS = "button_marks";
     public const string MENU = "button_menu";
     public const string MUSIC = "button_music";
     public const string NEXT = "button_next";
