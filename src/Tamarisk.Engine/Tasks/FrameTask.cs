@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tamarisk.Engine;
 
 /// <summary>
@@ -34,20 +36,34 @@ public static class FrameTask
         }
     }
 
-    /// <summary>Resumes once <paramref name="seconds"/> of frame time have passed, counted from the next frame.</summary>
+    /// <summary>
+    /// Resumes once <paramref name="seconds"/> of frame time have passed, counted from the next frame. A cancellation
+    /// ends it as a cancelled task; where cancelling is routine, <see cref="TryDelay"/> ends the wait without throwing.
+    /// </summary>
     public static async Task Delay(float seconds, bool ignoreTimeScale = false, PlayerLoopTiming timing = PlayerLoopTiming.Update, CancellationToken cancellation = default)
     {
-        cancellation.ThrowIfCancellationRequested();
+        if (!await TryDelay(seconds, ignoreTimeScale, timing, cancellation)) throw new OperationCanceledException(cancellation);
+    }
+
+    /// <summary>
+    /// Waits as <see cref="Delay(float, bool, PlayerLoopTiming, CancellationToken)"/> does, but reports a cancellation
+    /// as its result instead of throwing: true when the time has passed, false when cancelled first (checked on the
+    /// call and at every frame). Pooled, so a wait allocates nothing once warm.
+    /// </summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    public static async ValueTask<bool> TryDelay(float seconds, bool ignoreTimeScale = false, PlayerLoopTiming timing = PlayerLoopTiming.Update, CancellationToken cancellation = default)
+    {
+        if (cancellation.IsCancellationRequested) return false;
         int frame = Time.frameCount;
         double elapsed = 0;
         while (true)
         {
             await Yield(timing);
-            cancellation.ThrowIfCancellationRequested();
+            if (cancellation.IsCancellationRequested) return false;
             if (Time.frameCount == frame) continue;
             frame = Time.frameCount;
             elapsed += ignoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
-            if (elapsed >= seconds - 1e-6) return;
+            if (elapsed >= seconds - 1e-6) return true;
         }
     }
 

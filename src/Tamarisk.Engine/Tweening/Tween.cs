@@ -64,9 +64,6 @@ public abstract class Tween
 
     internal TweenRunner Runner { get; }
 
-    /// <summary>Number of this handle's current run, the token of its value tasks; a restart starts the next.</summary>
-    internal short Run { get; private set; }
-
     /// <summary>Waiting in the runner's list of tweens to start on its next pass.</summary>
     internal bool Queued { get; set; }
 
@@ -134,7 +131,8 @@ public abstract class Tween
     public ValueTask<bool> ToValueTask()
     {
         if (_state != TweenState.Active) return new ValueTask<bool>(_state == TweenState.Completed);
-        return new ValueTask<bool>(_awaiter ??= new TweenAwaiterSource(this), Run);
+        var source = _awaiter ??= new TweenAwaiterSource();
+        return new ValueTask<bool>(source, source.Version);
     }
 
     /// <summary>
@@ -264,14 +262,16 @@ public abstract class Tween
     private void Finish(TweenState state)
     {
         _state = state;
-        Invoke(CompleteCallback);
+        // Resolved before the callback, which may restart the tween: the run that ended is the one reported. Awaiters
+        // resume later either way, so they still see the callback's work.
         Resolve(true);
+        Invoke(CompleteCallback);
     }
 
     private void Resolve(bool completed)
     {
         _completion?.TrySetResult(completed);
-        _awaiter?.Ended();
+        _awaiter?.Ended(completed);
     }
 
     private Tween RestartWith<T>(T end, float duration) where T : struct
@@ -291,7 +291,7 @@ public abstract class Tween
         _begun = false;
         IsPaused = false;
         _completion = null;
-        Run++;
+        _awaiter?.Reset();
         Launch(this);
         return this;
     }

@@ -3,78 +3,79 @@ using System.Threading.Tasks.Sources;
 namespace Tamarisk.Engine.Tweening;
 
 /// <summary>
-/// Backs <see cref="Tween.ToValueTask"/>: one awaiter at a time waits for one run of a tween without allocating. The
-/// token is the tween's run number, so a value task kept from an earlier run fails loudly instead of reading a later
-/// run. Continuations resume the way a task's asynchronous continuation would: posted to the awaiter's
-/// synchronisation context (the frame loop's), else to its task scheduler, else to the thread pool.
+/// Backs <see cref="Tween.ToValueTask"/>: one awaiter at a time waits for one run of a tween without allocating. A
+/// tween keeps one source and resets it for each run, so a value task kept from an earlier run fails loudly instead of
+/// reading a later run. The awaiter always resumes later, never inside the tween update that ended the run: the
+/// result is handed over from a post to the awaiter's synchronisation context (the frame loop's), else its task
+/// scheduler, else the thread pool. Handing it over from there lets the core resume the continuation in place, where
+/// posting the continuation itself would allocate a wrapper on every await.
 /// </summary>
 internal sealed class TweenAwaiterSource : IValueTaskSource<bool>
 {
-    private static readonly SendOrPostCallback s_posted = static s => ((TweenAwaiterSource)s!).Resume();
-    private static readonly Action<object?> s_queued = static s => ((TweenAwaiterSource)s!).Resume();
-    private static readonly ContextCallback s_inContext = static s => ((TweenAwaiterSource)s!).InvokeContinuation();
+    private static readonly SendOrPostCallback s_posted = static s => ((TweenAwaiterSource)s!).Publish();
+    private static readonly Action<object?> s_queued = static s => ((TweenAwaiterSource)s!).Publish();
+    private static readonly ContextCallback s_inContext = static s => ((TweenAwaiterSource)s!).SetResult();
 
-    private readonly Tween _tween;
-    private Action<object?>? _continuation;
-    private object? _continuationState;
+    private ManualResetValueTaskSourceCore<bool> _core;
     private object? _scheduler;
     private ExecutionContext? _executionContext;
-    private bool _dispatched;
-
-    public TweenAwaiterSource(Tween tween) => _tween = tween;
+    private bool _result;
 
     /// <summary>An awaiter has registered and not yet taken its result; the run must not be replaced meanwhile.</summary>
     public bool IsAwaited { get; private set; }
 
-    public ValueTaskSourceStatus GetStatus(short token)
-    {
-        CheckToken(token);
-        if (_tween.IsActive) return ValueTaskSourceStatus.Pending;
-        return ValueTaskSourceStatus.Succeeded;
-    }
+    /// <summary>The token of the current run's value tasks.</summary>
+    public short Version => _core.Version;
+
+    public ValueTaskSourceStatus GetStatus(short token) => _core.GetStatus(token);
 
     public bool GetResult(short token)
     {
-        CheckToken(token);
-        if (_tween.IsActive) throw new InvalidOperationException("The tween is still playing; await it instead of reading its result.");
+        bool result = _core.GetResult(token);
         IsAwaited = false;
-        return _tween.IsCompleted;
+        return result;
     }
 
     public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
     {
         ArgumentNullException.ThrowIfNull(continuation);
-        CheckToken(token);
+        // Checked first: a second registration must fail before it touches the first awaiter's state.
+        var status = _core.GetStatus(token);
         if (IsAwaited) throw new InvalidOperationException("A tween's value task takes one awaiter; use ToTask() to wait for it from several places.");
         IsAwaited = true;
-        _continuation = continuation;
-        _continuationState = state;
-        _dispatched = false;
-        if ((flags & ValueTaskSourceOnCompletedFlags.FlowExecutionContext) != 0) _executionContext = ExecutionContext.Capture();
+        _scheduler = null;
+        _executionContext = (flags & ValueTaskSourceOnCompletedFlags.FlowExecutionContext) != 0 ? ExecutionContext.Capture() : null;
         if ((flags & ValueTaskSourceOnCompletedFlags.UseSchedulingContext) != 0)
         {
             var context = SynchronizationContext.Current;
             if (context is not null && context.GetType() != typeof(SynchronizationContext)) _scheduler = context;
             else if (TaskScheduler.Current != TaskScheduler.Default) _scheduler = TaskScheduler.Current;
         }
-        if (!_tween.IsActive) Dispatch();
+        // The context and the execution context are this source's to restore, so the core only keeps the continuation
+        // and calls it where the result is published. A run that ended before this registration has published already:
+        // the core then posts the continuation to the awaiter's context by itself.
+        _core.OnCompleted(continuation, state, token, status == ValueTaskSourceStatus.Pending ? ValueTaskSourceOnCompletedFlags.None : flags);
     }
 
-    /// <summary>Called when the tween's run ends; hands the waiting continuation on, never inline.</summary>
-    public void Ended()
+    /// <summary>Called once when the tween's run ends, with true when it completed and false when it was killed.</summary>
+    public void Ended(bool completed)
     {
-        if (IsAwaited && !_dispatched) Dispatch();
+        _result = completed;
+        if (IsAwaited) Dispatch();
+        else _core.SetResult(completed); // nobody to resume yet
     }
 
-    private void CheckToken(short token)
+    /// <summary>Readies the source for the tween's next run; value tasks of the ended run become invalid.</summary>
+    public void Reset()
     {
-        if (token != _tween.Run) throw new InvalidOperationException("This value task belongs to an earlier run of the tween, which has since been restarted.");
+        _core.Reset();
+        _scheduler = null;
+        _executionContext = null;
     }
 
     private void Dispatch()
     {
-        // Until the continuation takes its result the tween cannot restart, so these fields stay put till then.
-        _dispatched = true;
+        // Until the awaiter takes its result the tween cannot restart, so the source stays on this run till then.
         switch (_scheduler)
         {
             case SynchronizationContext context:
@@ -89,20 +90,15 @@ internal sealed class TweenAwaiterSource : IValueTaskSource<bool>
         }
     }
 
-    private void Resume()
+    private void Publish()
     {
-        if (_executionContext is { } context) ExecutionContext.Run(context, s_inContext, this);
-        else InvokeContinuation();
+        // Runs on the awaiter's own context, so the core resumes the continuation right here.
+        var context = _executionContext;
+        _executionContext = null;
+        _scheduler = null;
+        if (context is null) SetResult();
+        else ExecutionContext.Run(context, s_inContext, this);
     }
 
-    private void InvokeContinuation()
-    {
-        var continuation = _continuation!;
-        var state = _continuationState;
-        _continuation = null;
-        _continuationState = null;
-        _scheduler = null;
-        _executionContext = null;
-        continuation(state);
-    }
+    private void SetResult() => _core.SetResult(_result);
 }

@@ -62,14 +62,8 @@ public sealed class SoundFx : Component
 
     private async Task ReleaseAfter(float seconds, CancellationToken cancellation)
     {
-        try
-        {
-            await FrameTask.Delay(seconds, false, PlayerLoopTiming.Update, cancellation);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
+        // A stop cancels this wait on most plays, so the cancellation comes back as a result rather than thrown.
+        if (!await FrameTask.TryDelay(seconds, false, PlayerLoopTiming.Update, cancellation)) return;
         _cancellation?.Dispose();
         _cancellation = null;
         DisableSoundFx();
