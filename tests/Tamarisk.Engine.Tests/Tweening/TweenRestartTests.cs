@@ -132,6 +132,49 @@ public sealed class TweenRestartTests : IDisposable
         Assert.False(tween.ToValueTask().IsCompleted);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AValueTaskAwaitedOnlyAfterItsRunEndedAnswersWithThatRunsResult(bool kill, bool expected)
+    {
+        var t = new GameObject("tube").transform;
+        var tween = t.DoMoveX(1f, 0.1f);
+        var late = tween.ToValueTask();
+        var registered = tween.ToValueTask();
+        if (kill) tween.Kill();
+        _host.RunFrames(10);
+        Assert.True(late.IsCompleted);
+
+        // Awaiting a finished run goes straight on; a continuation registered after the end still resumes later.
+        bool? result = null;
+        _ = AwaitValueTask(late, r => result = r);
+        Assert.Equal(expected, result);
+        bool resumed = false;
+        registered.GetAwaiter().OnCompleted(() => resumed = true);
+        Assert.False(resumed);
+        _host.RunUntilOrThrow(() => resumed, 1f, "the late continuation to resume");
+        Assert.Equal(expected, TakeResult(registered));
+        Assert.True(tween.CanRestart);
+    }
+
+    [Fact]
+    public void ACompletionCallbackThatRestartsTheTweenLeavesTheEndedRunReportedAndTheNewOnePlaying()
+    {
+        var t = new GameObject("tube").transform;
+        Tween tween = null!;
+        tween = t.DoMoveX(1f, 0.1f).OnComplete(() =>
+        {
+            if (tween.CanRestart && t.position.X > 0.5f) tween.Restart(0f, 0.5f);
+        });
+        var task = tween.ToTask();
+        _host.RunFrames(8);
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(_host.RunTask(task));
+        Assert.True(tween.IsActive);
+        Assert.False(tween.ToValueTask().IsCompleted);
+    }
+
     /// <summary>What an awaiter does when it resumes.</summary>
     private static bool TakeResult(ValueTask<bool> task) => task.GetAwaiter().GetResult();
 
