@@ -85,6 +85,36 @@ public sealed class FrameTaskTests : IDisposable
         Assert.True(delay.IsCanceled);
     }
 
+    [Theory]
+    [InlineData(false, false, true)]  // not cancelled: the time passes
+    [InlineData(true, false, false)]  // cancelled before the wait began
+    [InlineData(false, true, false)]  // cancelled while waiting
+    public void TryDelayReportsACancellationAsItsResultWithoutThrowing(bool cancelFirst, bool cancelMidway, bool expected)
+    {
+        using var cts = new CancellationTokenSource();
+        if (cancelFirst) cts.Cancel();
+        int thread = Environment.CurrentManagedThreadId, thrown = 0;
+        EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> count = (_, _) =>
+        {
+            if (Environment.CurrentManagedThreadId == thread) thrown++;
+        };
+        AppDomain.CurrentDomain.FirstChanceException += count;
+        try
+        {
+            var delay = FrameTask.TryDelay(0.5f, cancellation: cts.Token);
+            _host.RunFrames(10);
+            if (cancelMidway) cts.Cancel();
+            _host.RunFrames(30);
+            Assert.True(delay.IsCompletedSuccessfully);
+            Assert.Equal(expected, _host.RunTask(delay.AsTask()));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= count;
+        }
+        Assert.Equal(0, thrown);
+    }
+
     [Fact]
     public void TimingsMustBeInstalledBeforeAwaiting()
     {
