@@ -33,6 +33,8 @@ public static class CommandLineParser
         new("--tour", "DIR", "save a picture of the board and of each test ad into DIR, then exit (window only)", (o, v) => o with { TourDir = Folder("--tour", v) }),
         new("--until-home", null, "exit once the home screen takes clicks, printing the time since the process started", (o, _) => o with { UntilHome = true }),
         new("--instant-sdks", null, "the ad and analytics stand-ins answer at once, without their simulated latency", (o, _) => o with { InstantSdks = true }),
+        new("--measure", "N", "once the screen has settled, record N frames uncapped, print their timings and draw counts, then exit", (o, v) => o with { Measure = PositiveInt("--measure", v) }),
+        new("--measure-pours", null, "with --measure on the game screen: keep pouring the solver's moves and record only the frames of the pours", (o, _) => o with { MeasurePours = true }),
         new("--help", null, "print this help", (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -102,6 +104,10 @@ public static class CommandLineParser
             throw new CommandLineException("Option '--tour' needs a window; it cannot run with '--headless'.");
         if (options.TourDir is not null && options.Autoplay is not null)
             throw new CommandLineException("Options '--tour' and '--autoplay' cannot run together.");
+        if (options.Measure is not null && (options.Autoplay is not null || options.TourDir is not null))
+            throw new CommandLineException("Option '--measure' plays by itself; it cannot run with '--autoplay' or '--tour'.");
+        if (options.MeasurePours && options.Measure is null)
+            throw new CommandLineException("Option '--measure-pours' says what '--measure' records and needs it.");
         if (options.Speed is not null && options.Autoplay is null)
             throw new CommandLineException("Option '--speed' sets the speed of '--autoplay' and needs it.");
     }

@@ -51,7 +51,7 @@ public static class DesktopApp
 
         runtime.Shutdown();
         Debug.Log($"Stopped after {frame} frames.");
-        return automation?.ExitCode ?? 0;
+        return automation?.ExitCode ?? (host as Measurement.MeasuringHost)?.ExitCode ?? 0;
     }
 
     private static bool HomeTakesClicks() =>

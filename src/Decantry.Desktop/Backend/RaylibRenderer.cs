@@ -24,7 +24,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly uint _builtInFontTexture;
     private Font _defaultFont;
     private bool _ownsDefaultFont;
+    private readonly List<(int Width, int Height)> _textureSizes = new();
     private ViewportRect _viewport;
+    private FrameDrawCounts _frame;
 
     public RaylibRenderer(RaylibWindow window, string? defaultFontPath)
     {
@@ -39,6 +41,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     public int TextureCount => _textures.Count;
+
+    /// <summary>The sizes of the textures made so far (font atlases aside), in the order they were made.</summary>
+    public IReadOnlyList<(int Width, int Height)> TextureSizes => _textureSizes;
+
+    /// <summary>What the last finished frame drew.</summary>
+    public FrameDrawCounts LastFrame { get; private set; }
 
     public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -58,6 +66,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
+        _textureSizes.Add((width, height));
         return _textures.Count;
     }
 
@@ -87,6 +96,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void BeginFrame(EngineColor clear)
     {
+        _frame = default;
         _viewport = _window.BeginDrawing();
         Rl.DrawRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, ToRaylib(clear));
         ClearClip();
@@ -99,6 +109,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (count == 0) return;
         uint glTexture = textureId > 0 && textureId <= _textures.Count ? _textures[textureId - 1].Id : Rlgl.GetTextureIdDefault();
         float ox = _viewport.X, oy = _viewport.Y;
+        _frame.Batches++;
+        _frame.Triangles += count / 3;
+        for (int i = 0; i < count; i += 3) _frame.TrianglePixels += TriangleArea(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position);
 
         // Each triangle goes out as a quad whose last corner repeats its third: rlgl batches quads (as its own
         // sprites do) with the texture set before the batch begins, which keeps every draw on its texture.
@@ -133,6 +146,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (!_window.IsDrawing || text.IsEmpty || fontSize <= 0f || color.a <= 0f) return;
         var font = FontOf(fontId);
         var at = new Vector2(position.X + _viewport.X, position.Y + _viewport.Y);
+        _frame.Texts++;
+        _frame.FontSizes += fontSize;
+        foreach (char c in text) if (!char.IsWhiteSpace(c)) _frame.Glyphs++;
         fixed (byte* s = _utf8.Encode(text))
             Rl.DrawTextEx(font, (sbyte*)s, at, fontSize, Spacing(font, fontSize), ToRaylib(color));
     }
@@ -145,20 +161,26 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         int top = Math.Max(_viewport.Y, _viewport.Y + y);
         int right = Math.Min(_viewport.X + _viewport.Width, _viewport.X + x + Math.Max(0, width));
         int bottom = Math.Min(_viewport.Y + _viewport.Height, _viewport.Y + y + Math.Max(0, height));
+        _frame.Clips++;
         Rl.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void ClearClip()
     {
         if (!_window.IsDrawing) return;
+        _frame.Clips++;
         Rl.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
     }
 
     public void EndFrame()
     {
         if (!_window.IsDrawing) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp(), startCpu = Measurement.ThreadClock.Nanoseconds();
         Rl.EndScissorMode();
         _window.EndDrawing();
+        _frame.PresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        _frame.PresentCpuNanoseconds = Measurement.ThreadClock.Nanoseconds() - startCpu;
+        LastFrame = _frame;
     }
 
     public void Dispose()
@@ -198,6 +220,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
+
+    private static float TriangleArea(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
 
     private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
 
