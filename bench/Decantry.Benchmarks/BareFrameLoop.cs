@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Decantry.Desktop.Backend;
 using Decantry.Desktop.Measurement;
 using Raylib_cs;
@@ -10,9 +10,9 @@ namespace Decantry.Benchmarks;
 
 /// <summary>
 /// The window benchmarks' yardstick, run as a process of its own: a bare Raylib loop in a window of the game's size and
-/// flags that makes textures of the sizes the game made, bakes the game's font the same way, and draws per frame the
-/// textured quads, texture changes, clip rectangles, pixels and texts a game screen drew, then reports its frames in
-/// the game's own "measure:" line. What to draw comes from a file of key=value lines (<see cref="BareFrameSpec"/>).
+/// flags, with textures of the sizes the game made and the game's fonts baked the same way, that draws a frame the game
+/// recorded (<see cref="FrameReplay"/>) over and over — each quad with one DrawTexturePro, each text with one
+/// DrawTextEx, each clip with BeginScissorMode — and reports its frames in the game's own "measure:" line.
 /// </summary>
 internal static class BareFrameLoop
 {
@@ -20,7 +20,6 @@ internal static class BareFrameLoop
 
     private const int kWarmUpFrames = 600;
     private static readonly Color kBars = new(0x0E, 0x11, 0x18, 255);
-    private static readonly Color kBackground = new(0x1E, 0x2A, 0x3A, 255);
 
     public static int Run(string specPath)
     {
@@ -40,174 +39,192 @@ internal static class BareFrameLoop
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
 
-        var textures = MakeTextures(spec.Textures);
-        var font = LoadFont(spec.FontPath);
-        var scene = new BareScene(spec, textures, font);
+        var scene = new BareScene(spec);
         var samples = new FrameSamples(spec.Frames);
-        for (int i = 0; i < kWarmUpFrames; i++) scene.Draw(out _, out _);
+        for (int i = 0; i < kWarmUpFrames; i++) scene.Draw(out _);
         while (!samples.IsFull)
         {
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp(), startCpu = ThreadClock.Nanoseconds();
-            var counts = scene.Counts;
-            scene.Draw(out counts.PresentTicks, out counts.PresentCpuNanoseconds);
+            scene.Draw(out var present);
             long ticks = Stopwatch.GetTimestamp() - start, cpu = ThreadClock.Nanoseconds() - startCpu;
-            samples.Add(ticks, cpu, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, counts);
+            samples.Add(ticks, cpu, present, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, scene.Counts);
         }
         Console.Out.WriteLine(MeasuringHost.RESULT + samples.Summary());
         Console.Out.Flush();
-
-        foreach (var t in textures) Raylib.UnloadTexture(t);
-        Raylib.UnloadFont(font);
+        scene.Unload();
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static Texture2D[] MakeTextures(IReadOnlyList<(int Width, int Height)> sizes)
+    /// <summary>The recorded frame with its textures and fonts loaded, ready to draw again and again.</summary>
+    private sealed unsafe class BareScene
     {
-        if (sizes.Count == 0) sizes = [(64, 64)];
-        var textures = new Texture2D[sizes.Count];
-        for (int i = 0; i < sizes.Count; i++)
+        private readonly List<FrameReplay.Item> _items;
+        private readonly Texture2D[] _textures;
+        private readonly Dictionary<int, Font> _fonts = new();
+        // Zero-terminated UTF-8 of each text, made once, so drawing converts nothing.
+        private readonly byte[][] _texts;
+
+        public BareScene(BareFrameSpec spec)
         {
-            var (w, h) = sizes[i];
+            _items = FrameReplay.Read(spec.Draws);
+            _textures = [.. spec.Textures.Select(MakeTexture)];
+            _fonts[0] = LoadFont(spec.DefaultFont);
+            foreach (var (id, path) in spec.Fonts) _fonts[id] = LoadFont(path);
+            _texts = [.. _items.Select(i => i.Kind == FrameReplay.ItemKind.Text ? Encoding.UTF8.GetBytes(i.Text + "\0") : [])];
+            var counts = new FrameDrawCounts();
+            foreach (var item in _items)
+            {
+                switch (item.Kind)
+                {
+                    case FrameReplay.ItemKind.Quad:
+                        counts.Triangles += 2;
+                        counts.TrianglePixels += item.Box.Z * (double)item.Box.W;
+                        break;
+                    case FrameReplay.ItemKind.Text:
+                        counts.Texts++;
+                        counts.FontSizes += item.Size;
+                        counts.Glyphs += item.Text.Count(c => !char.IsWhiteSpace(c));
+                        break;
+                    default:
+                        counts.Clips++;
+                        break;
+                }
+            }
+            for (int i = 0; i < _items.Count; i++)
+                if (_items[i].Kind == FrameReplay.ItemKind.Quad && (i == 0 || _items[i - 1].Kind != FrameReplay.ItemKind.Quad || _items[i - 1].Id != _items[i].Id))
+                    counts.Batches++;
+            Counts = counts;
+        }
+
+        public FrameDrawCounts Counts { get; }
+
+        public void Draw(out PresentTime present)
+        {
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(kBars);
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var item = _items[i];
+                var tint = new Color((byte)item.Rgba, (byte)(item.Rgba >> 8), (byte)(item.Rgba >> 16), (byte)(item.Rgba >> 24));
+                switch (item.Kind)
+                {
+                    case FrameReplay.ItemKind.Quad:
+                        var box = new Rectangle(item.Box.X, item.Box.Y, item.Box.Z, item.Box.W);
+                        if (item.Id <= 0 || item.Id > _textures.Length)
+                        {
+                            Raylib.DrawRectanglePro(box, Vector2.Zero, 0f, tint);
+                            break;
+                        }
+                        var texture = _textures[item.Id - 1];
+                        var uv = item.UvBox;
+                        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, (uv.Z - uv.X) * texture.Width, (uv.W - uv.Y) * texture.Height);
+                        Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, tint);
+                        break;
+                    case FrameReplay.ItemKind.Text:
+                        var font = _fonts.TryGetValue(item.Id, out var f) ? f : _fonts[0];
+                        fixed (byte* text = _texts[i])
+                            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(item.Box.X, item.Box.Y), item.Size, 0f, tint);
+                        break;
+                    case FrameReplay.ItemKind.Clip:
+                        Raylib.BeginScissorMode((int)item.Box.X, (int)item.Box.Y, (int)item.Box.Z, (int)item.Box.W);
+                        break;
+                    default:
+                        Raylib.BeginScissorMode(0, 0, width, height);
+                        break;
+                }
+            }
+            long start = Stopwatch.GetTimestamp(), startCpu = ThreadClock.Nanoseconds();
+            Raylib.EndScissorMode();
+            Raylib.EndDrawing();
+            present = new PresentTime(Stopwatch.GetTimestamp() - start, ThreadClock.Nanoseconds() - startCpu);
+        }
+
+        public void Unload()
+        {
+            foreach (var t in _textures) Raylib.UnloadTexture(t);
+            foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        }
+
+        private static Texture2D MakeTexture((int Width, int Height) size)
+        {
+            var (w, h) = (Math.Max(1, size.Width), Math.Max(1, size.Height));
             var image = Raylib.GenImageGradientLinear(w, h, 45, new Color(255, 255, 255, 255), new Color(180, 200, 255, 160));
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            textures[i] = texture;
-        }
-        return textures;
-    }
-
-    private static Font LoadFont(string path)
-    {
-        var codepoints = FontAtlasMetrics.Codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, FontAtlasMetrics.BASE_SIZE, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    /// <summary>One frame's drawing, laid out once: the quads in a grid over the viewport, the texts in rows.</summary>
-    private sealed class BareScene
-    {
-        private readonly BareFrameSpec _spec;
-        private readonly Texture2D[] _textures;
-        private readonly Font _font;
-        // Zero-terminated UTF-8, made once, so drawing a line converts nothing.
-        private readonly byte[][] _lines;
-        private readonly int _quads;
-        private readonly float _side;
-
-        public BareScene(BareFrameSpec spec, Texture2D[] textures, Font font)
-        {
-            _spec = spec;
-            _textures = textures;
-            _font = font;
-            _quads = (int)Math.Round(spec.Triangles / 2);
-            _side = _quads == 0 ? 0f : MathF.Sqrt((float)(spec.Pixels / _quads));
-            int texts = (int)Math.Round(spec.Texts);
-            int perLine = texts == 0 ? 0 : (int)Math.Round(spec.Glyphs / texts);
-            const string letters = "LEVEL12EXPERTShopCoinsPlayRateUndo";
-            _lines = new byte[texts][];
-            for (int i = 0; i < texts; i++)
-            {
-                _lines[i] = new byte[perLine + 1];
-                for (int c = 0; c < perLine; c++) _lines[i][c] = (byte)letters[(i * 7 + c) % letters.Length];
-            }
-            Counts = new FrameDrawCounts
-            {
-                Triangles = _quads * 2, TrianglePixels = _quads * (double)_side * _side, Batches = Math.Max(1, (int)Math.Round(spec.Batches)),
-                Texts = texts, Glyphs = texts * perLine, FontSizes = texts * spec.FontPixels, Clips = Math.Max(1, (int)Math.Round(spec.Clips)),
-            };
+            return texture;
         }
 
-        public FrameDrawCounts Counts { get; }
-
-        public unsafe void Draw(out long presentTicks, out long presentCpuNanoseconds)
+        private static Font LoadFont(string path)
         {
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(kBars);
-            Raylib.DrawRectangle(0, 0, width, height, kBackground);
-            int batches = Counts.Batches, clips = Counts.Clips;
-            int nextClip = 0;
-            int columns = Math.Max(1, (int)(width / Math.Max(1f, _side)));
-            for (int b = 0; b < batches; b++)
-            {
-                // The clips are spread over the batches, the first with the frame as the game's first is.
-                if (nextClip < clips && b * clips >= nextClip * batches)
-                {
-                    Raylib.BeginScissorMode(0, 0, width, height);
-                    nextClip++;
-                }
-                var texture = _textures[b % _textures.Length];
-                // Texels one to one with pixels where the texture is large enough, as most of the game's art is drawn.
-                var source = new Rectangle(0, 0, MathF.Min(_side, texture.Width), MathF.Min(_side, texture.Height));
-                int from = b * _quads / batches, to = (b + 1) * _quads / batches;
-                for (int q = from; q < to; q++)
-                {
-                    float x = q % columns * _side % width, y = q / columns * _side % height;
-                    Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, _side, _side), Vector2.Zero, 0f, new Color(255, 255, 255, 200));
-                }
-            }
-            float size = (float)_spec.FontPixels;
-            for (int i = 0; i < _lines.Length; i++)
-            {
-                fixed (byte* line = _lines[i])
-                    Raylib.DrawTextEx(_font, (sbyte*)line, new Vector2(20f, 20f + i * (size + 4f) % (height - size)), size, 0f, Color.White);
-            }
-            Raylib.EndScissorMode();
-            long start = Stopwatch.GetTimestamp(), startCpu = ThreadClock.Nanoseconds();
-            Raylib.EndDrawing();
-            presentTicks = Stopwatch.GetTimestamp() - start;
-            presentCpuNanoseconds = ThreadClock.Nanoseconds() - startCpu;
+            var codepoints = FontAtlasMetrics.Codepoints.ToArray();
+            var font = Raylib.LoadFontEx(path, FontAtlasMetrics.BASE_SIZE, codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
         }
     }
 }
 
-/// <summary>What the bare loop draws per frame, from a game screen's "measure:" line and its texture sizes.</summary>
-internal sealed record BareFrameSpec(int Frames, double Triangles, double Pixels, double Batches, double Texts, double Glyphs,
-    double FontPixels, double Clips, IReadOnlyList<(int Width, int Height)> Textures, string FontPath)
+/// <summary>
+/// What the bare loop draws: the frame count, the default font's file, and a game run's output lines of texture sizes,
+/// fonts and recorded draws (<see cref="MeasuringHost"/>), kept in one file.
+/// </summary>
+internal sealed record BareFrameSpec(int Frames, string DefaultFont, IReadOnlyList<(int Width, int Height)> Textures,
+    IReadOnlyList<(int Id, string Path)> Fonts, string Draws)
 {
-    public static BareFrameSpec From(IReadOnlyDictionary<string, double> measured, string textures, int frames, string fontPath) => new(
-        frames, measured["triangles"], measured["pixels"], measured["batches"], measured["texts"], measured["glyphs"],
-        measured["font_px"], measured["clips"], ParseSizes(textures), fontPath);
+    private const string FRAMES = "frames=";
+    private const string DEFAULT_FONT = "default-font=";
 
-    public void Write(string path) => File.WriteAllLines(path,
-    [
-        $"frames={Frames}",
-        Line("triangles", Triangles), Line("pixels", Pixels), Line("batches", Batches), Line("texts", Texts), Line("glyphs", Glyphs),
-        Line("font_px", FontPixels), Line("clips", Clips),
-        "textures=" + string.Join(",", Textures.Select(t => $"{t.Width}x{t.Height}")),
-        "font=" + FontPath,
-    ]);
+    /// <summary>Writes the spec for a game run whose standard output was <paramref name="gameOutput"/>.</summary>
+    public static void Write(string path, int frames, string defaultFont, string gameOutput)
+    {
+        var lines = new List<string> { FRAMES + frames, DEFAULT_FONT + defaultFont };
+        foreach (var line in gameOutput.Split('\n'))
+        {
+            var l = line.TrimEnd('\r');
+            if (l.StartsWith(MeasuringHost.TEXTURES, StringComparison.Ordinal) || l.StartsWith(MeasuringHost.FONTS, StringComparison.Ordinal)
+                || l.StartsWith(MeasuringHost.DRAW, StringComparison.Ordinal))
+                lines.Add(l);
+        }
+        File.WriteAllLines(path, lines);
+    }
 
     public static BareFrameSpec Read(string path)
     {
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        int frames = 0;
+        string font = "";
+        var textures = new List<(int, int)>();
+        var fonts = new List<(int, string)>();
+        var draws = new StringBuilder();
         foreach (var line in File.ReadAllLines(path))
         {
-            int eq = line.IndexOf('=');
-            if (eq > 0) values[line[..eq]] = line[(eq + 1)..];
+            if (line.StartsWith(FRAMES, StringComparison.Ordinal)) frames = int.Parse(line[FRAMES.Length..], System.Globalization.CultureInfo.InvariantCulture);
+            else if (line.StartsWith(DEFAULT_FONT, StringComparison.Ordinal)) font = line[DEFAULT_FONT.Length..];
+            else if (line.StartsWith(MeasuringHost.TEXTURES, StringComparison.Ordinal))
+            {
+                foreach (var part in line[MeasuringHost.TEXTURES.Length..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    int x = part.IndexOf('x');
+                    textures.Add((int.Parse(part[..x], System.Globalization.CultureInfo.InvariantCulture), int.Parse(part[(x + 1)..], System.Globalization.CultureInfo.InvariantCulture)));
+                }
+            }
+            else if (line.StartsWith(MeasuringHost.FONTS, StringComparison.Ordinal))
+            {
+                foreach (var part in line[MeasuringHost.FONTS.Length..].Split('|', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    int eq = part.IndexOf('=');
+                    fonts.Add((int.Parse(part[..eq], System.Globalization.CultureInfo.InvariantCulture), part[(eq + 1)..]));
+                }
+            }
+            else if (line.StartsWith(MeasuringHost.DRAW, StringComparison.Ordinal)) draws.Append(line, MeasuringHost.DRAW.Length, line.Length - MeasuringHost.DRAW.Length).Append('\n');
         }
-        double D(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
-        return new BareFrameSpec(int.Parse(values["frames"], CultureInfo.InvariantCulture), D("triangles"), D("pixels"), D("batches"), D("texts"),
-            D("glyphs"), D("font_px"), D("clips"), ParseSizes(values["textures"]), values["font"]);
-    }
-
-    private static string Line(string key, double value) => key + "=" + value.ToString("R", CultureInfo.InvariantCulture);
-
-    private static List<(int, int)> ParseSizes(string text)
-    {
-        var sizes = new List<(int, int)>();
-        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            int x = part.IndexOf('x');
-            sizes.Add((int.Parse(part[..x], CultureInfo.InvariantCulture), int.Parse(part[(x + 1)..], CultureInfo.InvariantCulture)));
-        }
-        return sizes;
+        if (frames <= 0) throw new FormatException($"The bare loop's spec {path} names no frame count.");
+        return new BareFrameSpec(frames, font, textures, fonts, draws.ToString());
     }
 }

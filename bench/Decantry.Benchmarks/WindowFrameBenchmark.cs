@@ -7,7 +7,7 @@ namespace Decantry.Benchmarks;
 /// <summary>
 /// Frames in the window against a bare Raylib loop drawing the same: for each screen (home, the game screen on an
 /// Expert board idle and during pours, the shop open) the executable records its frames with vsync and the frame cap
-/// off (<c>--measure</c>), then the bare loop draws what that run drew per frame, in turn, a few times. Reports the
+/// off (<c>--measure</c>), then the bare loop draws again the frame that run recorded, in turn, a few times. Reports the
 /// median frame time and CPU side (the frame before its present) of each with their ratio, the bytes allocated per
 /// frame, and resident memory against the bare loop's. Needs a display: run it under xvfb-run.
 /// </summary>
@@ -52,7 +52,7 @@ internal static class WindowFrameBenchmark
                 var output = ChildProcess.Run(desktop, [.. arguments, "--measure", FRAMES.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
                 var game = Line(output, MeasuringHost.RESULT);
                 games.Add(game);
-                BareFrameSpec.From(game, Text(output, MeasuringHost.TEXTURES), FRAMES, font).Write(spec);
+                BareFrameSpec.Write(spec, FRAMES, font, output);
                 bares.Add(Line(ChildProcess.Run(self, [BareFrameLoop.ARGUMENT, spec]), MeasuringHost.RESULT));
             }
             finally

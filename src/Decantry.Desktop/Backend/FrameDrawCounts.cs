@@ -1,8 +1,8 @@
 namespace Decantry.Desktop.Backend;
 
 /// <summary>
-/// What the window drew in one frame, counted by the renderer as it goes: the frame benchmarks draw the same amount in
-/// a bare Raylib loop to have a yardstick.
+/// What the window was asked to draw in one frame: the frame benchmarks have a bare Raylib loop draw the same to have a
+/// yardstick.
 /// </summary>
 public struct FrameDrawCounts
 {
@@ -26,13 +26,6 @@ public struct FrameDrawCounts
     /// <summary>Clip rectangles set.</summary>
     public int Clips;
 
-    /// <summary>Stopwatch ticks from the end of the frame's drawing to the frame presented: sending what was batched to
-    /// the graphics driver, and the buffer swap.</summary>
-    public long PresentTicks;
-
-    /// <summary>The main thread's processor time in those ticks, in nanoseconds (<see cref="Measurement.ThreadClock"/>).</summary>
-    public long PresentCpuNanoseconds;
-
     public void Add(in FrameDrawCounts other)
     {
         Triangles += other.Triangles;
@@ -42,7 +35,5 @@ public struct FrameDrawCounts
         Glyphs += other.Glyphs;
         FontSizes += other.FontSizes;
         Clips += other.Clips;
-        PresentTicks += other.PresentTicks;
-        PresentCpuNanoseconds += other.PresentCpuNanoseconds;
     }
 }

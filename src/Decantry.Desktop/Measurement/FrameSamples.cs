@@ -30,19 +30,22 @@ public sealed class FrameSamples
 
     public int Count { get; private set; }
 
+    public int Capacity => _frameMs.Length;
+
     public bool IsFull => Count == _frameMs.Length;
 
     /// <param name="frameTicks">Stopwatch ticks of the whole frame.</param>
     /// <param name="frameCpuNanoseconds">The main thread's processor time in the frame (<see cref="ThreadClock"/>).</param>
+    /// <param name="present">The frame's present, part of the frame.</param>
     /// <param name="bytes">Bytes the main thread allocated during the frame.</param>
-    /// <param name="draws">What the frame drew, with the time of its present.</param>
-    public void Add(long frameTicks, long frameCpuNanoseconds, long bytes, in FrameDrawCounts draws)
+    /// <param name="draws">What the frame drew.</param>
+    public void Add(long frameTicks, long frameCpuNanoseconds, PresentTime present, long bytes, in FrameDrawCounts draws)
     {
         if (IsFull) return;
         _frameMs[Count] = frameTicks * 1000d / Stopwatch.Frequency;
-        _presentMs[Count] = draws.PresentTicks * 1000d / Stopwatch.Frequency;
+        _presentMs[Count] = present.Ticks * 1000d / Stopwatch.Frequency;
         _frameCpuMs[Count] = frameCpuNanoseconds / 1e6;
-        _cpuMs[Count] = Math.Max(0L, frameCpuNanoseconds - draws.PresentCpuNanoseconds) / 1e6;
+        _cpuMs[Count] = Math.Max(0L, frameCpuNanoseconds - present.CpuNanoseconds) / 1e6;
         _bytes[Count] = bytes;
         _draws.Add(draws);
         Count++;

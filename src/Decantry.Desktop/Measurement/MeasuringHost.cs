@@ -10,17 +10,25 @@ namespace Decantry.Desktop.Measurement;
 /// <summary>
 /// A host that measures frames (<c>--measure N</c>): once the services have started and the screen has settled (on the
 /// game screen, its board at rest), it turns vsync and the frame cap off, warms up, then records N frames — the time
-/// of each, the main thread's processor time before the present (the CPU side), the bytes the main thread allocated and what the window drew —
-/// prints one line "measure: key=value ..." and a line of the texture sizes, and quits. With <c>--measure-pours</c> it
-/// keeps the board pouring the solver's moves and records only the frames with a pour in flight.
+/// of each, the main thread's processor time before the present (the CPU side), the bytes the main thread allocated
+/// and what the window was asked to draw — and quits. It prints one line "measure: key=value ...", a line of the
+/// texture sizes, a line of the font files, and the draws of the middle recorded frame, one "measure-draw: " line each
+/// (<see cref="FrameReplay"/>). With <c>--measure-pours</c> it keeps the board pouring the solver's moves and records
+/// only the frames with a pour in flight.
 /// </summary>
 public sealed class MeasuringHost : IAppHost
 {
     /// <summary>The start of the result line.</summary>
     public const string RESULT = "measure: ";
 
-    /// <summary>The start of the line listing the sizes of the textures made, as WxH separated by commas.</summary>
+    /// <summary>The start of the line listing the sizes of the textures made, as WxH separated by commas (texture id 1 first).</summary>
     public const string TEXTURES = "measure-textures: ";
+
+    /// <summary>The start of the line listing the loaded fonts as id=path, separated by '|'.</summary>
+    public const string FONTS = "measure-fonts: ";
+
+    /// <summary>The start of each line of the recorded frame's draws.</summary>
+    public const string DRAW = "measure-draw: ";
 
     /// <summary>Game time after the services have started for the screen's opening motion to end.</summary>
     private const float kSettleSeconds = 2f;
@@ -34,7 +42,7 @@ public sealed class MeasuringHost : IAppHost
     private const double kGiveUpSeconds = 180;
 
     private readonly IAppHost _inner;
-    private readonly AutomatedBackend _backend;
+    private readonly MeasuredBackend _backend;
     private readonly RaylibBackend? _window;
     private readonly FrameSamples _samples;
     private readonly PourDriver? _pours;
@@ -53,7 +61,7 @@ public sealed class MeasuringHost : IAppHost
     {
         _inner = inner;
         _window = window;
-        _backend = new AutomatedBackend(inner.Backend);
+        _backend = new MeasuredBackend(inner.Backend);
         _samples = new FrameSamples(frames);
         _pours = pours ? new PourDriver(_backend.Pointer) : null;
         _out = output ?? Console.Out;
@@ -119,12 +127,23 @@ public sealed class MeasuringHost : IAppHost
             case Phase.Measuring:
                 // A pour frame is one the pour ran through; the driver's step after it may start the next.
                 bool counts = _pours is null || _pours.IsPouring;
-                if (counts) _samples.Add(ticks, cpu, bytes, _window?.WindowRenderer.LastFrame ?? default);
+                if (counts) _samples.Add(ticks, cpu, _window?.WindowRenderer.LastPresent ?? default, bytes, _backend.Measured.LastFrame);
                 _pours?.Step();
-                if (_samples.IsFull || _pours is { IsOutOfMoves: true }) Finish();
+                if (_samples.IsFull || _pours is { IsOutOfMoves: true })
+                {
+                    // One more frame like the measured ones is written out for the bare loop, outside the measurement.
+                    _phase = Phase.Recording;
+                    _backend.Measured.RecordNextFrame();
+                }
+                break;
+            case Phase.Recording:
+                bool like = _pours is null || _pours.IsPouring || _pours.IsOutOfMoves;
+                _pours?.Step();
+                if (like) Finish();
+                else _backend.Measured.RecordNextFrame();
                 break;
         }
-        if (_phase is Phase.WarmingUp or Phase.Measuring && _wall.Elapsed.TotalSeconds > kGiveUpSeconds * 2)
+        if (_phase is Phase.WarmingUp or Phase.Measuring or Phase.Recording && _wall.Elapsed.TotalSeconds > kGiveUpSeconds * 2)
             Stop($"measure: only {_samples.Count} frames were recorded in {kGiveUpSeconds * 2:0} s.");
     }
 
@@ -141,8 +160,11 @@ public sealed class MeasuringHost : IAppHost
     private void Finish()
     {
         _phase = Phase.Done;
+        var measured = _backend.Measured;
         _out.WriteLine(RESULT + _samples.Summary());
-        if (_window is not null) _out.WriteLine(TEXTURES + string.Join(",", _window.WindowRenderer.TextureSizes.Select(s => $"{s.Width}x{s.Height}")));
+        _out.WriteLine(TEXTURES + string.Join(",", measured.TextureSizes.Select(s => $"{s.Width}x{s.Height}")));
+        _out.WriteLine(FONTS + string.Join("|", measured.FontFiles.Select(f => $"{f.Key}={f.Value}")));
+        foreach (var line in (measured.RecordedFrame ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries)) _out.WriteLine(DRAW + line);
         _out.Flush();
         Application.Quit();
     }
@@ -154,5 +176,5 @@ public sealed class MeasuringHost : IAppHost
         Application.Quit();
     }
 
-    private enum Phase { Settling, WarmingUp, Measuring, Done, Failed }
+    private enum Phase { Settling, WarmingUp, Measuring, Recording, Done, Failed }
 }
