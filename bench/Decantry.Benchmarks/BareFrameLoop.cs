@@ -11,8 +11,9 @@ namespace Decantry.Benchmarks;
 /// <summary>
 /// The window benchmarks' yardstick, run as a process of its own: a bare Raylib loop in a window of the game's size and
 /// flags, with textures of the sizes the game made and the game's fonts baked the same way, that draws a frame the game
-/// recorded (<see cref="FrameReplay"/>) over and over — each quad with one DrawTexturePro, each text with one
-/// DrawTextEx, each clip with BeginScissorMode — and reports its frames in the game's own "measure:" line.
+/// recorded (<see cref="FrameReplay"/>) over and over — each rectangle with one DrawTexturePro, any other triangle
+/// (the liquid cut to its tube) with one DrawTriangle, each text with one DrawTextEx, each clip with BeginScissorMode —
+/// and reports its frames in the game's own "measure:" line.
 /// </summary>
 internal static class BareFrameLoop
 {
@@ -78,22 +79,27 @@ internal static class BareFrameLoop
             {
                 switch (item.Kind)
                 {
-                    case FrameReplay.ItemKind.Quad:
+                    case FrameReplay.ItemKind.Rect:
                         counts.Triangles += 2;
                         counts.TrianglePixels += item.Box.Z * (double)item.Box.W;
+                        break;
+                    case FrameReplay.ItemKind.Triangle:
+                        var (a, b, c) = (item.Corners![0], item.Corners[1], item.Corners[2]);
+                        counts.Triangles++;
+                        counts.TrianglePixels += Math.Abs((b.X - a.X) * (double)(c.Y - a.Y) - (c.X - a.X) * (double)(b.Y - a.Y)) * 0.5;
                         break;
                     case FrameReplay.ItemKind.Text:
                         counts.Texts++;
                         counts.FontSizes += item.Size;
                         counts.Glyphs += item.Text.Count(c => !char.IsWhiteSpace(c));
                         break;
-                    default:
+                    case FrameReplay.ItemKind.Clip or FrameReplay.ItemKind.ClipAll:
                         counts.Clips++;
                         break;
                 }
             }
             for (int i = 0; i < _items.Count; i++)
-                if (_items[i].Kind == FrameReplay.ItemKind.Quad && (i == 0 || _items[i - 1].Kind != FrameReplay.ItemKind.Quad || _items[i - 1].Id != _items[i].Id))
+                if (IsShape(_items[i]) && (i == 0 || !IsShape(_items[i - 1]) || _items[i - 1].Id != _items[i].Id))
                     counts.Batches++;
             Counts = counts;
         }
@@ -105,23 +111,27 @@ internal static class BareFrameLoop
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(kBars);
+            // As the game's window: nothing drawn is one-sided.
+            Rlgl.DisableBackfaceCulling();
             for (int i = 0; i < _items.Count; i++)
             {
                 var item = _items[i];
                 var tint = new Color((byte)item.Rgba, (byte)(item.Rgba >> 8), (byte)(item.Rgba >> 16), (byte)(item.Rgba >> 24));
                 switch (item.Kind)
                 {
-                    case FrameReplay.ItemKind.Quad:
+                    case FrameReplay.ItemKind.Rect:
                         var box = new Rectangle(item.Box.X, item.Box.Y, item.Box.Z, item.Box.W);
                         if (item.Id <= 0 || item.Id > _textures.Length)
                         {
-                            Raylib.DrawRectanglePro(box, Vector2.Zero, 0f, tint);
+                            Raylib.DrawRectanglePro(box, Vector2.Zero, item.Size, tint);
                             break;
                         }
                         var texture = _textures[item.Id - 1];
-                        var uv = item.UvBox;
-                        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, (uv.Z - uv.X) * texture.Width, (uv.W - uv.Y) * texture.Height);
-                        Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, tint);
+                        Raylib.DrawTexturePro(texture, Source(item.UvBox, texture), box, Vector2.Zero, item.Size, tint);
+                        break;
+                    case FrameReplay.ItemKind.Triangle:
+                        // Raylib's one call for a triangle, in the tint: the cut liquid is a tinted plain body.
+                        Raylib.DrawTriangle(item.Corners![0], item.Corners[1], item.Corners[2], tint);
                         break;
                     case FrameReplay.ItemKind.Text:
                         var font = _fonts.TryGetValue(item.Id, out var f) ? f : _fonts[0];
@@ -131,7 +141,11 @@ internal static class BareFrameLoop
                     case FrameReplay.ItemKind.Clip:
                         Raylib.BeginScissorMode((int)item.Box.X, (int)item.Box.Y, (int)item.Box.Z, (int)item.Box.W);
                         break;
-                    default:
+                    case FrameReplay.ItemKind.Clear:
+                        if (tint.A == 255) Raylib.ClearBackground(tint);
+                        else Raylib.DrawRectangle(0, 0, width, height, tint);
+                        break;
+                    case FrameReplay.ItemKind.ClipAll:
                         Raylib.BeginScissorMode(0, 0, width, height);
                         break;
                 }
@@ -140,6 +154,17 @@ internal static class BareFrameLoop
             Raylib.EndScissorMode();
             Raylib.EndDrawing();
             present = new PresentTime(Stopwatch.GetTimestamp() - start, ThreadClock.Nanoseconds() - startCpu);
+        }
+
+        private static bool IsShape(FrameReplay.Item item) => item.Kind is FrameReplay.ItemKind.Rect or FrameReplay.ItemKind.Triangle;
+
+        /// <summary>The texture rectangle DrawTexturePro takes for a corner's texture coordinates and their extent; a
+        /// negative extent mirrors, as Raylib reads a negative source size.</summary>
+        private static Rectangle Source(Vector4 uv, Texture2D texture)
+        {
+            float w = texture.Width, h = texture.Height;
+            float x = uv.Z >= 0f ? uv.X : uv.X + uv.Z, y = uv.W >= 0f ? uv.Y : uv.Y + uv.W;
+            return new Rectangle(x * w, y * h, uv.Z * w, uv.W * h);
         }
 
         public void Unload()

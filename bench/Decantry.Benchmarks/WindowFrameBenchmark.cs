@@ -8,12 +8,13 @@ namespace Decantry.Benchmarks;
 /// Frames in the window against a bare Raylib loop drawing the same: for each screen (home, the game screen on an
 /// Expert board idle and during pours, the shop open) the executable records its frames with vsync and the frame cap
 /// off (<c>--measure</c>), then the bare loop draws again the frame that run recorded, in turn, a few times. Reports the
-/// median frame time and CPU side (the frame before its present) of each with their ratio, the bytes allocated per
-/// frame, and resident memory against the bare loop's. Needs a display: run it under xvfb-run.
+/// median frame time and CPU side (the main thread's processor time before the present) of each, the median of the
+/// runs' game-to-bare ratios, the bytes allocated per frame, and resident memory against the bare loop's. Needs a
+/// display: run it under xvfb-run.
 /// </summary>
 internal static class WindowFrameBenchmark
 {
-    private const int RUNS = 3;
+    private const int RUNS = 5;
     private const int FRAMES = 1000;
     private const double FRAME_AIM = 1.1;
     private const double CPU_AIM = 2.0;
@@ -71,18 +72,25 @@ internal static class WindowFrameBenchmark
             var values = runs.Select(r => r[key]).Order().ToArray();
             return values[values.Length / 2];
         }
+        // Each run is paired with the bare run right after it, so a machine that speeds up or slows down between runs
+        // moves both; the ratios are the medians of the pairs' ratios.
+        double PairedRatio(string key)
+        {
+            var ratios = games.Zip(bares, (g, b) => g[key] / b[key]).Order().ToArray();
+            return ratios[ratios.Length / 2];
+        }
         double frame = Median(games, "frame_ms"), bareFrame = Median(bares, "frame_ms");
         double cpu = Median(games, "cpu_ms"), bareCpu = Median(bares, "cpu_ms");
         double rss = Median(games, "rss_mb"), bareRss = Median(bares, "rss_mb");
         double bytes = games.Max(g => g["alloc_bytes_per_frame"]);
-        double frameRatio = frame / bareFrame, cpuRatio = cpu / bareCpu, rssRatio = rss / bareRss;
+        double frameRatio = PairedRatio("frame_ms"), cpuRatio = PairedRatio("cpu_ms"), rssRatio = PairedRatio("rss_mb");
         bool met = frameRatio <= FRAME_AIM && cpuRatio <= CPU_AIM && rssRatio <= MEMORY_AIM && bytes == 0;
         var g = games[^1];
         return Measure.Report("window-frames " + name, met, string.Create(CultureInfo.InvariantCulture,
-            $"frame {frame:F3} ms vs bare {bareFrame:F3} ms = {frameRatio:F2}x (aim <= {FRAME_AIM}); " +
-            $"CPU side {cpu:F3} ms vs bare {bareCpu:F3} ms = {cpuRatio:F2}x (aim <= {CPU_AIM}); " +
+            $"frame {frame:F3} ms vs bare {bareFrame:F3} ms, {frameRatio:F2}x (aim <= {FRAME_AIM}); " +
+            $"CPU side {cpu:F3} ms vs bare {bareCpu:F3} ms, {cpuRatio:F2}x (aim <= {CPU_AIM}); " +
             $"{bytes:0.##} bytes/frame at most over the runs, worst frame {games.Max(r => r["alloc_worst_frame"]):F0} bytes (aim 0); " +
-            $"resident {rss:F0} MB vs bare {bareRss:F0} MB = {rssRatio:F2}x (aim <= {MEMORY_AIM}), peak {Median(games, "peak_rss_mb"):F0} MB, managed heap {Median(games, "managed_mb"):F0} MB; " +
+            $"resident {rss:F0} MB vs bare {bareRss:F0} MB, {rssRatio:F2}x (aim <= {MEMORY_AIM}), peak {Median(games, "peak_rss_mb"):F0} MB, managed heap {Median(games, "managed_mb"):F0} MB; " +
             $"per frame {g["triangles"]:F0} triangles over {g["pixels"] / 1000:F0}k pixels in {g["batches"]:F0} batches, {g["texts"]:F0} texts ({g["glyphs"]:F0} glyphs, {g["font_px"]:F0} px), {g["clips"]:F0} clips; " +
             $"{games.Count} runs of {g["frames"]:F0} frames each"));
     }

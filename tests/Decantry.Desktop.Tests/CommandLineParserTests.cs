@@ -29,6 +29,7 @@ public class CommandLineParserTests
         { ["--autoplay", "3"], new() { Autoplay = 3 } },
         { ["--autoplay=2", "--speed", "2.5", "--headless"], new() { Autoplay = 2, Speed = 2.5f, Headless = true } },
         { ["--tour", "shots"], new() { TourDir = "shots" } },
+        { ["--scene", "Game", "--measure", "500", "--measure-pours"], new() { Scene = "Game", Measure = 500, MeasurePours = true } },
         {
             ["--headless", "--frames", "3", "--data-dir", "d", "--seed", "9", "--screenshot-dir", "s"],
             new() { Headless = true, Frames = 3, DataDir = "d", Seed = 9, ScreenshotDir = "s" }
@@ -62,6 +63,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--speed", "2" }, "needs it")]
     [InlineData(new[] { "--tour", "shots", "--headless" }, "'--tour' needs a window")]
     [InlineData(new[] { "--tour", "shots", "--autoplay", "1" }, "cannot run together")]
+    [InlineData(new[] { "--measure", "100", "--autoplay", "1" }, "'--measure' plays by itself")]
+    [InlineData(new[] { "--measure-pours" }, "needs it")]
     public void BadCommandLinesSayWhatIsWrong(string[] args, string expectedPart)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(args));

@@ -99,6 +99,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _frame.Clear();
         ClearClip();
         var (r, g, b, a) = Bytes(clear);
+        if (a == 255)
+        {
+            // An opaque background is a clear of the viewport, which costs the rasteriser next to nothing.
+            Rl.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+            Rl.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+            Rl.EndScissorMode();
+            return;
+        }
+        // A see-through one is laid over the bars' colour, as everything else is.
         _frame.AddRectangle(_plainTexture, new Vector2(_viewport.X, _viewport.Y), new Vector2(_viewport.X + _viewport.Width, _viewport.Y + _viewport.Height),
             Vector2.Zero, Vector2.One, r, g, b, a);
     }

@@ -58,7 +58,9 @@ public sealed class MeasuredRenderer : IRenderBackend
     {
         _frame = default;
         _inner.BeginFrame(clear);
-        _recording?.Clear();
+        if (_recording is null) return;
+        _recording.Clear();
+        FrameReplay.WriteClear(_recording, clear);
     }
 
     public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices)

@@ -54,6 +54,7 @@ public sealed class MeasuringHost : IAppHost
     private Game.GameController? _board;
     private long _frameStart;
     private long _frameStartCpu;
+    private bool _pouringBefore;
     private long _bytesAtStart;
 
     /// <param name="window">The window the host draws in, for its draw counts and its frame cap; null headless.</param>
@@ -106,6 +107,12 @@ public sealed class MeasuringHost : IAppHost
 
     private void Step(long ticks, long cpu, long bytes)
     {
+        StepPhase(ticks, cpu, bytes);
+        _pouringBefore = _pours is { IsPouring: true };
+    }
+
+    private void StepPhase(long ticks, long cpu, long bytes)
+    {
         switch (_phase)
         {
             case Phase.Settling:
@@ -121,12 +128,15 @@ public sealed class MeasuringHost : IAppHost
                 break;
             case Phase.WarmingUp:
                 _warmUpFrames++;
-                _pours?.Step();
-                if (_warmUpFrames >= kWarmUpFrames && (_pours is null || _pours.FinishedPours >= kWarmUpPours)) _phase = Phase.Measuring;
+                // A few pours warm up; a short level keeps the rest of its pours for the measurement.
+                bool warm = _pours is null || _pours.MoveCount > 0 && _pours.FinishedPours >= Math.Min(kWarmUpPours, _pours.MoveCount / 2);
+                _pours?.Step(startNext: !warm);
+                if (_warmUpFrames >= kWarmUpFrames && warm && _pours is not { IsPouring: true }) _phase = Phase.Measuring;
                 break;
             case Phase.Measuring:
-                // A pour frame is one the pour ran through; the driver's step after it may start the next.
-                bool counts = _pours is null || _pours.IsPouring;
+                // A pour frame is one that began with a pour in flight: the frame of the tap that starts a pour is
+                // the tap's (it logs what it hit), the frame that records the move is the pour's.
+                bool counts = _pours is null || _pouringBefore;
                 if (counts) _samples.Add(ticks, cpu, _window?.WindowRenderer.LastPresent ?? default, bytes, _backend.Measured.LastFrame);
                 _pours?.Step();
                 if (_samples.IsFull || _pours is { IsOutOfMoves: true })
@@ -137,7 +147,7 @@ public sealed class MeasuringHost : IAppHost
                 }
                 break;
             case Phase.Recording:
-                bool like = _pours is null || _pours.IsPouring || _pours.IsOutOfMoves;
+                bool like = _pours is null || _pouringBefore || _pours.IsOutOfMoves;
                 _pours?.Step();
                 if (like) Finish();
                 else _backend.Measured.RecordNextFrame();
@@ -161,7 +171,7 @@ public sealed class MeasuringHost : IAppHost
     {
         _phase = Phase.Done;
         var measured = _backend.Measured;
-        _out.WriteLine(RESULT + _samples.Summary());
+        _out.WriteLine(RESULT + _samples.Summary() + (_pours is null ? "" : $" pours={_pours.FinishedPours}"));
         _out.WriteLine(TEXTURES + string.Join(",", measured.TextureSizes.Select(s => $"{s.Width}x{s.Height}")));
         _out.WriteLine(FONTS + string.Join("|", measured.FontFiles.Select(f => $"{f.Key}={f.Value}")));
         foreach (var line in (measured.RecordedFrame ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries)) _out.WriteLine(DRAW + line);

@@ -27,13 +27,19 @@ public sealed class PourDriver
     /// <summary>Pours that have finished so far.</summary>
     public int FinishedPours { get; private set; }
 
+    /// <summary>Moves of the solution, once the board has been solved; 0 before.</summary>
+    public int MoveCount => _moves?.Count ?? 0;
+
     /// <summary>A pour was in flight in the frame just run.</summary>
     public bool IsPouring => _controller is { IsDestroyed: false, IsTransferring: true };
 
     /// <summary>Every move of the solution has been clicked and the last pour has finished.</summary>
     public bool IsOutOfMoves => _moves is not null && _next >= _moves.Count && !_pouring && _input.PendingSteps == 0;
 
-    /// <summary>The board of the game screen when it is in play and nothing on it moves; null otherwise.</summary>
+    /// <summary>
+    /// The board of the game screen when it is in play and nothing on it moves — no pour, tween, lift or lowering (a
+    /// tube that lands reports it in the debug log, which belongs to no pour); null otherwise.
+    /// </summary>
     public static GameController? BoardAtRest(ref GameController? cached)
     {
         if (cached is null || cached.IsDestroyed) cached = EngineObject.FindObjectOfType<GameController>();
@@ -41,12 +47,12 @@ public sealed class PourDriver
         if (c is null || c.CurrentState != GameState.Playing || c.IsPause || c.IsTransferring || c.Holders.Count == 0) return null;
         if (Tweens.IsTweening(c.transform)) return null;
         for (int i = 0; i < c.Holders.Count; i++)
-            if (Tweens.IsTweening(c.Holders[i].transform)) return null;
+            if (c.Holders[i].IsMoving || Tweens.IsTweening(c.Holders[i].transform)) return null;
         return c;
     }
 
-    /// <summary>After a frame: notes a finished pour, and starts the next move once the board is at rest.</summary>
-    public void Step()
+    /// <summary>After a frame: notes a finished pour, and (unless <paramref name="startNext"/> is false) starts the next move once the board is at rest.</summary>
+    public void Step(bool startNext = true)
     {
         if (_pouring)
         {
@@ -58,7 +64,7 @@ public sealed class PourDriver
             _seenInFlight = false;
             FinishedPours++;
         }
-        if (_input.PendingSteps > 0) return;
+        if (!startNext || _input.PendingSteps > 0) return;
         var board = BoardAtRest(ref _controller);
         if (board is null) return;
         _moves ??= Solve(board);

@@ -127,6 +127,7 @@ public class Transform : Component
         Vector3 worldScale = lossyScale;
 
         var wasActive = gameObject.activeInHierarchy;
+        HierarchyVersion.Bump();
         DetachFromParent();
         _parent = newParent;
         if (newParent is null)

@@ -66,6 +66,9 @@ public sealed partial class Holder
         }
     }
 
+    /// <summary>A lift or lowering (<see cref="MoveTo"/>) is under way.</summary>
+    public bool IsMoving => _moveCoroutine is { IsRunning: true };
+
     /// <summary>
     /// Moves the tube to <paramref name="point"/> in a per-frame routine, replacing any move in progress: progress grows
     /// by <paramref name="rate"/> times the frame time, so the move lasts 1/<paramref name="rate"/> seconds and ends at z 0.

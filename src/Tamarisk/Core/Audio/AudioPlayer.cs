@@ -148,8 +148,10 @@ public sealed class AudioPlayer : ComponentSingleton<AudioPlayer>
         _audioService = ServiceLocator.Resolve<IAudioService>();
         Fill(_sfxDict, sfxClips);
         Fill(_musicDict, musicClips);
-        // Every clip may be tracked at once; room for all of them, so a clip's first play does not grow the table.
+        // Every clip may be tracked at once; room for all of them, and every clip on the device, so that a clip's
+        // first play (the first tube completed, the first win) allocates nothing.
         _sfxPlaying.EnsureCapacity(_sfxDict.Count);
+        foreach (var clip in _sfxDict.Values) clip.Preload();
     }
 
     protected override void Start()
