@@ -1,6 +1,7 @@
 using Decantry.Desktop.Backend;
 using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
+using Decantry.Desktop.Measurement;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop;
@@ -68,12 +69,13 @@ public static class Program
 
     private static IAppHost CreateHost(CommandLineOptions options)
     {
-        if (options.Headless) return new HeadlessHost();
+        if (options.Headless) return options.Measure is { } headlessFrames ? new MeasuringHost(new HeadlessHost(), null, headlessFrames, options.MeasurePours) : new HeadlessHost();
         string? assets = DataFolders.FindAssets();
         string? font = assets is null ? null : Path.Combine(assets, "Fonts", "Quicksand-Regular.ttf");
         var settings = new WindowSettings { DefaultFontPath = font };
         if (options.WindowSize is var (w, h)) settings = settings with { Width = w, Height = h };
         var backend = RaylibBackend.Open(settings);
-        return new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
+        var host = new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
+        return options.Measure is { } frames ? new MeasuringHost(host, backend, frames, options.MeasurePours) : host;
     }
 }
