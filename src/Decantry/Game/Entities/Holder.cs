@@ -8,10 +8,11 @@ using Tamarisk.Engine;
 namespace Decantry.Game.Entities;
 
 /// <summary>
-/// One glass tube on the board: a stack of <see cref="Liquid"/> layers, bottom first, with the rules that read and
-/// change it. The lift, the lowering and the animated pour live in the other half of this class. The tube's origin is
-/// the bottom centre of its glass; its authored parts (glass sprite, layer template, inner-bottom marker, lip points,
-/// stream) are set on the tube template before the tube wakes.
+/// One glass tube on the board: a stack of <see cref="Liquid"/> layers, bottom first, with the rules that read it. The
+/// other parts of this class hold the layers (Holder.Layers), the lift and lowering (Holder.Lift), the pour
+/// (Holder.Pour) and its stream (Holder.Stream). The tube's origin is the bottom centre of its glass; its authored parts
+/// (glass sprite, layer template, inner-bottom marker, lip points, stream) are set on the tube template before the tube
+/// wakes.
 /// </summary>
 public sealed partial class Holder : Component, IHolder
 {
@@ -166,61 +167,6 @@ public sealed partial class Holder : Component, IHolder
         return maxFillRatio * (Size.Y - bottom) / maxValue;
     }
 
-    public void Push(int colorId, float value)
-    {
-        var top = TopPoint;
-        var liquid = Layers.Rent(liquidTemplate, content) ?? Instantiate<Liquid>(liquidTemplate, content);
-        liquid.transform.position = top;
-        liquid.transform.rotation = 0f;
-        try
-        {
-            liquid.ColorId = colorId;
-        }
-        catch (ArgumentOutOfRangeException)
-        {
-            // Leave no stray layer behind a refused colour.
-            DestroyImmediate(liquid.gameObject);
-            throw;
-        }
-        liquid.Value = value;
-        liquid.Width = Size.X;
-        liquid.UnitSize = CalculateUnitSize();
-        // A reused layer may come from a tube on the other layer.
-        SetLayer(liquid.gameObject, _inFront ? SortingLayer.FRONT : SortingLayer.DEFAULT);
-        _liquids.Add(liquid);
-    }
-
-    public void TransferBack(IHolder from, float value)
-    {
-        ArgumentNullException.ThrowIfNull(from);
-        var top = TopLayer ?? throw new InvalidOperationException($"Tube '{name}' has no layer to give back.");
-        from.Push(top.ColorId, value);
-        // Normally the top layer holds all of it. After an earlier undo split the run this pour landed on, the rest
-        // comes from the equal-coloured layers just beneath, so no layer is ever left below zero.
-        int color = top.ColorId;
-        float rest = value;
-        while (TopLayer is { } layer && layer.ColorId == color)
-        {
-            if (Approximately(rest, layer.Value) || rest > layer.Value)
-            {
-                rest -= layer.Value;
-                _liquids.RemoveAt(_liquids.Count - 1);
-                ReleaseLayer(layer);
-                if (rest <= 0f || Approximately(rest, 0f)) break;
-            }
-            else
-            {
-                layer.Value -= rest;
-                break;
-            }
-        }
-    }
-
-    private LayerPool Layers => layerPool ??= new LayerPool();
-
-    /// <summary>Takes an emptied layer out of the tube and out of play, for reuse.</summary>
-    private void ReleaseLayer(Liquid layer) => Layers.Return(layer, liquidTemplate);
-
     protected override void Awake()
     {
         if (spriteContainer is null || content is null || colliderBottom is null || liquidTemplate is null
@@ -274,8 +220,4 @@ public sealed partial class Holder : Component, IHolder
     private void PlaySound(SoundId id, float volume) => _audioManager?.PlaySound(id, volume);
 
     private void StopSound(SoundId id) => _audioManager?.StopSound(id);
-
-    /// <summary>Equal up to float rounding, relative to the larger magnitude.</summary>
-    private static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }
