@@ -96,6 +96,8 @@ public sealed class GameController : Component, IGameController
     private Camera BoardCamera => mainCamera ?? Camera.main
         ?? throw new InvalidOperationException("The game controller needs a board camera: set mainCamera or enable a camera.");
 
+    private BoardFraming Framing => new(BoardCamera, gameArea);
+
     private ILevelManager LevelManager => _levelManager
         ?? throw new InvalidOperationException("The game controller found no level manager when it was created.");
 
@@ -114,7 +116,7 @@ public sealed class GameController : Component, IGameController
     {
         LoggerHelper.Log();
         if (gameArea is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(gameArea);
-        var origin = GameAreaWorldPosition();
+        var origin = Framing.AreaCentre();
         transform.position = new Vector3(origin.X, origin.Y, transform.position.Z);
 
         var probe = CreateHolder(GetSelectedHolderType());
@@ -269,14 +271,8 @@ public sealed class GameController : Component, IGameController
     /// <summary>Zooms the camera so that a layout of the given size fits the game area. The camera is never moved.</summary>
     public void AdjustZoomLevel(float totalWidth, float totalHeight)
     {
-        GameAreaWorldCorners(out var min, out var max);
-        var size = BoardLayout.GetOrthographicSize(totalWidth, totalHeight, min, max, Screen.width, Screen.height);
-        if (!(size > 0f) || !float.IsFinite(size))
-        {
+        if (!Framing.TryFit(totalWidth, totalHeight))
             LoggerHelper.Warn(string.Format("No zoom fits a {0} x {1} layout into the game area; the camera keeps its size.", totalWidth, totalHeight));
-            return;
-        }
-        BoardCamera.orthographicSize = size;
     }
 
     /// <summary>The template of the selected tube style, or null when none matches.</summary>
@@ -411,40 +407,8 @@ public sealed class GameController : Component, IGameController
     private void SlideIn()
     {
         var position = transform.position;
-        float lift = BoardCamera.orthographicSize * Screen.height / Screen.width;
+        float lift = Framing.SlideInLift();
         transform.position = position with { Y = position.Y + lift };
         transform.DoMoveY(position.Y, SLIDE_IN_SECONDS).SetEase(Ease.InOutBack);
-    }
-
-    private Vector2 GameAreaWorldPosition()
-    {
-        if (gameArea is null)
-        {
-            var p = BoardCamera.transform.position;
-            return new Vector2(p.X, p.Y);
-        }
-        return UiToWorld(gameArea.position);
-    }
-
-    private void GameAreaWorldCorners(out Vector2 min, out Vector2 max)
-    {
-        if (gameArea is null)
-        {
-            var view = BoardCamera.viewBounds;
-            min = new Vector2(view.min.X, view.min.Y);
-            max = new Vector2(view.max.X, view.max.Y);
-            return;
-        }
-        Span<Vector3> corners = stackalloc Vector3[4];
-        gameArea.GetWorldCorners(corners);
-        min = UiToWorld(corners[0]);
-        max = UiToWorld(corners[2]);
-    }
-
-    /// <summary>A point of the UI world (window pixels, y up from the bottom-left) in board world units.</summary>
-    private Vector2 UiToWorld(Vector3 uiPoint)
-    {
-        var world = RectTransformUtility.CanvasToWorldPoint(BoardCamera, uiPoint);
-        return new Vector2(world.X, world.Y);
     }
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tamarisk.Engine;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.Game;
+
+/// <summary>
+/// How the board camera frames a <see cref="BoardLayout"/>: where the screen area reserved for the board lies in board
+/// world units, the zoom that fits a layout into it (the camera is never moved), and how far above the view a board
+/// starts its slide in. Without an area the board gets the camera's whole view. A value made on demand; it keeps nothing.
+/// </summary>
+/// <param name="camera">The board camera.</param>
+/// <param name="gameArea">The rect under a canvas reserved for the board, or null.</param>
+public readonly record struct BoardFraming(Camera camera, RectTransform? gameArea)
+{
+    /// <summary>The middle of the area in board world units, where the board's origin stands.</summary>
+    public Vector2 AreaCentre()
+    {
+        if (gameArea is null)
+        {
+            var p = camera.transform.position;
+            return new Vector2(p.X, p.Y);
+        }
+        return UiToWorld(gameArea.position);
+    }
+
+    /// <summary>
+    /// Zooms the camera so that a layout of <paramref name="totalWidth"/> × <paramref name="totalHeight"/> fits the area.
+    /// False, with the camera left as it was, when no zoom does (an empty area, or a size that is not finite).
+    /// </summary>
+    public bool TryFit(float totalWidth, float totalHeight)
+    {
+        AreaCorners(out var min, out var max);
+        var size = BoardLayout.GetOrthographicSize(totalWidth, totalHeight, min, max, Screen.width, Screen.height);
+        if (!(size > 0f) || !float.IsFinite(size)) return false;
+        camera.orthographicSize = size;
+        return true;
+    }
+
+    /// <summary>How far above its place a board starts, so that it drops in from outside the view.</summary>
+    public float SlideInLift() => camera.orthographicSize * Screen.height / Screen.width;
+
+    private void AreaCorners(out Vector2 min, out Vector2 max)
+    {
+        if (gameArea is null)
+        {
+            var view = camera.viewBounds;
+            min = new Vector2(view.min.X, view.min.Y);
+            max = new Vector2(view.max.X, view.max.Y);
+            return;
+        }
+        Span<Vector3> corners = stackalloc Vector3[4];
+        gameArea.GetWorldCorners(corners);
+        min = UiToWorld(corners[0]);
+        max = UiToWorld(corners[2]);
+    }
+
+    /// <summary>A point of the UI world (window pixels, y up from the bottom-left) in board world units.</summary>
+    private Vector2 UiToWorld(Vector3 uiPoint)
+    {
+        var world = RectTransformUtility.CanvasToWorldPoint(camera, uiPoint);
+        return new Vector2(world.X, world.Y);
+    }
+}
