@@ -1,5 +1,7 @@
 using System.Numerics;
 using Decantry.Game;
+using Tamarisk.Engine;
+using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Game;
 
@@ -57,5 +59,26 @@ public sealed class BoardLayoutTests
         var min = new Vector2(-1f, 2f);
         var max = min + new Vector2(areaWidth, areaHeight);
         Assert.Equal(size, BoardLayout.GetOrthographicSize(width, height, min, max, 540, 960), 4);
+    }
+
+    [Theory]
+    // layout width and height as shares of the camera's view, the orthographic size expected after fitting
+    [InlineData(1f, 1f, 6f)]         // exactly the view: the size stays
+    [InlineData(0.5f, 2f, 12f)]      // twice as high: zooms out by two
+    [InlineData(0.25f, 0.5f, 3f)]    // half as high and narrower still: zooms in
+    [InlineData(float.NaN, 1f, 6f)]  // no zoom fits: refused, the size stays
+    public void Without_a_game_area_the_board_is_framed_in_the_cameras_whole_view(float widthShare, float heightShare, float size)
+    {
+        using var host = new GameHost();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.orthographicSize = 6f;
+        camera.transform.position = new Vector3(2f, -1f, -10f);
+        var view = camera.viewBounds.size;
+        var framing = new BoardFraming(camera, null);
+
+        Assert.Equal(new Vector2(2f, -1f), framing.AreaCentre());
+        Assert.Equal(!float.IsNaN(widthShare), framing.TryFit(view.X * widthShare, view.Y * heightShare));
+        Assert.Equal(size, camera.orthographicSize, 4);
+        Assert.Equal(size * Screen.height / Screen.width, framing.SlideInLift(), 4);
     }
 }
