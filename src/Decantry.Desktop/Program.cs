@@ -1,6 +1,7 @@
 using Decantry.Desktop.Backend;
 using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
+using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop;
@@ -17,8 +18,13 @@ public static class Program
     /// <summary>Another running game holds the data folder.</summary>
     public const int EXIT_ALREADY_RUNNING = 3;
 
+    /// <summary>Set (to anything) to have start-up's milestones written to standard error.</summary>
+    public const string STARTUP_TRACE_VARIABLE = "DECANTRY_STARTUP_TRACE";
+
     public static int Main(string[] args)
     {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(STARTUP_TRACE_VARIABLE))) StartupTrace.Enable();
+        StartupTrace.Mark("main");
         CommandLineOptions options;
         try
         {
@@ -37,6 +43,7 @@ public static class Program
         }
 
         ConsoleLog.Attach();
+        StartPreparation(options);
         string dataFolder = options.DataDir ?? DataFolders.Default();
         var stop = new StopRequest();
         using var crashes = CrashHandler.Install(dataFolder, stop);
@@ -66,14 +73,30 @@ public static class Program
         }
     }
 
+    // What needs no window runs on worker threads while the window opens: the game's own preparation, the icon and
+    // the fonts' atlases.
+    private static void StartPreparation(CommandLineOptions options)
+    {
+        string? assets = options.AssetsDir ?? DataFolders.FindAssets();
+        AppInitializer.Prepare(assets);
+        if (options.Headless) return;
+        WindowIcon.Prepare();
+        var fonts = new List<string>();
+        if (DefaultFontPath() is { } font) fonts.Add(font);
+        if (assets is not null) fonts.AddRange([Path.Combine(assets, UiTheme.DEFAULT_REGULAR_FONT), Path.Combine(assets, UiTheme.DEFAULT_BOLD_FONT)]);
+        FontBake.Start(fonts);
+    }
+
+    private static string? DefaultFontPath() => DataFolders.FindAssets() is { } assets ? Path.Combine(assets, "Fonts", "Quicksand-Regular.ttf") : null;
+
     private static IAppHost CreateHost(CommandLineOptions options)
     {
         if (options.Headless) return new HeadlessHost();
-        string? assets = DataFolders.FindAssets();
-        string? font = assets is null ? null : Path.Combine(assets, "Fonts", "Quicksand-Regular.ttf");
-        var settings = new WindowSettings { DefaultFontPath = font };
+        var settings = new WindowSettings { DefaultFontPath = DefaultFontPath() };
         if (options.WindowSize is var (w, h)) settings = settings with { Width = w, Height = h };
+        StartupTrace.Mark("window opening");
         var backend = RaylibBackend.Open(settings);
+        StartupTrace.Mark("window open");
         return new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
     }
 }

@@ -90,6 +90,37 @@ public static class JsonUtility
         }
     }
 
+    /// <summary>
+    /// Builds the reading contract of <paramref name="type"/> and of every type its members and elements hold, which a
+    /// first <see cref="FromJson{T}"/> would otherwise build (tens of milliseconds for a configuration record). Safe on
+    /// any thread and reads nothing, so a host can warm the readers it will need while it starts. A type that cannot
+    /// be read from JSON is passed over here and fails where it is read, as before.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>();
+        pending.Push(type);
+        while (pending.Count > 0)
+        {
+            var next = pending.Pop();
+            if (!seen.Add(next)) continue;
+            JsonTypeInfo info;
+            try
+            {
+                info = Compact.GetTypeInfo(next);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                continue;
+            }
+            foreach (var property in info.Properties) pending.Push(property.PropertyType);
+            if (info.ElementType is { } element) pending.Push(element);
+            if (info.KeyType is { } key) pending.Push(key);
+        }
+    }
+
     internal static bool IsResourceAssetType(Type type) =>
         type == typeof(Template) || type.IsDefined(typeof(ResourceAssetAttribute), inherit: false);
 
