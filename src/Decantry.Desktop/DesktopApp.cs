@@ -32,8 +32,9 @@ public static class DesktopApp
             UrlOpener = automation is null ? null : Automation.AutomationRun.LogUrl,
         });
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
-        // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer.
-        Action? beforeServices = options.Headless ? null : () => WindowAdPresenter.Install();
+        // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer, also after a windowed
+        // run earlier in the same process.
+        Action beforeServices = options.Headless ? () => Platform.Ads.AdPresenterRegistry.Register(null) : () => WindowAdPresenter.Install();
         StartupTrace.Mark("runtime created");
         string? first = AppInitializer.Start(options.Scene ?? LauncherScene.NAME, beforeServices);
         Debug.Log($"First scene: {first}");

@@ -72,6 +72,7 @@ public static class AppInitializer
         StartupTrace.Mark("resources registered");
         beforeServices?.Invoke();
         RegisterServices();
+        ProvideLevelResults();
         StartupTrace.Mark("services registered");
         ScreenScenes.Register();
         if (firstScene is null) return null;
@@ -146,6 +147,13 @@ public static class AppInitializer
         // 10. Store: hands its saved ad switch to the ad service registered above.
         initializer.RegisterService(new StoreManager());
     }
+
+    /// <summary>
+    /// The best result per level, read from its own file in the data folder. It is no part of the fixed start-up order
+    /// above: it has nothing to initialise, and nothing there needs it.
+    /// </summary>
+    public static void ProvideLevelResults() =>
+        ServiceLocator.Provide(new LevelResults(Application.persistentDataPath, EngineRuntime.Current.TimeProvider));
 
     // The clips are synthesised on a worker thread from here on; the template waits for them only if a sound is
     // wanted sooner.

@@ -6,8 +6,9 @@ namespace Decantry.LevelTool;
 
 /// <summary>
 /// Checks a level set: every level against <see cref="LevelRules"/> and solved under the game's move rule, no two
-/// levels alike across the whole set, effort that never drops within a difficulty, and more colours and tubes from
-/// one difficulty to the next. Levels are solved in parallel, one solver per thread.
+/// levels alike across the whole set, a par equal to the length of the level's solution, effort that never drops
+/// within a difficulty, and more colours and tubes from one difficulty to the next. Levels are solved in parallel, one
+/// solver per thread.
 /// </summary>
 public sealed class LevelSetVerifier
 {
@@ -51,6 +52,7 @@ public sealed class LevelSetVerifier
                 var key = LevelCanonicalForm.Of(level);
                 if (!keys.TryAdd(key, name)) failures.Add($"{name} is the same level as {keys[key]}");
                 if (result is not { IsSolved: true }) continue;
+                if (ParProblem(level, result) is { } parProblem) failures.Add($"{name} {parProblem}");
                 if (moves.Count > 0 && result.Moves.Count < moves[^1])
                     failures.Add($"{name} takes {result.Moves.Count} moves, fewer than the {moves[^1]} of the level before it");
                 moves.Add(result.Moves.Count);
@@ -84,6 +86,15 @@ public sealed class LevelSetVerifier
         else if (result.Status == SolverStatus.GaveUp) problems.Add($"has no solution found within {result.VisitedBoards} boards");
         else if (!Replays(level, result.Moves)) problems.Add("has a solution that breaks the move rule or leaves the board unsorted");
         return (problems, result);
+    }
+
+    /// <summary>The player's dialog compares moves with the par, so it must be what the solver proves (or best found).</summary>
+    private static string? ParProblem(LevelModel level, SolverResult result)
+    {
+        var fewest = result.Moves.Count;
+        var solution = result.IsShortest ? "shortest solution" : "best solution found";
+        if (!level.HasPar) return $"has no par; its {solution} takes {fewest} moves";
+        return level.par == fewest ? null : $"has par {level.par}, but its {solution} takes {fewest} moves";
     }
 
     /// <summary>Plays a solution with the plain move rule, so a fault in the fast solver cannot pass a level.</summary>

@@ -8,9 +8,10 @@ using Tamarisk.Engine.UI;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>
-/// Walks the game's screens the way a player does: waits for the launcher to hand over to home, presses Play, waits for
-/// dialogs to finish opening and presses their buttons, and closes the window's full-screen test ads by their close
-/// button (headless, the simulated viewer closes them by itself).
+/// Walks the game's screens the way a player does: waits for the launcher to hand over to home (answering the consent
+/// question of a first start with YES), presses Play, waits for dialogs to finish opening and presses their buttons
+/// (Later on a rating prompt that offers itself after a level), and closes the window's full-screen test ads by their
+/// close button (headless, the simulated viewer closes them by itself).
 /// </summary>
 public sealed class ScreenDriver
 {
@@ -43,6 +44,7 @@ public sealed class ScreenDriver
         {
             if ((failed = EngineObject.FindObjectOfType<LauncherScene>()) is { Failed: true }) return true;
             home = EngineObject.FindObjectOfType<HomeScene>();
+            AnswerConsentIfAsked();
             return home is { IsDestroyed: false, buttonPlay: { } play } && play.IsInteractable() && !IsCovered(home.popupContainer);
         }, kHomeBoundSeconds, "the home screen to take presses");
         if (failed is { Failed: true }) throw new AutomationException(FailureLine(failed));
@@ -91,6 +93,21 @@ public sealed class ScreenDriver
             CloseFullScreenAdIfShown();
             return dialog.IsDestroyed;
         }, kAdBoundSeconds, "the level-complete dialog to hand over to the next level");
+        // The rating prompt offers itself as the dialog closes, if at all.
+        if (EngineObject.FindObjectOfType<RatingPopup>() is { IsDestroyed: false })
+        {
+            var rating = await WaitForDialog<RatingPopup>();
+            await Press(rating.buttonLater, "Later");
+            await WaitForDialogGone<RatingPopup>();
+        }
+    }
+
+    // The consent question is answered once it has finished opening, by one click on its way.
+    private void AnswerConsentIfAsked()
+    {
+        if (_pointer.Busy || EngineObject.FindObjectOfType<ConsentPopup>() is not { IsDestroyed: false, IsShown: true, buttonPositive: { } yes } consent) return;
+        if (consent.Container is { } container && container.IsHiding(consent)) return;
+        _pointer.ClickUi(yes.gameObject.rectTransform).Forget();
     }
 
     /// <summary>Clicks the close button of a window test ad if one is on screen and no click is on its way.</summary>

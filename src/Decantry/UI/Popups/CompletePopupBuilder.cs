@@ -1,13 +1,14 @@
 using System.Numerics;
 using Decantry.Art.Ui;
+using Decantry.Game.Models;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 
 namespace Decantry.UI.Popups;
 
 /// <summary>
-/// Builds the level-complete dialog: a word of praise, the next level's number, NEXT and the rewarded choice of an
-/// extra tube, stacked. No close button, and a press beside it does not close it.
+/// Builds the level-complete dialog: a word of praise, the next level's number, the stars, moves and par of the solve,
+/// NEXT and the rewarded choice of an extra tube, stacked. No close button, and a press beside it does not close it.
 /// </summary>
 public static class CompletePopupBuilder
 {
@@ -21,11 +22,18 @@ public static class CompletePopupBuilder
         "Great!", "Brilliant!", "Splendid!", "Well poured!", "Superb!", "Nicely sorted!", "Crystal clear!", "Smooth!",
     ];
 
-    private static readonly Vector2 kSize = new(880f, 1000f);
+    private static readonly Vector2 kSize = new(880f, 1160f);
     private const float kToastHeight = 130f;
     private const float kToastSize = 96f;
     private const float kLevelFromTop = 150f;
     private const float kLevelHeight = 110f;
+    private const float kStarsFromTop = 270f;
+    private const float kStarSize = 110f;
+    private const float kStarGap = 18f;
+    private const float kMovesFromTop = 400f;
+    private const float kMovesHeight = 70f;
+    private const float kBestFromTop = 470f;
+    private const float kBestHeight = 60f;
     private static readonly Vector2 kButtonSize = new(620f, 150f);
     private const float kButtonGap = 36f;
 
@@ -47,6 +55,26 @@ public static class CompletePopupBuilder
         var level = UiKit.Label(frame.Body, "Level", "", LabelStyle.Title.WithColor(theme.PanelTextColor));
         level.rectTransform.TopBand(kLevelFromTop, kLevelHeight);
         popup.textLevel = level;
+
+        // Filled in by the game screen with the solve's score; hidden until then.
+        var stars = UiKit.Row(frame.Body, "Stars", new Vector2(kSize.X, kStarSize), kStarGap);
+        stars.rectTransform.Place(Anchors.Top, new Vector2(0f, -kStarsFromTop), new Vector2(kSize.X, kStarSize));
+        popup.starFilled = UiIcons.StarGold;
+        popup.starEmpty = UiIcons.StarEmpty;
+        for (int i = 0; i < LevelScore.MAX_STARS; i++)
+        {
+            var star = UiKit.Image(stars.transform, "Star " + (i + 1), UiIcons.StarEmpty, Color.white, new Vector2(kStarSize, kStarSize));
+            star.gameObject.SetActive(false);
+            popup.starImages.Add(star);
+        }
+
+        var moves = UiKit.Label(frame.Body, "Moves", "", LabelStyle.Button.WithColor(theme.PanelTextColor));
+        moves.rectTransform.TopBand(kMovesFromTop, kMovesHeight);
+        popup.textMoves = moves;
+
+        var best = UiKit.Label(frame.Body, "Best", "", LabelStyle.Caption);
+        best.rectTransform.TopBand(kBestFromTop, kBestHeight);
+        popup.textBest = best;
 
         var rewarded = UiKit.SecondaryButton(frame.Body, "ButtonRewarded", REWARDED_LABEL, size: kButtonSize, icon: UiIcons.Ad);
         rewarded.gameObject.rectTransform.Place(Anchors.Bottom, Vector2.Zero, kButtonSize);

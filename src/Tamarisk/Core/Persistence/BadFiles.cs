@@ -9,7 +9,7 @@ namespace Tamarisk.Core.Persistence;
 /// second one within the same second) so that a player's data is never simply overwritten. Only the newest
 /// <see cref="KEEP"/> of each file stay.
 /// </summary>
-internal static class BadFiles
+public static class BadFiles
 {
     public const string SUFFIX = ".bad";
     public const int KEEP = 3;

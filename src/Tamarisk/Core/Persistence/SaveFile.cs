@@ -9,7 +9,7 @@ namespace Tamarisk.Core.Persistence;
 /// itself is missing or unreadable. A file that is a symbolic link is read and replaced at its final target, so the
 /// link stays a link.
 /// </summary>
-internal static class SaveFile
+public static class SaveFile
 {
     public const string TEMP_SUFFIX = ".tmp";
 

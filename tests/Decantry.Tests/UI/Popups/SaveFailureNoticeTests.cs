@@ -17,7 +17,8 @@ public sealed class SaveFailureNoticeTests : IDisposable
         var folder = StartedGame.NewDataFolder();
         // A folder where the profile should be: every save of it fails.
         Directory.CreateDirectory(Path.Combine(folder, AppInitializer.PROFILE_FILE));
-        _game = new StartedGame(folder);
+        // Past the first start: the consent question, asked on a first one, would follow the notice on home.
+        _game = new StartedGame(folder, beforeServices: FirstStartConsent.MarkAsked);
     }
 
     public void Dispose() => _game.Dispose();
