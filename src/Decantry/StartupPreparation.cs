@@ -29,7 +29,7 @@ internal static class StartupPreparation
         if (Interlocked.Exchange(ref s_started, 1) == 1) return;
         StartupTrace.Mark("start-up preparation started");
         if (!string.IsNullOrEmpty(assetsPath)) Run("level texts", () => PreparedLevelTexts.Start(assetsPath));
-        Run("readers", PrepareReaders);
+        Run("readers", () => PrepareReaders(assetsPath));
         // The tubes first: the shop's miniatures are drawn from their glass.
         Run("tubes", () => _ = TubeTemplates.All);
         Run("backgrounds", () => _ = BackgroundArt.All);
@@ -46,16 +46,20 @@ internal static class StartupPreparation
         _ = SoundBank.Prepare();
     }
 
-    private static void PrepareReaders()
+    // The shipped texts are read as samples, so their reading code is compiled here too.
+    private static void PrepareReaders(string? assetsPath)
     {
-        JsonUtility.Prepare(typeof(GameConfiguration));
-        JsonUtility.Prepare(typeof(AdMobPlacements));
-        JsonUtility.Prepare(typeof(LumenAdsPlacements));
+        JsonUtility.Prepare(typeof(GameConfiguration), Sample(assetsPath, GameConfiguration.RESOURCE_PATH));
+        JsonUtility.Prepare(typeof(AdMobPlacements), Sample(assetsPath, AdMobPlacements.RESOURCE_PATH));
+        JsonUtility.Prepare(typeof(LumenAdsPlacements), Sample(assetsPath, LumenAdsPlacements.RESOURCE_PATH));
         SettingsData.PrepareFormat();
         ProfileData.PrepareFormat();
         AdData.PrepareFormat();
         StoreData.PrepareFormat();
     }
+
+    private static string? Sample(string? assetsPath, string path) =>
+        string.IsNullOrEmpty(assetsPath) ? null : PreparedLevelTexts.ReadText(assetsPath, path);
 
     // A piece that fails here fails alike where it is needed, which reports it; the trace notes when each piece ends.
     private static void Run(string what, Action work) => Task.Run(() =>

@@ -45,7 +45,7 @@ internal sealed unsafe class FontBake
     {
         foreach (var path in paths.Select(Path.GetFullPath).Distinct(StringComparer.Ordinal))
         {
-            var bake = Started(path);
+            var bake = s_started.GetOrAdd(path, static p => new Lazy<FontBake?>(() => Rasterize(p), LazyThreadSafetyMode.ExecutionAndPublication));
             Task.Run(() =>
             {
                 // A failure stays in the bake and is reported by the load that takes it.
@@ -62,10 +62,9 @@ internal sealed unsafe class FontBake
     public static bool Load(string path, out Font font)
     {
         font = default;
-        Lazy<FontBake?> bake;
         // A bake serves one load: a later load of the file (another window) bakes afresh.
-        if (!s_started.TryRemove(path, out bake!)) bake = Started(path);
-        if (bake.Value is not { } baked)
+        var bake = s_started.TryRemove(path, out var ahead) ? ahead.Value : Rasterize(path);
+        if (bake is not { } baked)
         {
             Tamarisk.Engine.Debug.LogWarning(File.Exists(path)
                 ? $"Font '{path}' could not be read; using the default font."
@@ -79,9 +78,6 @@ internal sealed unsafe class FontBake
         font = default;
         return false;
     }
-
-    private static Lazy<FontBake?> Started(string path) =>
-        s_started.GetOrAdd(path, static p => new Lazy<FontBake?>(() => Rasterize(p), LazyThreadSafetyMode.ExecutionAndPublication));
 
     // The CPU half of Raylib's font loading: glyphs, atlas, and each glyph's picture cut from the atlas.
     private static FontBake? Rasterize(string path)

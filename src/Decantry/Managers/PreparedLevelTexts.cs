@@ -48,8 +48,8 @@ internal static class PreparedLevelTexts
     public static LevelGroup Parse(string text) =>
         s_ahead.TryRemove(text, out var ahead) ? ahead.Value : LevelGroup.Parse(text);
 
-    // The text as the resources would decode it, or null when there is no such readable file.
-    private static string? ReadText(string assetsPath, string path)
+    /// <summary>The shipped text at resource <paramref name="path"/> as the resources decode it, or null when there is no such readable file.</summary>
+    public static string? ReadText(string assetsPath, string path)
     {
         try
         {
