@@ -43,6 +43,9 @@ internal static class PreparedLevelTexts
         }
     }
 
+    /// <summary>Whether a parse of <paramref name="text"/> was started ahead and is still waiting for its reader.</summary>
+    public static bool IsAhead(string text) => s_ahead.ContainsKey(text);
+
     /// <summary>The levels of <paramref name="text"/>: its parse started ahead, or a new one.</summary>
     /// <exception cref="FormatException">The text is not a valid level text.</exception>
     public static LevelGroup Parse(string text) =>
