@@ -42,10 +42,17 @@ public static class TubeTemplates
 
     public static string ResourcePath(TubeType type) => RESOURCE_FOLDER + "/" + type;
 
-    /// <summary>Registers every tube template and the layer template with the running engine's resources.</summary>
+    /// <summary>
+    /// Registers every tube template and the layer template with the running engine's resources. Registering draws
+    /// nothing: the sprites are drawn when a template is first loaded (or ahead, on a worker, by the start-up).
+    /// </summary>
     public static void RegisterResources()
     {
-        foreach (var template in s_all.Value) Resources.Register(ResourcePath(template.TubeType), template.Template);
+        foreach (var type in Enum.GetValues<TubeType>())
+        {
+            var style = type;
+            Resources.Register(ResourcePath(style), new Func<object>(() => Get(style).Template));
+        }
         Resources.Register(LIQUID_PATH, LiquidArt.Layer);
     }
 
