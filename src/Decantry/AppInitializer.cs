@@ -72,6 +72,7 @@ public static class AppInitializer
         StartupTrace.Mark("resources registered");
         beforeServices?.Invoke();
         RegisterServices();
+        ColourMarks.Current.Load();
         ProvideLevelResults();
         StartupTrace.Mark("services registered");
         ScreenScenes.Register();

@@ -1,12 +1,11 @@
-using Decantry.Art;
 using Decantry.Art.Audio;
 using Decantry.Art.Ui;
-using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Serializers;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
+using Tamarisk.Core.Extensions;
 using Tamarisk.Engine;
 
 namespace Decantry;
@@ -30,19 +29,8 @@ internal static class StartupPreparation
         StartupTrace.Mark("start-up preparation started");
         if (!string.IsNullOrEmpty(assetsPath)) Run("level texts", () => PreparedLevelTexts.Start(assetsPath));
         Run("readers", () => PrepareReaders(assetsPath));
-        // The tubes first: the shop's miniatures are drawn from their glass.
-        Run("tubes", () => _ = TubeTemplates.All);
-        Run("backgrounds", () => _ = BackgroundArt.All);
-        Run("skin and icons", () =>
-        {
-            _ = UiSkin.All;
-            _ = UiIcons.All;
-        });
-        Run("miniatures", () =>
-        {
-            foreach (var type in Enum.GetValues<TubeType>()) _ = ShopMiniatures.Tube(type);
-            foreach (var type in Enum.GetValues<BackgroundType>()) _ = ShopMiniatures.Background(type);
-        });
+        // The art of every screen, side by side; the screens then find it ready.
+        UiArt.PrepareInBackground().Forget();
         _ = SoundBank.Prepare();
     }
 

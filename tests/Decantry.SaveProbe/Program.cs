@@ -48,7 +48,7 @@ for (long step = resume + 1L; step <= steps; step++)
 {
     int n = (int)step;
     levels.SetCompleted(new LevelIndex(LevelType.Easy, n - 1));
-    levels.LastLevelIndex = new LevelIndex(LevelType.Easy, n);
+    levels.LastLevelIndex = new LevelIndex(LevelType.Easy, SaveSteps.LevelAt(n));
 
     uint coins = SaveSteps.COIN_BASE + (uint)n, held = store.Amount(CurrencyType.Coin);
     if (coins > held) store.Buy(CurrencyType.Coin, coins - held);

@@ -16,15 +16,23 @@ public static class SaveSteps
     /// <summary>The style whose ownership flips with every step.</summary>
     public const TubeType FLIPPED_TUBE = TubeType.Tube05;
 
-    public static int Of(ProfileData profile) => profile.LastLevelIndex;
+    /// <summary>
+    /// The profile's step is in its completed-level count, which start-up takes as it is; the current level, which
+    /// start-up brings into the range of its difficulty, only cycles through the Easy levels with the step.
+    /// </summary>
+    public static int Of(ProfileData profile) => profile.levelProgress.TryGetValue(LevelType.Easy, out int done) ? done + 1 : 0;
+
+    /// <summary>The Easy level the profile is on at step n: always one the game has.</summary>
+    public static int LevelAt(int step) => step % EASY_LEVELS;
+
+    private const int EASY_LEVELS = 100;
 
     public static int Of(StoreData store) => store.coinAmount >= COIN_BASE ? (int)(store.coinAmount - COIN_BASE) : 0;
 
     public static int Of(SettingsData settings) => settings.Rating;
 
-    /// <summary>Whether the profile's members were all written at its step: the level before it marked completed.</summary>
-    public static bool Agrees(ProfileData profile) =>
-        Of(profile) == 0 || profile.levelProgress.TryGetValue(LevelType.Easy, out int done) && done == Of(profile) - 1;
+    /// <summary>Whether the profile's members were all written at its step: the current level follows the step.</summary>
+    public static bool Agrees(ProfileData profile) => Of(profile) == 0 || profile.LastLevelIndex == LevelAt(Of(profile));
 
     /// <summary>Whether the store's members were all written at its step: the flipped style owned on even steps only (absent from the map is not owned).</summary>
     public static bool Agrees(StoreData store) =>

@@ -20,6 +20,9 @@ public sealed class BoardDriver
     private const float kPourBoundSeconds = 20f;
 
     private readonly ScriptedPointer _pointer;
+    // One solver per tube volume for the whole run: a solver keeps its search buffers (megabytes on a hard level)
+    // from one level to the next instead of growing new ones.
+    private readonly Dictionary<int, LevelSolver> _solvers = new();
     private GameController? _controller;
 
     public BoardDriver(ScriptedPointer pointer) => _pointer = pointer;
@@ -54,7 +57,7 @@ public sealed class BoardDriver
         SolverResult result;
         try
         {
-            result = new LevelSolver(holders[0].Volume).Solve(columns);
+            result = SolverFor(holders[0].Volume).Solve(columns);
         }
         catch (ArgumentException e)
         {
@@ -62,6 +65,16 @@ public sealed class BoardDriver
         }
         if (!result.IsSolved) throw new AutomationException($"Level {Controller.LevelIndex} cannot be solved: the solver reports {result.Status}.");
         return result.Moves;
+    }
+
+    private LevelSolver SolverFor(int volume)
+    {
+        if (!_solvers.TryGetValue(volume, out var solver))
+        {
+            solver = new LevelSolver(volume);
+            _solvers.Add(volume, solver);
+        }
+        return solver;
     }
 
     /// <summary>Clicks the pouring tube and checks it is lifted.</summary>

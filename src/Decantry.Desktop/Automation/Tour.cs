@@ -17,8 +17,9 @@ namespace Decantry.Desktop.Automation;
 /// <summary>
 /// Walks through the game as a player meets it and saves a picture of each stop: the launcher, home, the rating prompt,
 /// the shop's two pages and its purchase notice, the game screen on an Easy board with a lifted tube, a pour and the
-/// solved board, the level-complete dialog, an Expert board (the game screens with the test banner), the menu, the ad
-/// notice, then the test interstitial and rewarded ad. Every step is a click on what the player would click, except where no button leads
+/// solved board, the level-complete dialog with its moves, par and stars, an Expert board (the game screens with the
+/// test banner), a hint, the menu, the board with its colour marks switched on, the ad notice, then the test
+/// interstitial and rewarded ad. Every step is a click on what the player would click, except where no button leads
 /// (the Expert level is set in the profile, the coins for a purchase are granted, the ad notice is asked for).
 /// </summary>
 public sealed class Tour
@@ -31,8 +32,8 @@ public sealed class Tour
     public static readonly string[] PICTURES =
     [
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
-        "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-menu",
-        "14-notice-ad-failed", "15-interstitial", "16-rewarded", "17-rewarded-done",
+        "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
+        "15-colour-marks", "16-notice-ad-failed", "17-interstitial", "18-rewarded", "19-rewarded-done",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -212,16 +213,25 @@ public sealed class Tour
 
     private async Task VisitDialogs(GameScene game)
     {
+        var hints = game.GetComponent<GameHints>() ?? throw new AutomationException("The game screen has no hints.");
+        await _screens.Press(hints.buttonHint, "hint");
+        await BoundedWait.Until(() => hints.Shown is not null, kStepBoundSeconds, "a hint to show");
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("13-hint");
+
         await _screens.Press(game.buttonMenu, "menu");
         var menu = await _screens.WaitForDialog<MenuPopup>();
-        await Shot("13-menu");
+        await Shot("14-menu");
+        await _screens.Press(menu.buttonMarks, "colour marks");
         await _screens.Press(menu.buttonClose, "close");
         await _screens.WaitForDialogGone<MenuPopup>();
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("15-colour-marks");
 
         var container = game.popupContainer ?? throw new AutomationException("The game screen has no popup container.");
         PopupFactory.ShowPopupForAdFailed(container);
         var notice = await _screens.WaitForDialog<AlertPopup>();
-        await Shot("14-notice-ad-failed");
+        await Shot("16-notice-ad-failed");
         await _screens.Press(notice.buttonPositive, "OK");
         await _screens.WaitForDialogGone<AlertPopup>();
     }
@@ -237,7 +247,7 @@ public sealed class Tour
         // The banner shows in the game screen's own pictures; the full-screen formats each get one.
 
         var interstitial = await ShowFullScreen(() => AdHelper.ShowInterstitialAd(INTERSTITIAL_SPACE, null), "interstitial");
-        await Shot("15-interstitial");
+        await Shot("17-interstitial");
         await CloseFullScreen();
         var shown = await Result(interstitial, "interstitial");
         if (shown != AdResult.Successful) throw new AutomationException($"The interstitial ended with {shown}, not {AdResult.Successful}.");
@@ -247,9 +257,9 @@ public sealed class Tour
             ?? throw new AutomationException("The rewarded ad shows no countdown.");
         await BoundedWait.For(1f);
         if (countdown.text.StartsWith(kRewardEarnedPrefix, StringComparison.Ordinal)) throw new AutomationException("The rewarded ad's countdown ended within a second.");
-        await Shot("16-rewarded");
+        await Shot("18-rewarded");
         await BoundedWait.Until(() => countdown.text.StartsWith(kRewardEarnedPrefix, StringComparison.Ordinal), kAdBoundSeconds, "the reward countdown to end");
-        await Shot("17-rewarded-done");
+        await Shot("19-rewarded-done");
         await CloseFullScreen();
         var reward = await Result(rewarded, "rewarded ad");
         if (reward != AdResult.Successful) throw new AutomationException($"The rewarded ad ended with {reward}, not {AdResult.Successful}.");

@@ -43,15 +43,15 @@ public static class TubeTemplates
     public static string ResourcePath(TubeType type) => RESOURCE_FOLDER + "/" + type;
 
     /// <summary>
-    /// Registers every tube template and the layer template with the running engine's resources. Registering draws
-    /// nothing: the sprites are drawn when a template is first loaded (or ahead, on a worker, by the start-up).
+    /// Registers every tube template and the layer template with the running engine's resources. Nothing is drawn
+    /// here: a tube's glass is drawn when a template is first asked for (or earlier, by <see cref="Ui.UiArt.PrepareInBackground"/>).
     /// </summary>
     public static void RegisterResources()
     {
-        foreach (var type in Enum.GetValues<TubeType>())
+        foreach (var style in TubeStyles.All)
         {
-            var style = type;
-            Resources.Register(ResourcePath(style), new Func<object>(() => Get(style).Template));
+            var type = style.Type;
+            Resources.Register(ResourcePath(type), new Func<object>(() => Get(type).Template));
         }
         Resources.Register(LIQUID_PATH, LiquidArt.Layer);
     }

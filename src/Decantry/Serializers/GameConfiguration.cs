@@ -52,6 +52,12 @@ public sealed class GameConfiguration
     /// <summary>Undo moves granted for watching a rewarded advertisement.</summary>
     public int rewardedUndoAmount { get; init; }
 
+    /// <summary>Hints a level gives before each further one costs a rewarded advertisement.</summary>
+    public int freeHintsPerLevel { get; init; }
+
+    /// <summary>Hints granted for watching a rewarded advertisement.</summary>
+    public int rewardedHintAmount { get; init; }
+
     public IReadOnlyList<ShopItem<TubeType>> tubeItems { get; init; } = [];
 
     public IReadOnlyList<ShopItem<BackgroundType>> backgroundItems { get; init; } = [];

@@ -21,6 +21,7 @@ public sealed class AdManagerOnNetworksTests : IDisposable
         { nameof(AdSpaceId.RewardedMoreUndo), AdFormat.RewardedVideo },
         { nameof(AdSpaceId.RewardedTube), AdFormat.RewardedVideo },
         { nameof(AdSpaceId.RewardedBackground), AdFormat.RewardedVideo },
+        { nameof(AdSpaceId.RewardedHint), AdFormat.RewardedVideo },
     };
 
     [Theory]

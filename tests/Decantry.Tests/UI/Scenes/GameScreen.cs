@@ -70,6 +70,10 @@ public sealed class GameScreen : IDisposable
 
     public string UndoCounter => Scene.textUndo!.text;
 
+    public GameHints Hints => Scene.GetComponent<GameHints>() ?? throw new InvalidOperationException("The game screen has no hints.");
+
+    public BoardKeys Keys => Scene.GetComponent<BoardKeys>() ?? throw new InvalidOperationException("The game screen has no keyboard play.");
+
     /// <summary>Whether the sound <paramref name="clip"/> is playing now.</summary>
     public static bool Heard(string clip) => AudioPlayer.Instance?.TrackedSounds.Contains(clip) == true;
 
@@ -142,6 +146,13 @@ public sealed class GameScreen : IDisposable
         foreach (var layer in holder.Liquids)
             for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
         return [.. units];
+    }
+
+    /// <summary>Presses and releases <paramref name="key"/> over two frames.</summary>
+    public void Press(Key key)
+    {
+        Host.Backend.Scripted.QueueKey(key);
+        Host.RunFrames(2);
     }
 
     /// <summary>Presses <paramref name="key"/> with Ctrl held, over two frames.</summary>
