@@ -43,7 +43,8 @@ public static class Program
         }
 
         ConsoleLog.Attach();
-        StartPreparation(options);
+        // Even starting it takes the main thread a few milliseconds, so a worker starts it.
+        Task.Run(() => StartPreparation(options));
         string dataFolder = options.DataDir ?? DataFolders.Default();
         var stop = new StopRequest();
         using var crashes = CrashHandler.Install(dataFolder, stop);
