@@ -43,8 +43,13 @@ public static class Program
         }
 
         ConsoleLog.Attach();
-        // Even starting it takes the main thread a few milliseconds, so a worker starts it.
-        Task.Run(() => StartPreparation(options));
+        // Even starting it takes the main thread a few milliseconds, so a worker starts it. Nothing depends on it: what
+        // it did not prepare is made where it is needed.
+        Task.Run(() =>
+        {
+            try { StartPreparation(options); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning("The start-up preparation did not start: " + e.Message); }
+        });
         string dataFolder = options.DataDir ?? DataFolders.Default();
         var stop = new StopRequest();
         using var crashes = CrashHandler.Install(dataFolder, stop);
