@@ -38,4 +38,16 @@ internal static class Measure
     /// <summary>The shipped assets folder, found above the program.</summary>
     public static string Assets() => Tamarisk.Engine.DataFolders.FindAssets()
         ?? throw new InvalidOperationException("The assets folder was not found above the benchmark program.");
+
+    /// <summary>The executable built beside this benchmark, in the same configuration.</summary>
+    public static string DesktopProgram()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string framework = here.Name, configuration = here.Parent!.Name;
+        var root = here;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Decantry.sln"))) root = root.Parent;
+        if (root is null) throw new InvalidOperationException("The repository was not found above the benchmark program.");
+        var path = Path.Combine(root.FullName, "src", "Decantry.Desktop", "bin", configuration, framework, "Decantry.Desktop.dll");
+        return File.Exists(path) ? path : throw new InvalidOperationException($"The executable was not built at {path}.");
+    }
 }

@@ -17,11 +17,18 @@ public static class Program
         ["hint"] = HintBenchmark.Run,
     };
 
+    static Program()
+    {
+        foreach (var screen in WindowFrameBenchmark.Screens) s_benchmarks[screen.Benchmark] = () => WindowFrameBenchmark.Run(screen.Benchmark);
+    }
+
     public static int Main(string[] args)
     {
         // The start-up benchmark's yardstick runs this program again as a plain window.
         if (args is [BareWindow.ARGUMENT]) return BareWindow.Run();
         if (args is [MicroBenchmarks.COMMAND, .. var rest]) return MicroBenchmarks.Run(rest);
+        // The window benchmarks' yardstick runs this program again as a bare drawing loop.
+        if (args is [BareFrameLoop.ARGUMENT, var spec]) return BareFrameLoop.Run(spec);
         var names = args.Length == 0 ? s_benchmarks.Keys.ToList() : args.ToList();
         foreach (var name in names)
         {

@@ -32,7 +32,7 @@ internal static partial class StartupBenchmark
             Console.WriteLine("startup: skipped, no display (run the benchmarks under xvfb-run)");
             return 0;
         }
-        string desktop = DesktopProgram();
+        string desktop = Measure.DesktopProgram();
         string self = typeof(StartupBenchmark).Assembly.Location;
 
         var bare = new double[RUNS];
@@ -107,18 +107,6 @@ internal static partial class StartupBenchmark
     private static IEnumerable<double> AllServicesTimes(string log)
     {
         foreach (Match m in WholeStart().Matches(log)) yield return double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture);
-    }
-
-    // The executable built beside this benchmark, in the same configuration.
-    private static string DesktopProgram()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string framework = here.Name, configuration = here.Parent!.Name;
-        var root = here;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Decantry.sln"))) root = root.Parent;
-        if (root is null) throw new InvalidOperationException("The repository was not found above the benchmark program.");
-        var path = Path.Combine(root.FullName, "src", "Decantry.Desktop", "bin", configuration, framework, "Decantry.Desktop.dll");
-        return File.Exists(path) ? path : throw new InvalidOperationException($"The executable was not built at {path}.");
     }
 
     [GeneratedRegex(@"End \[\d+/\d+\] (?<name>\S+): \[(?<ms>[\d.]+) msec\]")]

@@ -45,6 +45,13 @@ public sealed record CommandLineOptions
     /// <summary>The assets folder to read; null finds the one shipped with the program. Not an option on the command line: for runs on a changed copy.</summary>
     public string? AssetsDir { get; init; }
 
+    /// <summary>Once the first screen has settled, record this many frames with vsync and the frame cap off, print their
+    /// timings, allocations and draw counts, and exit; null plays normally.</summary>
+    public int? Measure { get; init; }
+
+    /// <summary>With <see cref="Measure"/> on the game screen: keep pouring the solver's moves and record only the frames of the pours.</summary>
+    public bool MeasurePours { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

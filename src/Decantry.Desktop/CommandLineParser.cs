@@ -101,6 +101,10 @@ public static class CommandLineParser
             throw new CommandLineException("Options '--tour', '--autoplay' and '--monkey' cannot run together.");
         if (scripts == 1 && options.Scene is { } scene && !kPlayableScenes.Contains(scene))
             throw new CommandLineException($"Options '--autoplay', '--tour' and '--monkey' play through the game's screens: '--scene' may only name {string.Join(", ", kPlayableScenes)} with them, not '{scene}'.");
+        if (options.Measure is not null && scripts > 0)
+            throw new CommandLineException("Option '--measure' plays by itself; it cannot run with '--autoplay', '--tour' or '--monkey'.");
+        if (options.MeasurePours && options.Measure is null)
+            throw new CommandLineException("Option '--measure-pours' says what '--measure' records and needs it.");
         if (options.Speed is not null && options.Autoplay is null)
             throw new CommandLineException("Option '--speed' sets the speed of '--autoplay' and needs it.");
     }

@@ -23,13 +23,15 @@ internal sealed class CommandLineSymbols
     public readonly Option<float?> Monkey = Value("--monkey", "SECONDS", "click and press keys at random over every screen for SECONDS, checking the game after each frame; --seed N repeats a run", OptionValues.Seconds);
     public readonly Option<bool> UntilHome = Flag("--until-home", "exit once the home screen takes clicks, printing the time since the process started");
     public readonly Option<bool> InstantSdks = Flag("--instant-sdks", "the ad and analytics stand-ins answer at once, without their simulated latency");
+    public readonly Option<int?> Measure = Value("--measure", "N", "once the screen has settled, record N frames uncapped, print their timings and draw counts, then exit", OptionValues.PositiveInt);
+    public readonly Option<bool> MeasurePours = Flag("--measure-pours", "with --measure on the game screen: keep pouring the solver's moves and record only the frames of the pours");
     public readonly Option<bool> ShowHelp = Flag("--help", "print this help", "-h");
 
     private readonly Dictionary<string, Option> _byAlias = new(StringComparer.Ordinal);
 
     public CommandLineSymbols()
     {
-        All = [Headless, Frames, DataDir, Seed, ScreenshotDir, WindowSize, Scene, Autoplay, Speed, TourDir, Monkey, UntilHome, InstantSdks, ShowHelp];
+        All = [Headless, Frames, DataDir, Seed, ScreenshotDir, WindowSize, Scene, Autoplay, Speed, TourDir, Monkey, UntilHome, InstantSdks, Measure, MeasurePours, ShowHelp];
         // Only these options: no built-in help or version option and no directives, which would widen what is accepted.
         Root = new RootCommand();
         Root.Options.Clear();
@@ -65,6 +67,8 @@ internal sealed class CommandLineSymbols
         Monkey = result.GetValue(Monkey),
         UntilHome = result.GetValue(UntilHome),
         InstantSdks = result.GetValue(InstantSdks),
+        Measure = result.GetValue(Measure),
+        MeasurePours = result.GetValue(MeasurePours),
         ShowHelp = result.GetValue(ShowHelp),
     };
 

@@ -54,7 +54,7 @@ public static class DesktopApp
         }
         Debug.Log($"Stopped after {frame} frames.");
         if (stop?.IsFailure == true) return Program.EXIT_FAILURE;
-        return automation?.ExitCode ?? 0;
+        return automation?.ExitCode ?? (host as Measurement.MeasuringHost)?.ExitCode ?? 0;
     }
 
     private static void RunFrames(CommandLineOptions options, IAppHost host, EngineRuntime runtime, StopRequest? stop, ref int frame)

@@ -1,6 +1,7 @@
 using Decantry.Desktop.Backend;
 using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
+using Decantry.Desktop.Measurement;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 
@@ -97,12 +98,13 @@ public static class Program
 
     private static IAppHost CreateHost(CommandLineOptions options)
     {
-        if (options.Headless) return new HeadlessHost();
+        if (options.Headless) return options.Measure is { } headlessFrames ? new MeasuringHost(new HeadlessHost(), null, headlessFrames, options.MeasurePours) : new HeadlessHost();
         var settings = new WindowSettings { DefaultFontPath = DefaultFontPath() };
         if (options.WindowSize is var (w, h)) settings = settings with { Width = w, Height = h };
         StartupTrace.Mark("window opening");
         var backend = RaylibBackend.Open(settings);
         StartupTrace.Mark("window open");
-        return new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
+        var host = new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
+        return options.Measure is { } frames ? new MeasuringHost(host, backend, frames, options.MeasurePours) : host;
     }
 }

@@ -32,6 +32,7 @@ public class CommandLineParserTests
         // Values are taken as written: no argument file is read in place of "@saves", and a ':' after '=' stays.
         { ["--data-dir", "@saves"], new() { DataDir = "@saves" } },
         { ["--data-dir=C:/games/d"], new() { DataDir = "C:/games/d" } },
+        { ["--scene", "Game", "--measure", "500", "--measure-pours"], new() { Scene = "Game", Measure = 500, MeasurePours = true } },
         {
             ["--headless", "--frames", "3", "--data-dir", "d", "--seed", "9", "--screenshot-dir", "s"],
             new() { Headless = true, Frames = 3, DataDir = "d", Seed = 9, ScreenshotDir = "s" }
@@ -76,6 +77,8 @@ public class CommandLineParserTests
     // The first fault in the order of the arguments is the one reported.
     [InlineData(new[] { "--frames", "0", "--fast" }, "above 0, not '0'")]
     [InlineData(new[] { "--fast", "--frames", "0" }, "Unknown option '--fast'")]
+    [InlineData(new[] { "--measure", "100", "--autoplay", "1" }, "'--measure' plays by itself")]
+    [InlineData(new[] { "--measure-pours" }, "needs it")]
     public void BadCommandLinesSayWhatIsWrong(string[] args, string expectedPart)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineOptions.Parse(args));

@@ -35,6 +35,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
 
     public IRenderBackend Renderer => _renderer;
 
+    /// <summary>The renderer as the window sees it, with its per-frame draw counts.</summary>
+    public RaylibRenderer WindowRenderer => _renderer;
+
     public IAudioBackend Audio { get; }
 
     public IInputBackend Input { get; }

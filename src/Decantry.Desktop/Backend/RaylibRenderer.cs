@@ -7,22 +7,25 @@ using Rl = Raylib_cs.Raylib;
 namespace Decantry.Desktop.Backend;
 
 /// <summary>
-/// Rasterises the engine's draw calls with Raylib: textured triangles through rlgl, TTF text from mipmapped atlases,
-/// clipping through the scissor. Everything is shifted into the window's letterboxed viewport and never drawn
-/// outside it.
+/// Rasterises the engine's draw calls with Raylib: a frame's textured triangles, and its text laid out as glyph
+/// rectangles from mipmapped TTF atlases, are gathered into one vertex stream with the steps that draw it
+/// (<see cref="FrameStream"/>); when the frame ends the stream goes to the driver in one upload and each run of one
+/// texture is one draw (<see cref="GpuVertexStream"/>), with clipping through the scissor. Everything is shifted into
+/// the window's letterboxed viewport and never drawn outside it.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
-    // Triangle vertices per rlgl begin/end (a multiple of 3), kept well under the default batch so a flush never splits one.
-    private const int kVerticesPerChunk = 3 * 1024;
-
     private readonly RaylibWindow _window;
     private readonly List<Texture2D> _textures = new();
-    private readonly List<Font> _fonts = new();
+    private readonly List<(Font Font, GlyphTable Glyphs)> _fonts = new();
     private readonly Dictionary<string, int> _fontsByPath = new(StringComparer.Ordinal);
     private readonly Utf8Text _utf8 = new();
+    private readonly FrameStream _frame = new();
+    private readonly GpuVertexStream _gpu = new();
     private readonly uint _builtInFontTexture;
+    private readonly uint _plainTexture;
     private Font _defaultFont;
+    private GlyphTable _defaultGlyphs;
     private ViewportRect _viewport;
 
     public RaylibRenderer(RaylibWindow window, string? defaultFontPath)
@@ -30,16 +33,25 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         _window = window;
         _defaultFont = Rl.GetFontDefault();
         _builtInFontTexture = _defaultFont.Texture.Id;
+        _plainTexture = Rlgl.GetTextureIdDefault();
         if (defaultFontPath is not null && TryLoadFont(defaultFontPath, out var font))
         {
             _defaultFont = font;
+            _defaultGlyphs = GlyphTable.Of(font);
             // Texts that name the same file draw with it rather than load it a second time.
-            _fonts.Add(font);
+            _fonts.Add((font, _defaultGlyphs));
             _fontsByPath[Path.GetFullPath(defaultFontPath)] = _fonts.Count;
+        }
+        else
+        {
+            _defaultGlyphs = GlyphTable.Of(_defaultFont);
         }
     }
 
     public int TextureCount => _textures.Count;
+
+    /// <summary>How long the last frame's present took.</summary>
+    public PresentTime LastPresent { get; private set; }
 
     public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -66,7 +78,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (_fontsByPath.TryGetValue(full, out int known)) return known;
         if (!TryLoadFont(full, out var font)) return 0;
-        _fonts.Add(font);
+        _fonts.Add((font, GlyphTable.Of(font)));
         _fontsByPath[full] = _fonts.Count;
         return _fonts.Count;
     }
@@ -74,7 +86,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public unsafe Vector2 MeasureText(int fontId, ReadOnlySpan<char> text, float fontSize)
     {
         if (text.IsEmpty || fontSize <= 0f) return new Vector2(0f, Math.Max(0f, fontSize));
-        var font = FontOf(fontId);
+        var (font, _) = FontOf(fontId);
         fixed (byte* s = _utf8.Encode(text))
             return Rl.MeasureTextEx(font, (sbyte*)s, fontSize, Spacing(font, fontSize));
     }
@@ -82,53 +94,36 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void BeginFrame(EngineColor clear)
     {
         _viewport = _window.BeginDrawing();
-        Rl.DrawRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, ToRaylib(clear));
+        _frame.Clear();
         ClearClip();
+        var (r, g, b, a) = Bytes(clear);
+        if (a == 255)
+        {
+            // An opaque background is a clear of the viewport, which costs the rasteriser next to nothing.
+            Rl.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+            Rl.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+            Rl.EndScissorMode();
+            return;
+        }
+        // A see-through one is laid over the bars' colour, as everything else is.
+        _frame.AddRectangle(_plainTexture, new Vector2(_viewport.X, _viewport.Y), new Vector2(_viewport.X + _viewport.Width, _viewport.Y + _viewport.Height),
+            Vector2.Zero, Vector2.One, r, g, b, a);
     }
 
     public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices)
     {
         if (!_window.IsDrawing) return;
-        int count = vertices.Length - vertices.Length % 3;
-        if (count == 0) return;
-        uint glTexture = textureId > 0 && textureId <= _textures.Count ? _textures[textureId - 1].Id : Rlgl.GetTextureIdDefault();
-        float ox = _viewport.X, oy = _viewport.Y;
-
-        // Each triangle goes out as a quad whose last corner repeats its third: rlgl batches quads (as its own
-        // sprites do) with the texture set before the batch begins, which keeps every draw on its texture.
-        for (int start = 0; start < count; start += kVerticesPerChunk)
-        {
-            int n = Math.Min(kVerticesPerChunk, count - start);
-            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
-            Rlgl.SetTexture(glTexture);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int i = start; i < start + n; i += 3)
-            {
-                Emit(in vertices[i], ox, oy);
-                Emit(in vertices[i + 1], ox, oy);
-                Emit(in vertices[i + 2], ox, oy);
-                Emit(in vertices[i + 2], ox, oy);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-        }
+        uint glTexture = textureId > 0 && textureId <= _textures.Count ? _textures[textureId - 1].Id : _plainTexture;
+        _frame.AddTriangles(glTexture, vertices, new Vector2(_viewport.X, _viewport.Y));
     }
 
-    private static void Emit(in Vertex v, float ox, float oy)
-    {
-        var c = v.Color;
-        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X + ox, v.Position.Y + oy);
-    }
-
-    public unsafe void DrawText(int fontId, ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color)
+    public void DrawText(int fontId, ReadOnlySpan<char> text, Vector2 position, float fontSize, EngineColor color)
     {
         if (!_window.IsDrawing || text.IsEmpty || fontSize <= 0f || color.a <= 0f) return;
-        var font = FontOf(fontId);
+        var (font, glyphs) = FontOf(fontId);
         var at = new Vector2(position.X + _viewport.X, position.Y + _viewport.Y);
-        fixed (byte* s = _utf8.Encode(text))
-            Rl.DrawTextEx(font, (sbyte*)s, at, fontSize, Spacing(font, fontSize), ToRaylib(color));
+        var (r, g, b, a) = Bytes(color);
+        glyphs.Layout(_frame, text, at, fontSize, Spacing(font, fontSize), r, g, b, a);
     }
 
     public void SetClip(int x, int y, int width, int height)
@@ -139,33 +134,65 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         int top = Math.Max(_viewport.Y, _viewport.Y + y);
         int right = Math.Min(_viewport.X + _viewport.Width, _viewport.X + x + Math.Max(0, width));
         int bottom = Math.Min(_viewport.Y + _viewport.Height, _viewport.Y + y + Math.Max(0, height));
-        Rl.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        _frame.AddClip(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void ClearClip()
     {
         if (!_window.IsDrawing) return;
-        Rl.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        _frame.AddClip(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
     }
 
     public void EndFrame()
     {
         if (!_window.IsDrawing) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp(), startCpu = Measurement.ThreadClock.Nanoseconds();
+        Submit();
         Rl.EndScissorMode();
         _window.EndDrawing();
+        LastPresent = new PresentTime(System.Diagnostics.Stopwatch.GetTimestamp() - start, Measurement.ThreadClock.Nanoseconds() - startCpu);
+    }
+
+    /// <summary>The frame to the driver: one upload, then its steps in order.</summary>
+    private void Submit()
+    {
+        // Anything Raylib itself batched so far goes first.
+        Rlgl.DrawRenderBatchActive();
+        _gpu.Upload(_frame.Vertices);
+        _gpu.Bind();
+        foreach (ref readonly var step in _frame.Steps)
+        {
+            if (step.IsClip)
+            {
+                Rl.BeginScissorMode(step.X, step.Y, step.Width, step.Height);
+                _gpu.Bind();
+            }
+            else
+            {
+                _gpu.Draw(step.Texture, step.First, step.Count);
+            }
+        }
+        _gpu.Unbind();
     }
 
     public void Dispose()
     {
+        _gpu.Dispose();
         foreach (var t in _textures) Rl.UnloadTexture(t);
         _textures.Clear();
-        foreach (var f in _fonts) Rl.UnloadFont(f);
+        foreach (var (f, _) in _fonts) Rl.UnloadFont(f);
         _fonts.Clear();
         _fontsByPath.Clear();
         _defaultFont = default;
     }
 
-    private Font FontOf(int fontId) => fontId > 0 && fontId <= _fonts.Count ? _fonts[fontId - 1] : _defaultFont;
+    /// <summary>The Raylib texture behind engine texture <paramref name="textureId"/> (for drawing it by other means in tests).</summary>
+    internal Texture2D TextureOf(int textureId) => _textures[textureId - 1];
+
+    /// <summary>The Raylib font behind engine font <paramref name="fontId"/>, the default one for 0.</summary>
+    internal Font RaylibFontOf(int fontId) => FontOf(fontId).Font;
+
+    private (Font Font, GlyphTable Glyphs) FontOf(int fontId) => fontId > 0 && fontId <= _fonts.Count ? _fonts[fontId - 1] : (_defaultFont, _defaultGlyphs);
 
     // Raylib's built-in bitmap font needs a gap between letters; TTF glyphs carry their own advance.
     private float Spacing(Font font, float fontSize) => font.Texture.Id == _builtInFontTexture ? fontSize / 10f : 0f;
@@ -186,7 +213,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         return texture;
     }
 
-    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
+    private static (byte, byte, byte, byte) Bytes(EngineColor c) =>
+        (FrameStream.ToByte(c.r), FrameStream.ToByte(c.g), FrameStream.ToByte(c.b), FrameStream.ToByte(c.a));
 
-    internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(FrameStream.ToByte(c.r), FrameStream.ToByte(c.g), FrameStream.ToByte(c.b), FrameStream.ToByte(c.a));
 }

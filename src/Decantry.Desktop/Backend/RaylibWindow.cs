@@ -59,6 +59,13 @@ public sealed class RaylibWindow : IDisposable
         return new RaylibWindow(settings, displayScale);
     }
 
+    /// <summary>Turns vsync and the frame cap off, so frames follow one another as fast as they are drawn (for measuring them).</summary>
+    public void Uncap()
+    {
+        Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        Rl.SetTargetFPS(0);
+    }
+
     /// <summary>Recomputes the viewport from the window's current size; call at the start of a frame.</summary>
     public void UpdateLayout()
     {

@@ -27,7 +27,10 @@ public sealed class GameController : Component, IGameController
 
     private readonly EventDispatcher<GameObserver> _eventDispatcher = new();
     private readonly List<Holder> _holders = new();
-    private readonly Stack<MoveData> _undoStack = new();
+    // Room for a long level's moves from the start, so recording a move does not grow the stack mid-play.
+    private readonly Stack<MoveData> _undoStack = new(128);
+    private LayerPool? _layers;
+    private readonly List<WinEffect> _winEffects = new();
     private readonly Dictionary<BoosterType, int> _boosters = new();
     private readonly List<Vector2> _positions = new();
     private GameState _currentState;
@@ -101,6 +104,10 @@ public sealed class GameController : Component, IGameController
         LoggerHelper.Log();
         _levelManager = ServiceLocator.Resolve<ILevelManager>();
         _settingsManager = ServiceLocator.Resolve<ISettingsManager>();
+        // Layers the tubes empty wait here for reuse, across pours and rebuilt boards.
+        var spares = new GameObject("SpareLayers", transform).transform;
+        spares.EnsureChildCapacity(LayerPool.CAPACITY);
+        _layers = new LayerPool(spares);
     }
 
     protected override void Start()
@@ -303,8 +310,21 @@ public sealed class GameController : Component, IGameController
             holder.Initialize(LevelModel.GetLiquidData(columns[i]));
             _holders.Add(holder);
         }
+        PrepareWinEffect();
         SlideIn();
         _eventDispatcher.DispatchEvent(static observer => observer.onLevelLoaded?.Invoke());
+    }
+
+    /// <summary>Makes the board's first burst up front, so that the first tube completed plays it without making it.</summary>
+    private void PrepareWinEffect()
+    {
+        if (_holders.Count == 0 || _holders[0].winEffect is not { } template) return;
+        foreach (var effect in _winEffects)
+            if (ReferenceEquals(effect.madeFrom, template) && !effect.IsDestroyed) return;
+        if (template.Instantiate(transform).GetComponent<WinEffect>() is not { } made) return;
+        made.madeFrom = template;
+        made.Prepare();
+        _winEffects.Add(made);
     }
 
     private void ResetGame()
@@ -380,6 +400,8 @@ public sealed class GameController : Component, IGameController
     private Holder CreateHolder(HolderTemplate? template, Vector2 position = default)
     {
         var holder = RequireTemplate(template).Instantiate(transform);
+        holder.layerPool = _layers ??= new LayerPool();
+        holder.winEffects = _winEffects;
         holder.transform.rotation = 0f;
         holder.transform.position = new Vector3(position, 0f);
         return holder;

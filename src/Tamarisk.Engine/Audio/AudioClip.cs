@@ -62,5 +62,8 @@ public sealed class AudioClip
     /// <summary>The device's id for this clip in the current runtime, uploading it on first use.</summary>
     internal int DeviceClipId() => EngineRuntime.Current.Get<AudioClipUploads>().IdOf(this);
 
+    /// <summary>Hands the clip to the audio device now rather than on its first play, so that first play allocates nothing.</summary>
+    public void Preload() => DeviceClipId();
+
     public override string ToString() => $"AudioClip({name}, {length:0.###} s)";
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Tamarisk.Engine.Backend;
 
 namespace Tamarisk.Engine;
@@ -10,6 +12,7 @@ public sealed class SilentAudioDevice : IAudioBackend
 {
     private readonly List<double> _clipSeconds = new() { 0 };
     private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
     private int _nextVoice = 1;
 
     public int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
@@ -31,7 +34,8 @@ public sealed class SilentAudioDevice : IAudioBackend
 
     public void SetVolume(int voiceId, float volume)
     {
-        if (_voices.TryGetValue(voiceId, out var v)) v.Volume = volume;
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voiceId);
+        if (!Unsafe.IsNullRef(ref v)) v.Volume = volume;
     }
 
     public bool IsPlaying(int voiceId) => _voices.ContainsKey(voiceId);
@@ -44,20 +48,22 @@ public sealed class SilentAudioDevice : IAudioBackend
     public void Update(float unscaledDeltaTime)
     {
         if (_voices.Count == 0) return;
-        List<int>? done = null;
-        foreach (var (id, v) in _voices)
+        foreach (var id in _voices.Keys)
         {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, id);
             if (v.Loop) continue;
             v.Remaining -= unscaledDeltaTime;
-            if (v.Remaining <= 0) (done ??= new List<int>()).Add(id);
+            if (v.Remaining <= 0) _finished.Add(id);
         }
-        if (done is not null) foreach (var id in done) _voices.Remove(id);
+        foreach (var id in _finished) _voices.Remove(id);
+        _finished.Clear();
     }
 
-    private sealed class Voice(double length, bool loop)
+    // A value in the dictionary, so a play makes no object.
+    private struct Voice(double length, bool loop)
     {
-        public double Remaining { get; set; } = length;
-        public bool Loop { get; } = loop;
-        public float Volume { get; set; }
+        public double Remaining = length;
+        public readonly bool Loop = loop;
+        public float Volume;
     }
 }

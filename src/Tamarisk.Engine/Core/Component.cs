@@ -69,6 +69,10 @@ public abstract class Component : EngineObject
     /// <summary>Starts a per-frame routine owned by this component; it stops when the component is destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator<object?> routine) => EngineRuntime.Current.Get<CoroutineRunner>().Start(this, routine);
 
+    /// <summary>Runs <paramref name="routine"/> on the ended <paramref name="handle"/> again, without a new handle (see <see cref="CoroutineRunner.Restart"/>).</summary>
+    public Coroutine RestartCoroutine(Coroutine? handle, IEnumerator<object?> routine) =>
+        EngineRuntime.Current.Get<CoroutineRunner>().Restart(handle, this, routine);
+
     public void StopCoroutine(Coroutine? handle)
     {
         if (handle is not null) EngineRuntime.Current.Get<CoroutineRunner>().Stop(handle);

@@ -19,5 +19,18 @@ public sealed class Coroutine
 
     internal bool WaitUnscaled { get; set; }
 
+    /// <summary>In the runner's lists (it may stay there a while after it stopped).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes the ended handle run <paramref name="routine"/> from its start.</summary>
+    internal void Reset(IEnumerator<object?> routine)
+    {
+        Stack.Clear();
+        Stack.Push(routine);
+        WaitSeconds = 0f;
+        WaitUnscaled = false;
+        IsRunning = true;
+    }
+
     public void Stop() => IsRunning = false;
 }

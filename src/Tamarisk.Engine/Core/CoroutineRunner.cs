@@ -20,8 +20,22 @@ public sealed class CoroutineRunner : IFrameSystem
     {
         var co = new Coroutine(owner, routine);
         // The first step runs at once, as callers expect the routine to have begun when Start returns.
-        if (Step(co)) _added.Add(co);
+        if (Step(co)) List(co);
         return co;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> on <paramref name="handle"/> again, as <see cref="Start"/> would on a new handle,
+    /// once the handle's last routine has ended or been stopped; a handle still running (or none, or another owner's)
+    /// gets a new handle instead. Restart only a handle you alone keep. A restart allocates nothing.
+    /// </summary>
+    public Coroutine Restart(Coroutine? handle, Component owner, IEnumerator<object?> routine)
+    {
+        if (handle is null || handle.IsRunning || !ReferenceEquals(handle.Owner, owner)) return Start(owner, routine);
+        handle.Reset(routine);
+        // A handle stopped this frame may still be listed; it then runs on from where it is listed.
+        if (Step(handle) && !handle.Listed) List(handle);
+        return handle;
     }
 
     public void Stop(Coroutine co) => co.IsRunning = false;
@@ -40,15 +54,22 @@ public sealed class CoroutineRunner : IFrameSystem
         for (int i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
-            if (!Alive(co)) { co.IsRunning = false; continue; }
+            if (!Alive(co)) { co.IsRunning = false; co.Listed = false; continue; }
             if (co.WaitSeconds > 0f)
             {
                 co.WaitSeconds -= co.WaitUnscaled ? Time.unscaledDeltaTime : Time.deltaTime;
                 if (co.WaitSeconds > 0f) { _running[write++] = co; continue; }
             }
             if (Step(co)) _running[write++] = co;
+            else co.Listed = false;
         }
         _running.RemoveRange(write, _running.Count - write);
+    }
+
+    private void List(Coroutine co)
+    {
+        co.Listed = true;
+        _added.Add(co);
     }
 
     private static bool Alive(Coroutine co) => co.IsRunning && !co.Owner.IsDestroyed && co.Owner.isActiveAndEnabled;

@@ -40,6 +40,9 @@ public class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="capacity"/> children up front, so that parenting that many later allocates nothing.</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -124,6 +127,7 @@ public class Transform : Component
         Vector3 worldScale = lossyScale;
 
         var wasActive = gameObject.activeInHierarchy;
+        HierarchyVersion.Bump();
         DetachFromParent();
         _parent = newParent;
         if (newParent is null)

@@ -11,6 +11,7 @@ internal sealed class World
     private readonly List<Component?> _lateUpdates = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startScratch = new();
+    private readonly Stack<List<Component>> _activationLists = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineObject> _destroyScratch = new();
     private readonly List<Component> _deferred = new();
@@ -51,21 +52,30 @@ internal sealed class World
 
     public void OnHierarchyActivation(GameObject go, bool nowActive)
     {
-        // Snapshot first: callbacks may add or remove components and children.
-        var list = new List<Component>();
-        go.GetComponentsInChildren(list, includeInactive: true);
-        foreach (var c in list)
+        // Snapshot first: callbacks may add or remove components and children, and may turn other objects on or off,
+        // so each activation takes a scratch list of its own from a small stack of them.
+        var list = _activationLists.Count > 0 ? _activationLists.Pop() : new List<Component>();
+        try
         {
-            if (c.IsDestroyed || c.gameObject.activeInHierarchy != nowActive) continue;
-            if (nowActive)
+            go.GetComponentsInChildren(list, includeInactive: true);
+            foreach (var c in list)
             {
-                if (_constructionDepth > 0 && !c.Awoken) continue;
-                Activate(c);
+                if (c.IsDestroyed || c.gameObject.activeInHierarchy != nowActive) continue;
+                if (nowActive)
+                {
+                    if (_constructionDepth > 0 && !c.Awoken) continue;
+                    Activate(c);
+                }
+                else if (c.EnabledCalled)
+                {
+                    Disable(c);
+                }
             }
-            else if (c.EnabledCalled)
-            {
-                Disable(c);
-            }
+        }
+        finally
+        {
+            list.Clear();
+            _activationLists.Push(list);
         }
     }
 

@@ -18,13 +18,17 @@ public sealed class RenderSystem : IFrameSystem
     public const int UI_ORDER = 100;
     public const int END_ORDER = int.MaxValue;
 
-    private static readonly Comparison<DrawItem> DrawOrder = CompareItems;
+    private static readonly Comparison<DrawItem> DrawOrder = static (a, b) => CompareItems(a, b);
 
     private readonly EngineRuntime _runtime;
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly SpriteBatcher _batcher = new();
     private DrawItem[] _items = new DrawItem[256];
+    // Last frame's draw order, which this frame's list starts from: the order seldom changes, so sorting is a check.
+    private SpriteRenderer[] _lastOrder = new SpriteRenderer[256];
+    private int _lastCount;
+    private int _frameStamp;
     private int _groupCount;
     private long _nextSequence;
     private bool _warnedNoCamera;
@@ -83,7 +87,8 @@ public sealed class RenderSystem : IFrameSystem
 
         int count = Collect();
         var items = _items.AsSpan(0, count);
-        items.Sort(DrawOrder);
+        SortCoherent(items);
+        Remember(items);
 
         var renderer = Renderer;
         _batcher.Begin(renderer, camera.View());
@@ -173,50 +178,93 @@ public sealed class RenderSystem : IFrameSystem
         Renderer.EndFrame();
     }
 
-    /// <summary>Fills the draw list with the renderers that have something to draw, with their sort keys.</summary>
+    /// <summary>
+    /// Fills the draw list with the renderers that have something to draw, with their sort keys: first those of last
+    /// frame in last frame's order, then any others.
+    /// </summary>
     private int Collect()
     {
         if (_items.Length < _renderers.Count) _items = new DrawItem[Math.Max(_renderers.Count, _items.Length * 2)];
+        int stamp = ++_frameStamp;
         int n = 0;
+        for (int i = 0; i < _lastCount; i++)
+        {
+            var r = _lastOrder[i];
+            _lastOrder[i] = null!;
+            if (r.RegisteredIn == this && r.DrawStamp != stamp) n = Add(r, n, stamp);
+        }
+        _lastCount = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.sprite is null || r.color.a <= 0f) continue;
-            ref var item = ref _items[n++];
-            item.Renderer = r;
-            item.Sequence = r.Sequence;
-            var group = _groupCount > 0 ? FindGroup(r.transform) : null;
-            if (group is null)
-            {
-                item.Layer = r.LayerValue;
-                item.Order = r.sortingOrder;
-                item.UnitSequence = r.Sequence;
-                item.InnerLayer = 0;
-                item.InnerOrder = 0;
-            }
-            else
-            {
-                item.Layer = group.LayerValue;
-                item.Order = group.sortingOrder;
-                item.UnitSequence = group.Sequence;
-                item.InnerLayer = r.LayerValue;
-                item.InnerOrder = r.sortingOrder;
-            }
+            if (r.DrawStamp != stamp) n = Add(r, n, stamp);
         }
         return n;
     }
 
-    private static SortingGroup? FindGroup(Transform t)
+    private int Add(SpriteRenderer r, int n, int stamp)
     {
-        for (var p = t; p is not null; p = p.parent)
+        r.DrawStamp = stamp;
+        if (r.sprite is null || r.color.a <= 0f) return n;
+        ref var item = ref _items[n++];
+        item.Renderer = r;
+        item.Sequence = r.Sequence;
+        var group = _groupCount > 0 ? r.ActiveGroup() : null;
+        if (group is null)
         {
-            var g = p.gameObject.GetComponent<SortingGroup>();
-            if (g is not null && g.isActiveAndEnabled) return g;
+            item.Layer = r.LayerValue;
+            item.Order = r.sortingOrder;
+            item.UnitSequence = r.Sequence;
+            item.InnerLayer = 0;
+            item.InnerOrder = 0;
         }
-        return null;
+        else
+        {
+            item.Layer = group.LayerValue;
+            item.Order = group.sortingOrder;
+            item.UnitSequence = group.Sequence;
+            item.InnerLayer = r.LayerValue;
+            item.InnerOrder = r.sortingOrder;
+        }
+        return n;
     }
 
-    private static int CompareItems(DrawItem a, DrawItem b)
+    /// <summary>
+    /// Insertion sort, which costs one comparison per item when the list is already in order, as a steady frame's is;
+    /// a list far out of order (a new screen) goes to the general sort instead.
+    /// </summary>
+    private static void SortCoherent(Span<DrawItem> items)
+    {
+        int budget = 8 * items.Length + 64;
+        for (int i = 1; i < items.Length; i++)
+        {
+            if (CompareItems(items[i - 1], items[i]) <= 0) continue;
+            var moving = items[i];
+            int j = i - 1;
+            do
+            {
+                items[j + 1] = items[j];
+                j--;
+                if (--budget < 0)
+                {
+                    items[j + 1] = moving;
+                    items.Sort(DrawOrder);
+                    return;
+                }
+            }
+            while (j >= 0 && CompareItems(items[j], moving) > 0);
+            items[j + 1] = moving;
+        }
+    }
+
+    private void Remember(Span<DrawItem> items)
+    {
+        if (_lastOrder.Length < items.Length) _lastOrder = new SpriteRenderer[Math.Max(items.Length, _lastOrder.Length * 2)];
+        for (int i = 0; i < items.Length; i++) _lastOrder[i] = items[i].Renderer;
+        _lastCount = items.Length;
+    }
+
+    private static int CompareItems(in DrawItem a, in DrawItem b)
     {
         int c = a.Layer.CompareTo(b.Layer);
         if (c != 0) return c;

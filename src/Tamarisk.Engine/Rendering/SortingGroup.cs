@@ -22,7 +22,15 @@ public sealed class SortingGroup : Component
 
     internal RenderSystem? RegisteredIn { get; set; }
 
-    protected internal override void OnEnable() => EngineRuntime.Current.Get<RenderSystem>().Register(this);
+    protected internal override void OnEnable()
+    {
+        HierarchyVersion.Bump();
+        EngineRuntime.Current.Get<RenderSystem>().Register(this);
+    }
 
-    protected internal override void OnDisable() => RegisteredIn?.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        HierarchyVersion.Bump();
+        RegisteredIn?.Unregister(this);
+    }
 }

@@ -89,7 +89,15 @@ public sealed class SpriteRenderer : Component, IHasColor
 
     internal long Sequence { get; set; }
 
+    private PolygonMask? _foundMask;
+    private int _maskVersion = -1;
+    private SortingGroup? _foundGroup;
+    private int _groupVersion = -1;
+
     internal int RegistryIndex { get; set; } = -1;
+
+    /// <summary>The render pass's mark of the frame it last listed this renderer in.</summary>
+    internal int DrawStamp { get; set; }
 
     internal RenderSystem? RegisteredIn { get; set; }
 
@@ -101,10 +109,31 @@ public sealed class SpriteRenderer : Component, IHasColor
     internal PolygonMask? ActiveMask()
     {
         if (mask is not null) return mask.isActiveAndEnabled ? mask : null;
+        if (_maskVersion != HierarchyVersion.Value)
+        {
+            _foundMask = Nearest<PolygonMask>();
+            _maskVersion = HierarchyVersion.Value;
+        }
+        return _foundMask;
+    }
+
+    /// <summary>The nearest enabled sorting group up the hierarchy, which this renderer sorts with; null when none.</summary>
+    internal SortingGroup? ActiveGroup()
+    {
+        if (_groupVersion != HierarchyVersion.Value)
+        {
+            _foundGroup = Nearest<SortingGroup>();
+            _groupVersion = HierarchyVersion.Value;
+        }
+        return _foundGroup;
+    }
+
+    private T? Nearest<T>() where T : Component
+    {
         for (var t = transform; t is not null; t = t.parent)
         {
-            var m = t.gameObject.GetComponent<PolygonMask>();
-            if (m is not null && m.isActiveAndEnabled) return m;
+            var found = t.gameObject.GetComponent<T>();
+            if (found is not null && found.isActiveAndEnabled) return found;
         }
         return null;
     }

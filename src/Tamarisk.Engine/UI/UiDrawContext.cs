@@ -4,16 +4,15 @@ using Tamarisk.Engine.Backend;
 namespace Tamarisk.Engine.UI;
 
 /// <summary>
-/// What a graphic draws through: quads in its local rect space are turned into window-pixel triangles and batched,
-/// one draw call per run of quads with the same texture; text goes straight to the backend after the pending quads.
-/// The vertex buffer only grows, so a steady frame allocates nothing.
+/// What a graphic draws through: quads in its local rect space are turned into window pixels for the shared
+/// <see cref="TriangleBatch"/>, one draw call per run of quads with the same texture; text goes straight to the
+/// backend after the pending quads. Buffers only grow, so a steady frame allocates nothing.
 /// </summary>
 public sealed class UiDrawContext
 {
-    private Vertex[] _vertices = new Vertex[1536];
-    private int _count;
-    private int _texture = -1;
+    private readonly TriangleBatch _batch = new();
     private float _screenHeight;
+    private int _textLines;
 
     internal UiDrawContext(IRenderBackend renderer)
     {
@@ -23,21 +22,18 @@ public sealed class UiDrawContext
     public IRenderBackend Renderer { get; private set; }
 
     /// <summary>Draw calls (triangle batches and text lines) since the frame began.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _batch.DrawCalls + _textLines;
 
-    public int Triangles { get; private set; }
+    public int Triangles => _batch.Triangles;
 
-    public int TextLines { get; private set; }
+    public int TextLines => _textLines;
 
     internal void Begin(IRenderBackend renderer, float screenHeight)
     {
         Renderer = renderer;
         _screenHeight = screenHeight;
-        _count = 0;
-        _texture = -1;
-        DrawCalls = 0;
-        Triangles = 0;
-        TextLines = 0;
+        _batch.Begin(renderer);
+        _textLines = 0;
     }
 
     /// <summary>A local point (rect space, y up) in window pixels (y down).</summary>
@@ -60,21 +56,7 @@ public sealed class UiDrawContext
         var bl = ToScreen(localToWorld, min);
         var uvTr = new Vector2(uvBottomRight.X, uvTopLeft.Y);
         var uvBl = new Vector2(uvTopLeft.X, uvBottomRight.Y);
-        // Shoelace sign in window pixels: positive is clockwise on screen; triangles go out counter-clockwise.
-        float area = (tl.X * tr.Y - tr.X * tl.Y) + (tr.X * br.Y - br.X * tr.Y) + (br.X * bl.Y - bl.X * br.Y) + (bl.X * tl.Y - tl.X * bl.Y);
-        if (MathF.Abs(area) < 1e-6f) return;
-        Reserve(textureId, 6);
-        if (area > 0f)
-        {
-            Put(tl, uvTopLeft, color); Put(br, uvBottomRight, color); Put(tr, uvTr, color);
-            Put(tl, uvTopLeft, color); Put(bl, uvBl, color); Put(br, uvBottomRight, color);
-        }
-        else
-        {
-            Put(tl, uvTopLeft, color); Put(tr, uvTr, color); Put(br, uvBottomRight, color);
-            Put(tl, uvTopLeft, color); Put(br, uvBottomRight, color); Put(bl, uvBl, color);
-        }
-        Triangles += 2;
+        _batch.AddQuad(textureId, tl, tr, br, bl, uvTopLeft, uvTr, uvBottomRight, uvBl, color);
     }
 
     /// <summary>Draws one line of text with its top-left corner at a window pixel, after the quads already added.</summary>
@@ -83,18 +65,11 @@ public sealed class UiDrawContext
         if (text.IsEmpty || color.a <= 0f || !(fontSizePixels > 0f)) return;
         Flush();
         Renderer.DrawText(fontId, text, screenTopLeft, fontSizePixels, color);
-        DrawCalls++;
-        TextLines++;
+        _textLines++;
     }
 
     /// <summary>Sends the pending quads.</summary>
-    internal void Flush()
-    {
-        if (_count == 0) return;
-        Renderer.DrawTriangles(_texture, new ReadOnlySpan<Vertex>(_vertices, 0, _count));
-        DrawCalls++;
-        _count = 0;
-    }
+    internal void Flush() => _batch.Flush();
 
     /// <summary>Limits what follows to a window-pixel rect; null lifts the limit.</summary>
     internal void SetClip(Rect? clip)
@@ -111,16 +86,4 @@ public sealed class UiDrawContext
             Renderer.ClearClip();
         }
     }
-
-    private void Reserve(int texture, int vertices)
-    {
-        if (texture != _texture)
-        {
-            Flush();
-            _texture = texture;
-        }
-        if (_count + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertices));
-    }
-
-    private void Put(Vector2 position, Vector2 uv, Color color) => _vertices[_count++] = new Vertex(position, uv, color);
 }

@@ -96,6 +96,43 @@ public sealed class MaskTests
         Assert.Equal(1f * 96f * 96f, -SignedArea(rt.Recorder.AllVertices), 0);
     }
 
+    [Theory]
+    // what changes after a first frame, and the area (world units²) of the 3 x 3 sprite drawn in the next
+    [InlineData("nothing", 1f)]
+    [InlineData("the inner mask turned off", 9f)]
+    [InlineData("the inner mask destroyed", 9f)]
+    [InlineData("the sprite moved under another mask", 4f)]
+    [InlineData("a mask added on the sprite's own object", 0.25f)]
+    [InlineData("the sprite moved out of every mask", 0f)]
+    public void AMaskedSpriteFollowsItsNearestMaskFromFrameToFrame(string change, float expectedArea)
+    {
+        using var rt = RecordingBackend.Start();
+        AddCamera(5f);
+        var outer = new GameObject("outer");
+        outer.AddComponent<PolygonMask>().SetRectangle(Vector2.Zero, new Vector2(4f, 4f));
+        var inner = new GameObject("inner", outer.transform);
+        var innerMask = inner.AddComponent<PolygonMask>();
+        innerMask.SetRectangle(Vector2.Zero, new Vector2(1f, 1f));
+        var other = new GameObject("other");
+        other.AddComponent<PolygonMask>().SetRectangle(Vector2.Zero, new Vector2(2f, 2f));
+        var r = AddSprite(Sprite.Rectangle(300, 300, Color.white, 100f), parent: inner.transform);
+        r.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        rt.RunFrame();
+
+        switch (change)
+        {
+            case "the inner mask turned off": innerMask.enabled = false; break;
+            case "the inner mask destroyed": EngineObject.Destroy(innerMask); break;
+            case "the sprite moved under another mask": r.transform.SetParent(other.transform); break;
+            case "a mask added on the sprite's own object": r.gameObject.AddComponent<PolygonMask>().SetRectangle(Vector2.Zero, new Vector2(0.5f, 0.5f)); break;
+            case "the sprite moved out of every mask": r.transform.SetParent(null); break;
+        }
+        rt.RunFrame();
+        rt.RunFrame();
+
+        Assert.Equal(expectedArea * 96f * 96f, -SignedArea(rt.Recorder.AllVertices), 1f);
+    }
+
     [Fact]
     public void WithoutAnEnabledMaskAMaskedSpriteIsNotDrawn()
     {

@@ -62,6 +62,27 @@ public sealed class RenderPassTests : IDisposable
         Assert.Equal(["liquid", "below", "tie", "above", "glass"], DrawnOrder(all));
     }
 
+    [Theory]
+    [InlineData(false)] // one sprite moves to the front: the next frame starts from the last order and shifts it
+    [InlineData(true)]  // the order turned right round: too far out of order to shift, sorted afresh
+    public void EachFrameDrawsInItsOwnOrderWhateverTheOrderBefore(bool reverse)
+    {
+        AddCamera();
+        var sprites = Enumerable.Range(0, 40).Select(i => AddSprite(Square("s" + i), name: "s" + i, order: i)).ToArray();
+        _rt.RunFrame();
+        Assert.Equal(sprites.Select(s => s.name), DrawnOrder(sprites));
+
+        if (reverse)
+            for (int i = 0; i < sprites.Length; i++) sprites[i].sortingOrder = -i;
+        else
+            sprites[7].sortingOrder = 100;
+        var late = AddSprite(Square("late"), name: "late", order: 20);
+        _rt.RunFrame();
+
+        var expected = sprites.Append(late).OrderBy(s => s.sortingOrder).ThenBy(s => s == late ? 1 : 0).Select(s => s.name);
+        Assert.Equal(expected, DrawnOrder([.. sprites, late]));
+    }
+
     [Fact]
     public void ConsecutiveQuadsOfOneTextureShareADrawCall()
     {

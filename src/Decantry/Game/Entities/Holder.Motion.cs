@@ -8,9 +8,10 @@ namespace Decantry.Game.Entities;
 
 // The tube in motion: the lift and lowering, the drawing order, and the pour. The pour flies beside the target, tilts
 // until the liquid reaches the lip, keeps tilting while the top layer streams across with both surfaces kept level,
-// then returns upright to its place. Everything runs on tweens in the frame loop. After a first pour the tube replays
-// its own two tweens (position and turn) and its own pour sequence, which waits on those tweens' value tasks, so
-// neither the frames of a pour nor the changes between its steps allocate.
+// then returns upright to its place. Everything runs on tweens in the frame loop. The tube makes its own two tweens
+// (position and turn) and its own pour sequence when it wakes, and replays them for every pour; the sequence waits on
+// those tweens' value tasks, so neither the frames of a pour nor the changes between its steps allocate, not even in
+// the tube's first pour.
 public sealed partial class Holder
 {
     /// <summary>Volume of the lift and lowering sounds.</summary>
@@ -49,6 +50,8 @@ public sealed partial class Holder
     private Tween? _moveTween;
     private Tween? _turnTween;
     private PourSequence? _pour;
+    private MoveRoutine? _moveRoutine;
+    private Coroutine? _moveHandle;
 
     public bool IsSelected
     {
@@ -63,6 +66,9 @@ public sealed partial class Holder
         }
     }
 
+    /// <summary>A lift or lowering (<see cref="MoveTo"/>) is under way.</summary>
+    public bool IsMoving => _moveCoroutine is { IsRunning: true };
+
     /// <summary>
     /// Moves the tube to <paramref name="point"/> in a per-frame routine, replacing any move in progress: progress grows
     /// by <paramref name="rate"/> times the frame time, so the move lasts 1/<paramref name="rate"/> seconds and ends at z 0.
@@ -71,7 +77,10 @@ public sealed partial class Holder
     public void MoveTo(Vector3 point, float rate, Action? onFinished)
     {
         StopMoveIfAlready();
-        _moveCoroutine = StartCoroutine(MoveRoutine(point, rate, onFinished));
+        // The tube's one routine object and handle are replayed for every move.
+        _moveRoutine ??= new MoveRoutine(this);
+        _moveRoutine.Begin(point, rate, onFinished);
+        _moveCoroutine = _moveHandle = RestartCoroutine(_moveHandle, _moveRoutine);
     }
 
     public void StopMoveIfAlready()
@@ -160,6 +169,22 @@ public sealed partial class Holder
         var result = new TaskCompletionSource<int>();
         RentPour().Start(targetHolder, null, result);
         return result.Task;
+    }
+
+    /// <summary>Makes the tube's pour sequence and its two tweens, ended and with their awaiters, ready to replay.</summary>
+    private void PrepareMotion()
+    {
+        _pour ??= new PourSequence(this);
+        _moveTween ??= Ended(transform.DoMove(transform.position, 0f));
+        _turnTween ??= Ended(transform.DoRotate(transform.rotation, 0f));
+    }
+
+    private static Tween Ended(Tween tween)
+    {
+        // Asked for while it plays, the value task makes the awaiter the pour will wait through.
+        _ = tween.ToValueTask();
+        tween.Kill(complete: true);
+        return tween;
     }
 
     /// <summary>The tube's own pour sequence, or a new one while that is still pouring.</summary>
@@ -282,7 +307,7 @@ public sealed partial class Holder
         if (source.Value <= POUR_EPSILON)
         {
             _liquids.Remove(source);
-            Destroy(source.gameObject);
+            ReleaseLayer(source);
         }
         else
         {
@@ -293,26 +318,17 @@ public sealed partial class Holder
         _targetLiquid!.Value = MathF.Round(_targetLiquid.Value, MidpointRounding.ToEven);
     }
 
-    private IEnumerator<object?> MoveRoutine(Vector3 point, float rate, Action? onFinished)
-    {
-        var start = transform.position;
-        float progress = rate > 0f && float.IsFinite(rate) ? 0f : 1f;
-        while (progress < 1f)
-        {
-            yield return null;
-            progress += rate * Time.deltaTime;
-            float n = Math.Clamp(progress, 0f, 1f);
-            transform.position = new Vector3(start.X + (point.X - start.X) * n, start.Y + (point.Y - start.Y) * n, start.Z * (1f - n));
-        }
-        transform.position = point;
-        _moveCoroutine = null;
-        onFinished?.Invoke();
-    }
-
     private void LogMoveEnd()
     {
         Debug.Log(string.Format("Top Point: {0}", TopPoint));
         Debug.Log(string.Format("Deliver Right: {0}", deliverPointRight.position));
+    }
+
+    /// <summary>Room in the scratch lists for the renderers of the glass and of a full tube's layers, with some to spare.</summary>
+    private void PrepareLayerScratch()
+    {
+        _rendererScratch.EnsureCapacity(8 + 4 * (maxValue + 1));
+        _groupScratch.EnsureCapacity(4);
     }
 
     private void SetLayer(GameObject root, string layer)
@@ -334,6 +350,65 @@ public sealed partial class Holder
     private Vector3 DeliverTopPosition(Holder target) => target.transform.TransformPoint(new Vector3(0f, movingDuration, 0f));
 
     private bool Gone(Holder target) => IsDestroyed || IsDestroyPending || target.IsDestroyed || target.IsDestroyPending;
+
+    /// <summary>
+    /// The lift or lowering as a per-frame routine: progress grows by the rate times the frame time, the position goes
+    /// from where the move began straight to the point (reaching z 0), and at the end the tube stands at the point and
+    /// the callback runs. A plain object rather than an iterator method, so that one per tube serves every move.
+    /// </summary>
+    private sealed class MoveRoutine(Holder holder) : IEnumerator<object?>
+    {
+        private Vector3 _start;
+        private Vector3 _point;
+        private float _rate;
+        private float _progress;
+        private Action? _onFinished;
+        private int _state;
+
+        public object? Current => null;
+
+        public void Begin(Vector3 point, float rate, Action? onFinished)
+        {
+            _point = point;
+            _rate = rate;
+            _onFinished = onFinished;
+            _state = 0;
+        }
+
+        public bool MoveNext()
+        {
+            var transform = holder.transform;
+            switch (_state)
+            {
+                case 0:
+                    _start = transform.position;
+                    _progress = _rate > 0f && float.IsFinite(_rate) ? 0f : 1f;
+                    _state = 1;
+                    if (_progress < 1f) return true;
+                    break;
+                case 1:
+                    _progress += _rate * Time.deltaTime;
+                    float n = Math.Clamp(_progress, 0f, 1f);
+                    transform.position = new Vector3(_start.X + (_point.X - _start.X) * n, _start.Y + (_point.Y - _start.Y) * n, _start.Z * (1f - n));
+                    if (_progress < 1f) return true;
+                    break;
+                default:
+                    return false;
+            }
+            transform.position = _point;
+            holder._moveCoroutine = null;
+            // Ended before the callback, which may begin the next move on this same object.
+            _state = 2;
+            var onFinished = _onFinished;
+            _onFinished = null;
+            onFinished?.Invoke();
+            return false;
+        }
+
+        public void Reset() => _state = 0;
+
+        public void Dispose() { }
+    }
 
     /// <summary>
     /// The steps of one pour, resumed by the frame loop each time the awaited tween ends (as an awaiting method would

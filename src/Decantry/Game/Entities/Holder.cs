@@ -59,6 +59,12 @@ public sealed partial class Holder : Component, IHolder
     /// <summary>Spawned at the liquid top when a pour completes this tube.</summary>
     public Template? winEffect;
 
+    /// <summary>Where the tube's emptied layers wait for reuse, shared by the tubes of a board; the tube keeps its own when none is set.</summary>
+    public LayerPool? layerPool;
+
+    /// <summary>Bursts played on the board, shared by its tubes, replayed once they have ended; none kept when null.</summary>
+    public List<WinEffect>? winEffects;
+
     public Holder()
     {
         _updateLiquid = UpdateLiquid;
@@ -163,7 +169,7 @@ public sealed partial class Holder : Component, IHolder
     public void Push(int colorId, float value)
     {
         var top = TopPoint;
-        var liquid = Instantiate<Liquid>(liquidTemplate, content);
+        var liquid = Layers.Rent(liquidTemplate, content) ?? Instantiate<Liquid>(liquidTemplate, content);
         liquid.transform.position = top;
         liquid.transform.rotation = 0f;
         try
@@ -179,7 +185,8 @@ public sealed partial class Holder : Component, IHolder
         liquid.Value = value;
         liquid.Width = Size.X;
         liquid.UnitSize = CalculateUnitSize();
-        if (_inFront) SetLayer(liquid.gameObject, SortingLayer.FRONT);
+        // A reused layer may come from a tube on the other layer.
+        SetLayer(liquid.gameObject, _inFront ? SortingLayer.FRONT : SortingLayer.DEFAULT);
         _liquids.Add(liquid);
     }
 
@@ -198,7 +205,7 @@ public sealed partial class Holder : Component, IHolder
             {
                 rest -= layer.Value;
                 _liquids.RemoveAt(_liquids.Count - 1);
-                Destroy(layer.gameObject);
+                ReleaseLayer(layer);
                 if (rest <= 0f || Approximately(rest, 0f)) break;
             }
             else
@@ -209,6 +216,11 @@ public sealed partial class Holder : Component, IHolder
         }
     }
 
+    private LayerPool Layers => layerPool ??= new LayerPool();
+
+    /// <summary>Takes an emptied layer out of the tube and out of play, for reuse.</summary>
+    private void ReleaseLayer(Liquid layer) => Layers.Return(layer, liquidTemplate);
+
     protected override void Awake()
     {
         if (spriteContainer is null || content is null || colliderBottom is null || liquidTemplate is null
@@ -218,6 +230,11 @@ public sealed partial class Holder : Component, IHolder
         Size = new Vector2(glass.X, glass.Y);
         _audioManager = ServiceLocator.Resolve<IAudioService>();
         onCompleted += OnSelfCompleted;
+        // Layers come and go; room for a full tube's, so taking one in allocates nothing.
+        content.EnsureChildCapacity(maxValue + 1);
+        _liquids.EnsureCapacity(maxValue + 1);
+        PrepareLayerScratch();
+        PrepareMotion();
     }
 
     /// <summary>The tube's own reaction to being completed: the sound, and the effect at the liquid top.</summary>
@@ -225,9 +242,31 @@ public sealed partial class Holder : Component, IHolder
     {
         PlaySound(SoundId.Correct);
         if (winEffect is null) return;
-        var effect = winEffect.Instantiate(transform.parent);
+        var reused = IdleWinEffect();
+        var effect = reused?.gameObject ?? winEffect.Instantiate(transform.parent);
         effect.transform.position = TopPoint;
         effect.transform.rotation = 0f;
+        if (reused is not null)
+        {
+            reused.Play();
+            return;
+        }
+        if (winEffects is null || effect.GetComponent<WinEffect>() is not { } made) return;
+        made.keepForReuse = true;
+        made.madeFrom = winEffect;
+        winEffects.Add(made);
+    }
+
+    private WinEffect? IdleWinEffect()
+    {
+        if (winEffects is null) return null;
+        for (int i = winEffects.Count - 1; i >= 0; i--)
+        {
+            var effect = winEffects[i];
+            if (effect.IsDestroyed || effect.IsDestroyPending) winEffects.RemoveAt(i);
+            else if (effect.IsIdle && ReferenceEquals(effect.madeFrom, winEffect)) return effect;
+        }
+        return null;
     }
 
     private void PlaySound(SoundId id) => _audioManager?.PlaySound(id);

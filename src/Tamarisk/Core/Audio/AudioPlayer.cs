@@ -25,10 +25,14 @@ public sealed class AudioPlayer : ComponentSingleton<AudioPlayer>
     private readonly Dictionary<string, AudioClip> _musicDict = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _sfxDict = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundFx> _sfxPlaying = new(StringComparer.Ordinal);
+    // Told by each sound object it hands out when that object is released; one delegate for all, so a play makes none.
+    private readonly Action<SoundFx> _onSoundStopped;
     private readonly List<string> _scratchNames = new();
     private AudioSource? _audioMusic;
     private IAudioService? _audioService;
     private ObjectPool? _sfxPool;
+
+    public AudioPlayer() => _onSoundStopped = OnSoundStopped;
 
     /// <summary>The sound clips, by their names; set before the object wakes.</summary>
     public List<AudioClip> sfxClips = new();
@@ -114,7 +118,7 @@ public sealed class AudioPlayer : ComponentSingleton<AudioPlayer>
         if (soundFx is null) return;
         if (loop) StopSound(sound);
         _sfxPlaying[sound] = soundFx;
-        soundFx.onSoundStopped += () => OnSoundStopped(soundFx);
+        soundFx.ReleasedTo = _onSoundStopped;
         soundFx.Play(clip, position, volume, loop);
     }
 
@@ -144,6 +148,10 @@ public sealed class AudioPlayer : ComponentSingleton<AudioPlayer>
         _audioService = ServiceLocator.Resolve<IAudioService>();
         Fill(_sfxDict, sfxClips);
         Fill(_musicDict, musicClips);
+        // Every clip may be tracked at once; room for all of them, and every clip on the device, so that a clip's
+        // first play (the first tube completed, the first win) allocates nothing.
+        _sfxPlaying.EnsureCapacity(_sfxDict.Count);
+        foreach (var clip in _sfxDict.Values) clip.Preload();
     }
 
     protected override void Start()

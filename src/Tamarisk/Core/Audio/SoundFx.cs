@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tamarisk.Core.Extensions;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 
@@ -7,19 +6,26 @@ namespace Tamarisk.Core.Audio;
 
 /// <summary>
 /// A pooled sound-effect object: plays one clip on its audio source and goes back to its pool when stopped or, for
-/// a clip that does not loop, 0.1 s (game time) after the clip's end. <see cref="onSoundStopped"/> is raised once per
-/// release and then emptied.
+/// a clip that does not loop, 0.1 s (game time, counted from the frame after the play) after the clip's end.
+/// <see cref="onSoundStopped"/> is raised once per release and then emptied. The release is counted down frame by
+/// frame while the object is out of its pool, so playing a sound starts no timer and allocates nothing.
 /// </summary>
 public sealed class SoundFx : Component
 {
     private const float kReleaseMargin = 0.1f;
 
     private AudioSource? _audioSource;
-    private CancellationTokenSource? _cancellation;
     private PooledObject? _pool;
     private bool _playing;
+    private bool _releasing;
+    private float _releaseAfter;
+    private double _elapsed;
+    private int _playFrame;
 
     public event Action? onSoundStopped;
+
+    /// <summary>The player that handed the object out, told once when it is released (then forgotten).</summary>
+    internal Action<SoundFx>? ReleasedTo { get; set; }
 
     /// <summary>The source the clip plays on.</summary>
     public AudioSource audioSource => _audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
@@ -42,8 +48,10 @@ public sealed class SoundFx : Component
         _playing = true;
         source.Play();
         if (loop) return;
-        _cancellation = new CancellationTokenSource();
-        ReleaseAfter(clip.length + kReleaseMargin, _cancellation.Token).Forget();
+        _releasing = true;
+        _releaseAfter = clip.length + kReleaseMargin;
+        _elapsed = 0;
+        _playFrame = Time.frameCount;
     }
 
     /// <summary>Stops the clip at once and releases the object.</summary>
@@ -58,36 +66,27 @@ public sealed class SoundFx : Component
 
     protected override void Awake() => _audioSource ??= GetComponent<AudioSource>();
 
-    protected override void OnDestroy() => CancelRelease();
-
-    private async Task ReleaseAfter(float seconds, CancellationToken cancellation)
+    protected override void Update()
     {
-        try
-        {
-            await FrameTask.Delay(seconds, false, PlayerLoopTiming.Update, cancellation);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        _cancellation?.Dispose();
-        _cancellation = null;
+        if (!_releasing || Time.frameCount == _playFrame) return;
+        _elapsed += Time.deltaTime;
+        if (_elapsed < _releaseAfter - 1e-6) return;
+        _releasing = false;
         DisableSoundFx();
     }
 
-    private void CancelRelease()
-    {
-        if (_cancellation is null) return;
-        _cancellation.Cancel();
-        _cancellation.Dispose();
-        _cancellation = null;
-    }
+    protected override void OnDestroy() => CancelRelease();
+
+    private void CancelRelease() => _releasing = false;
 
     private void DisableSoundFx()
     {
         // Released once per play: a second stop must not hand the object to the pool twice.
         if (!_playing) return;
         _playing = false;
+        var player = ReleasedTo;
+        ReleasedTo = null;
+        player?.Invoke(this);
         var stopped = onSoundStopped;
         onSoundStopped = null;
         stopped?.Invoke();

@@ -110,7 +110,34 @@ public sealed class HolderTests : IDisposable
 
         Assert.Equal([(1, 1f)], Layers(target));
         Assert.Equal([(2, 1f), (5, 3f)], Layers(source));
-        Assert.True(top.IsDestroyed);
+        // Out of play, kept for the next layer a tube needs.
+        Assert.False(top.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_layer_a_pour_empties_becomes_the_next_new_layer_on_the_board_on_the_sorting_layer_of_its_new_tube()
+    {
+        var pool = new LayerPool();
+        var from = _board.Tube(new Vector2(-1.5f, 0f), 3);
+        var to = _board.Tube(new Vector2(0f, 0f), 1);
+        var other = _board.Tube(new Vector2(1.5f, 0f), 2, 2);
+        from.layerPool = to.layerPool = other.layerPool = pool;
+        var emptied = (Liquid)from.TopLiquid!;
+
+        Assert.Equal(1, _board.Pour(from, to));
+        Assert.Empty(from.Liquids);
+        Assert.False(emptied.gameObject.activeInHierarchy);
+        Assert.Equal(1, pool.Count);
+        // Lifting the empty tube brings everything under it to the front, the spare layer too.
+        from.IsSelected = true;
+        Assert.Equal(SortingLayer.FRONT, emptied.spriteLiquid!.sortingLayerName);
+
+        Assert.Equal(2, _board.Pour(other, to));
+        Assert.Same(emptied, to.TopLiquid);
+        Assert.Equal([(1, 1f), (3, 1f), (2, 2f)], Layers(to));
+        Assert.Same(to.content, emptied.transform.parent);
+        Assert.True(emptied.gameObject.activeInHierarchy);
+        Assert.Equal(SortingLayer.DEFAULT, emptied.spriteLiquid.sortingLayerName);
     }
 
     [Fact]
