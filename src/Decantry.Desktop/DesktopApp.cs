@@ -35,6 +35,7 @@ public static class DesktopApp
         // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer, also after a windowed
         // run earlier in the same process.
         Action beforeServices = options.Headless ? () => Platform.Ads.AdPresenterRegistry.Register(null) : () => WindowAdPresenter.Install();
+        StartupTrace.Mark("runtime created");
         string? first = AppInitializer.Start(options.Scene ?? LauncherScene.NAME, beforeServices);
         Debug.Log($"First scene: {first}");
         onStarted?.Invoke(runtime);
@@ -66,6 +67,7 @@ public static class DesktopApp
             if (last && options.ScreenshotDir is not null) host.Screenshot(ScreenshotNames.LastFrame(options.ScreenshotDir, frame));
             runtime.RunFrame(host.NextFrameDelta());
             host.FinishFrame();
+            if (StartupTrace.Enabled && frame <= 40) StartupTrace.Mark("frame " + frame);
             if (last) break;
             // The home screen drawn in this frame takes the clicks of the next one.
             if (options.UntilHome && HomeTakesClicks())

@@ -2,6 +2,7 @@ using Decantry.Desktop.Backend;
 using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
 using Decantry.Desktop.Measurement;
+using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop;
@@ -18,8 +19,13 @@ public static class Program
     /// <summary>Another running game holds the data folder.</summary>
     public const int EXIT_ALREADY_RUNNING = 3;
 
+    /// <summary>Set (to anything) to have start-up's milestones written to standard error.</summary>
+    public const string STARTUP_TRACE_VARIABLE = "DECANTRY_STARTUP_TRACE";
+
     public static int Main(string[] args)
     {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(STARTUP_TRACE_VARIABLE))) StartupTrace.Enable();
+        StartupTrace.Mark("main");
         CommandLineOptions options;
         try
         {
@@ -38,6 +44,13 @@ public static class Program
         }
 
         ConsoleLog.Attach();
+        // Even starting it takes the main thread a few milliseconds, so a worker starts it. Nothing depends on it: what
+        // it did not prepare is made where it is needed.
+        Task.Run(() =>
+        {
+            try { StartPreparation(options); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning("The start-up preparation did not start: " + e.Message); }
+        });
         string dataFolder = options.DataDir ?? DataFolders.Default();
         var stop = new StopRequest();
         using var crashes = CrashHandler.Install(dataFolder, stop);
@@ -67,14 +80,30 @@ public static class Program
         }
     }
 
+    // What needs no window runs on worker threads while the window opens: the game's own preparation, the icon and
+    // the fonts' atlases.
+    private static void StartPreparation(CommandLineOptions options)
+    {
+        string? assets = options.AssetsDir ?? DataFolders.FindAssets();
+        AppInitializer.Prepare(assets);
+        if (options.Headless) return;
+        WindowIcon.Prepare();
+        var fonts = new List<string>();
+        if (DefaultFontPath() is { } font) fonts.Add(font);
+        if (assets is not null) fonts.AddRange([Path.Combine(assets, UiTheme.DEFAULT_REGULAR_FONT), Path.Combine(assets, UiTheme.DEFAULT_BOLD_FONT)]);
+        FontBake.Start(fonts);
+    }
+
+    private static string? DefaultFontPath() => DataFolders.FindAssets() is { } assets ? Path.Combine(assets, "Fonts", "Quicksand-Regular.ttf") : null;
+
     private static IAppHost CreateHost(CommandLineOptions options)
     {
         if (options.Headless) return options.Measure is { } headlessFrames ? new MeasuringHost(new HeadlessHost(), null, headlessFrames, options.MeasurePours) : new HeadlessHost();
-        string? assets = DataFolders.FindAssets();
-        string? font = assets is null ? null : Path.Combine(assets, "Fonts", "Quicksand-Regular.ttf");
-        var settings = new WindowSettings { DefaultFontPath = font };
+        var settings = new WindowSettings { DefaultFontPath = DefaultFontPath() };
         if (options.WindowSize is var (w, h)) settings = settings with { Width = w, Height = h };
+        StartupTrace.Mark("window opening");
         var backend = RaylibBackend.Open(settings);
+        StartupTrace.Mark("window open");
         var host = new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
         return options.Measure is { } frames ? new MeasuringHost(host, backend, frames, options.MeasurePours) : host;
     }

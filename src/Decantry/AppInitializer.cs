@@ -67,11 +67,14 @@ public static class AppInitializer
     public static string? Start(string? firstScene = LauncherScene.NAME, Action? beforeServices = null)
     {
         InitAsyncLoop();
+        StartupTrace.Mark("frame-loop timings installed");
         GameResources.Register();
+        StartupTrace.Mark("resources registered");
         beforeServices?.Invoke();
         RegisterServices();
         ColourMarks.Current.Load();
         ProvideLevelResults();
+        StartupTrace.Mark("services registered");
         ScreenScenes.Register();
         if (firstScene is null) return null;
         if (!SceneManager.HasScene(firstScene))
@@ -82,6 +85,14 @@ public static class AppInitializer
         SceneManager.LoadSceneAsync(firstScene).Forget();
         return firstScene;
     }
+
+    /// <summary>
+    /// Begins, on worker threads, the start-up work that needs no runtime (art, level texts, JSON readers), so that a
+    /// host can overlap it with opening its window; <see cref="Start"/> then takes what is ready. Optional, and once per
+    /// process.
+    /// </summary>
+    /// <param name="assetsPath">The assets folder the runtime will read; null when none was found.</param>
+    public static void Prepare(string? assetsPath) => StartupPreparation.Start(assetsPath);
 
     /// <summary>
     /// Installs every frame-loop timing so code can await a given point of a frame and connects the platform SDKs to

@@ -38,19 +38,9 @@ internal sealed partial class VirtualDisplay : IDisposable
             return new VirtualDisplay(null, Connect(previous), previous);
         }
 
-        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1280x1024x24" }) start.ArgumentList.Add(a);
-        var server = Process.Start(start) ?? throw new InvalidOperationException("Could not start Xvfb.");
-        server.ErrorDataReceived += static (_, _) => { };
-        server.BeginErrorReadLine();
-        // Xvfb writes the display number it chose once it accepts connections.
+        var (server, name) = StartServer(xvfb);
         try
         {
-            string? number = server.StandardOutput.ReadLine();
-            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not report a display.");
-            string name = ":" + number.Trim();
-            // The window's toolkit reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
-            if (setenv("DISPLAY", name, 1) != 0) throw new InvalidOperationException("Could not set DISPLAY.");
             return new VirtualDisplay(server, Connect(name), previous);
         }
         catch
@@ -59,6 +49,56 @@ internal sealed partial class VirtualDisplay : IDisposable
             if (!server.HasExited) server.Kill();
             server.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts an Xvfb of its own and points DISPLAY at it, with no client connected, as under xvfb-run where the game is
+    /// the only client; disposing it stops the server and restores DISPLAY. Null where Xvfb is not installed.
+    /// </summary>
+    public static IDisposable? StartWithoutClients(out string name)
+    {
+        name = "";
+        if (DisplayAvailability.FindOnPath("Xvfb") is not { } xvfb) return null;
+        string? previous = Environment.GetEnvironmentVariable("DISPLAY");
+        var (server, display) = StartServer(xvfb);
+        name = display;
+        return new ServerOnly(server, previous);
+    }
+
+    // Xvfb writes the display number it chose once it accepts connections.
+    private static (Process Server, string Name) StartServer(string xvfb)
+    {
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1280x1024x24" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Could not start Xvfb.");
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginErrorReadLine();
+        try
+        {
+            string? number = server.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not report a display.");
+            string name = ":" + number.Trim();
+            // The window's toolkit reads the process's native environment, which Environment.SetEnvironmentVariable leaves alone.
+            if (setenv("DISPLAY", name, 1) != 0) throw new InvalidOperationException("Could not set DISPLAY.");
+            return (server, name);
+        }
+        catch
+        {
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+            throw;
+        }
+    }
+
+    private sealed class ServerOnly(Process server, string? previousDisplay) : IDisposable
+    {
+        public void Dispose()
+        {
+            Restore(previousDisplay);
+            if (!server.HasExited) server.Kill();
+            server.WaitForExit();
+            server.Dispose();
         }
     }
 

@@ -6,12 +6,17 @@ namespace Decantry.Desktop.Backend;
 /// Asks, before the window library is started, whether a window can be opened at all. On Linux the window library
 /// talks to an X server (directly or through XWayland) and crashes the process when it cannot reach one, so the same
 /// steps are tried here first: DISPLAY set, the X client library present, a connection to the server, and the GLX
-/// extension the OpenGL context needs. Elsewhere a desktop is always there.
+/// extension the OpenGL context needs. Elsewhere a desktop is always there. A probe that succeeds keeps its connection
+/// until <see cref="Release"/>, called once the window library has its own: an X server that resets when its last
+/// client leaves (Xvfb, where the game is often the only client) would otherwise drop the window library's connection
+/// while it resets from the probe's.
 /// </summary>
 internal static partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
     private const string LIBC = "libc";
+
+    private static nint s_held;
 
     /// <summary>Null when a window can be tried, else a sentence saying why it cannot.</summary>
     public static string? WhyUnavailable()
@@ -29,6 +34,14 @@ internal static partial class DisplayProbe
         return ProbeServer(display);
     }
 
+    /// <summary>Closes the connection a successful probe kept; does nothing when there is none.</summary>
+    public static void Release()
+    {
+        if (s_held == 0) return;
+        XCloseDisplay(s_held);
+        s_held = 0;
+    }
+
     // The window library reads the process's own environment, which can differ from .NET's copy of it.
     private static string? NativeVariable(string name) => Marshal.PtrToStringUTF8(getenv(name));
 
@@ -41,16 +54,14 @@ internal static partial class DisplayProbe
             return $"the X11 client library ({X11}) could not be used: {e.Message}";
         }
         if (connection == 0) return $"the X display '{display}' could not be reached (is the X server running, and may this user connect to it?)";
-        try
-        {
-            if (!XQueryExtension(connection, "GLX", out _, out _, out _))
-                return $"the X display '{display}' has no GLX extension, so it cannot give the window an OpenGL context";
-            return null;
-        }
-        finally
+        if (!XQueryExtension(connection, "GLX", out _, out _, out _))
         {
             XCloseDisplay(connection);
+            return $"the X display '{display}' has no GLX extension, so it cannot give the window an OpenGL context";
         }
+        Release();
+        s_held = connection;
+        return null;
     }
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]

@@ -26,7 +26,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly uint _plainTexture;
     private Font _defaultFont;
     private GlyphTable _defaultGlyphs;
-    private bool _ownsDefaultFont;
     private ViewportRect _viewport;
 
     public RaylibRenderer(RaylibWindow window, string? defaultFontPath)
@@ -38,9 +37,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (defaultFontPath is not null && TryLoadFont(defaultFontPath, out var font))
         {
             _defaultFont = font;
-            _ownsDefaultFont = true;
+            _defaultGlyphs = GlyphTable.Of(font);
+            // Texts that name the same file draw with it rather than load it a second time.
+            _fonts.Add((font, _defaultGlyphs));
+            _fontsByPath[Path.GetFullPath(defaultFontPath)] = _fonts.Count;
         }
-        _defaultGlyphs = GlyphTable.Of(_defaultFont);
+        else
+        {
+            _defaultGlyphs = GlyphTable.Of(_defaultFont);
+        }
     }
 
     public int TextureCount => _textures.Count;
@@ -55,15 +60,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         var pixels = rgba[..(width * height * 4)].ToArray();
         AlphaBleed.Apply(pixels, width, height);
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Rl.LoadTextureFromImage(image);
-        }
+        var texture = UploadWithMipmaps(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 4);
         if (texture.Id == 0) throw new InvalidOperationException($"The graphics driver refused a {width}×{height} texture.");
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
         return _textures.Count;
@@ -185,8 +183,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var (f, _) in _fonts) Rl.UnloadFont(f);
         _fonts.Clear();
         _fontsByPath.Clear();
-        if (_ownsDefaultFont) Rl.UnloadFont(_defaultFont);
-        _ownsDefaultFont = false;
         _defaultFont = default;
     }
 
@@ -201,25 +197,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // Raylib's built-in bitmap font needs a gap between letters; TTF glyphs carry their own advance.
     private float Spacing(Font font, float fontSize) => font.Texture.Id == _builtInFontTexture ? fontSize / 10f : 0f;
 
-    private static bool TryLoadFont(string path, out Font font)
+    private static bool TryLoadFont(string path, out Font font) => FontBake.Load(Path.GetFullPath(path), out font);
+
+    // The levels are made on the CPU (see MipChain): a driver's own mipmap generation stalls the frame.
+    private static unsafe Texture2D UploadWithMipmaps(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels)
     {
-        font = default;
-        if (!File.Exists(path))
+        var chain = MipChain.Build(pixels, width, height, channels);
+        Texture2D texture;
+        fixed (byte* data = chain)
         {
-            Tamarisk.Engine.Debug.LogWarning($"Font '{path}' was not found; using the default font.");
-            return false;
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = format };
+            texture = Rl.LoadTextureFromImage(image);
         }
-        var codepoints = FontGlyphs.Codepoints;
-        font = Rl.LoadFontEx(path, FontGlyphs.BASE_SIZE, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id || font.GlyphCount == 0)
-        {
-            Tamarisk.Engine.Debug.LogWarning($"Font '{path}' could not be read; using the default font.");
-            font = default;
-            return false;
-        }
-        Rl.GenTextureMipmaps(ref font.Texture);
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return true;
+        if (texture.Id != 0) Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     private static (byte, byte, byte, byte) Bytes(EngineColor c) =>

@@ -41,7 +41,14 @@ public sealed class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (!DisplayScale.ScalesWindowItself) flags |= ConfigFlags.HighDpiWindow;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+        try
+        {
+            Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
         if (!Rl.IsWindowReady())
             throw WindowUnavailableException.Because("the window library could not start on this display");
         WindowIcon.Apply();

@@ -21,17 +21,27 @@ internal static class WindowIcon
     private static readonly Vector4 s_glass = new(0.92f, 0.96f, 1f, 1f);
     private static readonly Vector4[] s_layers = [Liquid(0), Liquid(2), Liquid(1)]; // red, yellow, blue from the bottom
 
+    // Every size, painted once; Prepare starts it on a worker so the window need not wait for it.
+    private static readonly Lazy<byte[][]> s_painted = new(() => Array.ConvertAll(Sizes, Paint));
+
+    /// <summary>Starts painting the icon on a worker thread, for <see cref="Apply"/> to take once the window is open.</summary>
+    public static void Prepare() => Task.Run(() =>
+    {
+        // A failure stays in the painting and is raised where the icon is applied.
+        try { _ = s_painted.Value; }
+        catch (Exception) { }
+    });
+
     /// <summary>Hands the icon to the window at every size. Logs and carries on when the window refuses it.</summary>
     public static unsafe void Apply()
     {
         var images = new Image[Sizes.Length];
-        var pixels = new byte[Sizes.Length][];
+        var pixels = s_painted.Value;
         var handles = new System.Runtime.InteropServices.GCHandle[Sizes.Length];
         try
         {
             for (int i = 0; i < Sizes.Length; i++)
             {
-                pixels[i] = Paint(Sizes[i]);
                 handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
                 images[i] = new Image
                 {

@@ -13,7 +13,8 @@ namespace Decantry.Managers;
 
 /// <summary>
 /// Owns the parsed levels of every difficulty and the player's profile ("profile_data.json"). Start-up is
-/// synchronous: it reads every level text named by the configuration and holds them to <see cref="LevelRules"/>, with
+/// synchronous: it reads every level text named by the configuration (taking the parses that
+/// <see cref="PreparedLevelTexts"/> began ahead, when there are any) and holds them to <see cref="LevelRules"/>, with
 /// a level text for every difficulty (a missing or broken text fails it, naming the file and the level), takes the
 /// profile from the data service, brings the level the player is on into range, and makes itself the level counts
 /// that <see cref="LevelIndex"/> arithmetic walks over. The parsed levels are shared with their readers for the whole run.
@@ -188,7 +189,7 @@ public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
         LevelGroup group;
         try
         {
-            group = LevelGroup.Parse(text);
+            group = PreparedLevelTexts.Parse(text);
         }
         catch (FormatException e)
         {

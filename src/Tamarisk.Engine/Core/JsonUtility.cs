@@ -17,6 +17,8 @@ public static class JsonUtility
 {
     private static readonly JsonSerializerOptions Compact = CreateOptions(indented: false);
     private static readonly JsonSerializerOptions Indented = CreateOptions(indented: true);
+    // The reading options' twin for samples: resource paths read as nothing, so no runtime is touched.
+    private static readonly Lazy<JsonSerializerOptions> Sampling = new(() => CreateOptions(indented: false, loadResources: false));
     private static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>Builds a <typeparamref name="T"/> from <paramref name="json"/>.</summary>
@@ -87,6 +89,46 @@ public static class JsonUtility
             if (info.Kind != JsonTypeInfoKind.Object) throw new ArgumentException($"Cannot overwrite a {DisplayName(type)}: only records with fields can be overwritten.", nameof(target));
             Validate(root, type);
             Overwrite(root, target, info);
+        }
+    }
+
+    /// <summary>
+    /// Builds the reading contract of <paramref name="type"/> and of every type its members and elements hold, which a
+    /// first <see cref="FromJson{T}"/> would otherwise build (tens of milliseconds for a configuration record), and with
+    /// a <paramref name="sample"/> text also reads that once, so the reading code is compiled too; resource paths in the
+    /// sample are not loaded. Safe on any thread, so a host can warm the readers it will need while it starts. A type
+    /// or a sample that cannot be read is passed over here and fails where it is really read, as before.
+    /// </summary>
+    public static void Prepare(Type type, string? sample = null)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>();
+        pending.Push(type);
+        while (pending.Count > 0)
+        {
+            var next = pending.Pop();
+            if (!seen.Add(next)) continue;
+            JsonTypeInfo info;
+            try
+            {
+                info = Compact.GetTypeInfo(next);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                continue;
+            }
+            foreach (var property in info.Properties) pending.Push(property.PropertyType);
+            if (info.ElementType is { } element) pending.Push(element);
+            if (info.KeyType is { } key) pending.Push(key);
+        }
+        if (string.IsNullOrWhiteSpace(sample)) return;
+        try
+        {
+            JsonSerializer.Deserialize(sample, type, Sampling.Value);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
         }
     }
 
@@ -176,7 +218,7 @@ public static class JsonUtility
         return null;
     }
 
-    private static JsonSerializerOptions CreateOptions(bool indented)
+    private static JsonSerializerOptions CreateOptions(bool indented, bool loadResources = true)
     {
         var options = new JsonSerializerOptions
         {
@@ -187,7 +229,7 @@ public static class JsonUtility
             WriteIndented = indented,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ApplyFieldRules } },
         };
-        options.Converters.Add(new ResourceReferenceConverterFactory());
+        options.Converters.Add(new ResourceReferenceConverterFactory(loadResources));
         options.MakeReadOnly();
         return options;
     }

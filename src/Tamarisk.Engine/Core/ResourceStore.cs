@@ -61,8 +61,7 @@ internal sealed class ResourceStore
         path = Normalize(path);
         if (_registered.ContainsKey(path)) return true;
         if (FilePathOf(path) is not { } basePath) return false;
-        foreach (var ext in TextExtensions)
-            if (File.Exists(basePath + ext)) return true;
+        if (TextFileOf(basePath) is not null) return true;
         return File.Exists(basePath + AUDIO_EXTENSION) || File.Exists(basePath + IMAGE_EXTENSION);
     }
 
@@ -98,10 +97,8 @@ internal sealed class ResourceStore
             else if (typeof(T) == typeof(TextAsset) || !JsonUtility.IsResourceAssetType(typeof(T)))
             {
                 // Templates and the like come only from registration: a JSON file never holds one.
-                foreach (var ext in TextExtensions)
+                if (TextFileOf(basePath) is { } file)
                 {
-                    var file = basePath + ext;
-                    if (!File.Exists(file)) continue;
                     if (ReadBytes(path, file) is not { } bytes) return null;
                     var asset = new TextAsset(NameOf(path), bytes);
                     return typeof(T) == typeof(TextAsset) ? (T)(object)asset : ReadData<T>(path, file, asset.text);
@@ -169,8 +166,22 @@ internal sealed class ResourceStore
         : typeof(T) == typeof(TextAsset) || !JsonUtility.IsResourceAssetType(typeof(T)) ? $"expected {path}.json or {path}.txt"
         : $"a {JsonUtility.DisplayName(typeof(T))} must be registered";
 
-    private string? FilePathOf(string path) =>
-        _assetsPath.Length == 0 ? null : Path.Combine(_assetsPath, path.Replace('/', Path.DirectorySeparatorChar));
+    private string? FilePathOf(string path) => FilePathOf(_assetsPath, path);
+
+    /// <summary>The file a text asset at <paramref name="path"/> is read from under <paramref name="assetsPath"/>, or null; touches no runtime.</summary>
+    public static string? FindTextFile(string assetsPath, string path) =>
+        FilePathOf(assetsPath, Normalize(path)) is { } basePath ? TextFileOf(basePath) : null;
+
+    private static string? FilePathOf(string assetsPath, string path) =>
+        assetsPath.Length == 0 ? null : Path.Combine(assetsPath, path.Replace('/', Path.DirectorySeparatorChar));
+
+    // The first of the text extensions present.
+    private static string? TextFileOf(string basePath)
+    {
+        foreach (var ext in TextExtensions)
+            if (File.Exists(basePath + ext)) return basePath + ext;
+        return null;
+    }
 
     private static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 

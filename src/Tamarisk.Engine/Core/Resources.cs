@@ -5,7 +5,8 @@ namespace Tamarisk.Engine;
 /// (a template, a sprite, a clip, or a <c>Func&lt;object&gt;</c> that makes one on first load) comes first; otherwise the
 /// file under <see cref="Application.assetsPath"/>: <c>path.json</c> or <c>path.txt</c> as a <see cref="TextAsset"/> or,
 /// for any other type, as a data asset read with <see cref="JsonUtility"/>; <c>path.wav</c> as an <see cref="AudioClip"/>.
-/// Loaded files are cached per runtime, so every reader shares one instance. Main thread only.
+/// Loaded files are cached per runtime, so every reader shares one instance. Main thread only, but for
+/// <see cref="FindTextFile"/>.
 /// </summary>
 public static class Resources
 {
@@ -22,4 +23,16 @@ public static class Resources
 
     /// <summary>Whether something is registered at <paramref name="path"/> or a file for it is shipped.</summary>
     public static bool Exists(string path) => Store.Exists(path);
+
+    /// <summary>
+    /// The file under <paramref name="assetsPath"/> that <see cref="Load{T}"/> reads a text asset at
+    /// <paramref name="path"/> from (<c>path.json</c>, else <c>path.txt</c>), or null when neither is shipped. Needs no
+    /// runtime, so any thread may ask (to read a shipped text ahead of its first load).
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is empty, rooted or leaves the assets folder.</exception>
+    public static string? FindTextFile(string assetsPath, string path)
+    {
+        ArgumentNullException.ThrowIfNull(assetsPath);
+        return ResourceStore.FindTextFile(assetsPath, path);
+    }
 }

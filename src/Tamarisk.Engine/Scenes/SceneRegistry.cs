@@ -104,8 +104,10 @@ internal sealed class SceneRegistry
         var previous = ActiveScene;
         ActiveScene = created;
         _world.BeginConstruction();
+        StartupTrace.Mark("scene " + name + " building");
         try { _builders[name](created); }
         finally { _world.EndConstruction(); }
+        StartupTrace.Mark("scene " + name + " built");
         created.isLoaded = true;
         // The build made its objects in the new scene; an additive load then gives the active scene back, unless the
         // build chose one itself.

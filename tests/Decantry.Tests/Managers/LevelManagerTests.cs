@@ -187,6 +187,42 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Error && l.Message.Contains("level text of Normal"));
     }
 
+    [Fact]
+    public void Level_texts_parsed_ahead_serve_one_manager_with_the_levels_it_would_have_parsed()
+    {
+        // Texts of their own, so no other reader takes their parses.
+        string[] texts = [ManagerHost.LevelText(3, 901), ManagerHost.LevelText(2, 911), ManagerHost.LevelText(2, 921), ManagerHost.LevelText(1, 931)];
+        var assets = Directory.CreateTempSubdirectory("decantry-ahead-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(assets, "Configs"));
+            Directory.CreateDirectory(Path.Combine(assets, "Levels"));
+            var named = new List<string>();
+            for (int i = 0; i < texts.Length; i++)
+            {
+                File.WriteAllText(Path.Combine(assets, "Levels", $"ahead{i}.json"), texts[i]);
+                named.Add($"{{\"levelType\": {i}, \"levelText\": \"Levels/ahead{i}\"}}");
+            }
+            File.WriteAllText(Path.Combine(assets, "Configs", "game.json"), "{\"assetLevels\": [" + string.Join(",", named) + "]}");
+
+            PreparedLevelTexts.Start(assets);
+            Assert.All(texts, text => Assert.True(PreparedLevelTexts.IsAhead(text)));
+
+            var configuration = new GameConfiguration { assetLevels = [.. texts.Select((text, i) => ManagerHost.Asset((LevelType)i, text))] };
+            var manager = Start(configuration);
+            Assert.All(texts, text => Assert.False(PreparedLevelTexts.IsAhead(text)));
+            var again = Start(configuration);
+            foreach (var type in Enum.GetValues<LevelType>())
+                Assert.Equal(again.GetLevels(type).Select(l => l.Number), manager.GetLevels(type).Select(l => l.Number));
+            Assert.Equal([901, 902, 903], manager.GetLevels(Easy).Select(l => l.Number));
+            Assert.NotSame(again.GetLevel(0).map, manager.GetLevel(0).map);
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
     public static TheoryData<string, GameConfiguration, string> BrokenCatalogues => new()
     {
         {

@@ -79,7 +79,23 @@ public sealed class BadInputTests
 
     [Theory]
     [MemberData(nameof(BrokenAssets))]
-    public void A_broken_asset_stops_start_up_on_the_launcher_naming_it_and_writes_nothing(string row, string[] named)
+    public void A_broken_asset_stops_start_up_on_the_launcher_naming_it_and_writes_nothing(string row, string[] named) =>
+        StopsOnTheLauncher(row, named, readAhead: false);
+
+    public static TheoryData<string, string[]> BrokenLevelTexts => new()
+    {
+        { "level text not JSON", ["\"Levels/easy\"", "not valid JSON"] },
+        { "five units in a tube", ["\"Levels/normal\"", "Normal level 3 (no 4)", "holds 5 units, over the capacity of 4"] },
+        { "configuration not JSON", ["'Configs/game'", "not a valid GameConfiguration"] },
+    };
+
+    /// <summary>The level texts parsed ahead on workers, as the window's start does: the same stop, the same words.</summary>
+    [Theory]
+    [MemberData(nameof(BrokenLevelTexts))]
+    public void A_broken_level_text_read_ahead_stops_start_up_alike(string row, string[] named) =>
+        StopsOnTheLauncher(row, named, readAhead: true);
+
+    private static void StopsOnTheLauncher(string row, string[] named, bool readAhead)
     {
         using var assets = new AssetsCopy();
         Break(row, assets.Path);
@@ -97,6 +113,7 @@ public sealed class BadInputTests
             var saved = Snapshot(data);
             Assert.Equal(4, saved.Count);
 
+            if (readAhead) PreparedLevelTexts.Start(assets.Path);
             using (var game = new StartedGame(data, firstScene: LauncherScene.NAME, waitForStart: false, assetsPath: assets.Path))
             {
                 game.Host.RunUntil(() => EngineObject.FindObjectOfType<LauncherScene>() is { Failed: true }, kStartBoundSeconds);

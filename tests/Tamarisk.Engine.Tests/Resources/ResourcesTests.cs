@@ -152,5 +152,54 @@ public sealed class ResourcesTests : IDisposable
     public void PathsOutsideTheAssetsFolderAreRefused(string path)
     {
         Assert.Throws<ArgumentException>(() => R.Load<TextAsset>(path));
+        Assert.Throws<ArgumentException>(() => R.FindTextFile(_assets.Path, path));
+    }
+
+    [Fact]
+    public void TheTextFileOfAPathIsTheOneLoadReads()
+    {
+        _assets.Write("Levels/easy.json", "{}");
+        _assets.Write("Levels/easy.txt", "plain");
+        _assets.Write("Notes/readme.txt", "plain");
+        Assert.Equal(Path.Combine(_assets.Path, "Levels", "easy.json"), R.FindTextFile(_assets.Path, "Levels/easy"));
+        Assert.Equal(Path.Combine(_assets.Path, "Notes", "readme.txt"), R.FindTextFile(_assets.Path, "Notes/readme/"));
+        Assert.Null(R.FindTextFile(_assets.Path, "Levels/hard"));
+        Assert.Null(R.FindTextFile("", "Levels/easy"));
+        Assert.Equal("{}", R.Load<TextAsset>("Levels/easy")!.text);
+    }
+
+    [Fact]
+    public void PreparingAReaderFromASampleLoadsNoneOfItsResources()
+    {
+        int made = 0;
+        R.Register("Levels/easy", (Func<object>)(() => { made++; return new TextAsset("easy", "{}"); }));
+        const string sample = "{\"assetLevels\": [{\"levelType\": 1, \"levelText\": \"Levels/easy\"}], \"givenBoosters\": [{\"type\": 2, \"amount\": 1}]}";
+
+        // On a worker, as a host warms its readers while it starts: no resource is loaded there.
+        var worker = new Thread(() => JsonUtility.Prepare(typeof(Config), sample));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(0, made);
+
+        var config = JsonUtility.FromJson<Config>(sample);
+        Assert.Equal(1, made);
+        Assert.Equal(Difficulty.Normal, config.assetLevels[0].levelType);
+        Assert.Equal("{}", config.assetLevels[0].levelText!.text);
+        Assert.Equal(new Booster { type = Difficulty.Hard, amount = 1 }, config.givenBoosters[0]);
+    }
+
+    public sealed class Unreadable
+    {
+        public IDisposable? handle;
+    }
+
+    [Theory]
+    [InlineData("{\"handle\": {}}")]
+    [InlineData("not json")]
+    [InlineData(null)]
+    public void AReaderThatCannotBePreparedFailsWhereItIsRead(string? sample)
+    {
+        JsonUtility.Prepare(typeof(Unreadable), sample);
+        Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Unreadable>("{\"handle\": {}}"));
     }
 }

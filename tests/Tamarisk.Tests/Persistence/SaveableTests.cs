@@ -35,6 +35,18 @@ public sealed class SaveableTests : IDisposable
         Assert.True(_t.Log.Contains("Not found " + FILE + ", create new one"));
     }
 
+    [Fact]
+    public void Preparing_the_format_off_the_main_thread_touches_no_file_and_logs_nothing()
+    {
+        var worker = new Thread(Saveable<TestRecord>.PrepareFormat);
+        worker.Start();
+        worker.Join();
+        _t.Host.RunFrames(2);
+
+        Assert.False(Directory.Exists(_t.DataPath) && Directory.EnumerateFileSystemEntries(_t.DataPath).Any());
+        Assert.Empty(_t.Log.Lines);
+    }
+
     public static TheoryData<string, bool> BadFiles => new()
     {
         { "", false },

@@ -65,6 +65,18 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
         _isEncrypted ? EncryptDecrypt(JsonConvert.SerializeObject(this, s_asciiOnly), kEncryptKey) : JsonConvert.SerializeObject(this);
 
     /// <summary>
+    /// Writes a default record as both file formats write it and reads it back, touching no file, so that the JSON
+    /// serialiser has this record's contract and code ready before the first real load or save (the first of each costs
+    /// tens of milliseconds otherwise). Safe on any thread: a host calls it on a worker while it starts.
+    /// </summary>
+    public static void PrepareFormat()
+    {
+        var record = new T();
+        _ = JsonConvert.SerializeObject(record);
+        _ = RecordText.Parse<T>(JsonConvert.SerializeObject(record, s_asciiOnly));
+    }
+
+    /// <summary>
     /// The record read from <paramref name="filename"/> in the data folder, as much of it as can be read, or a new
     /// default one. Writes nothing, except to finish a save that was cut short when the file itself is missing or unreadable.
     /// </summary>
