@@ -1,5 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Models;
+using Decantry.Game.Solver;
 using Decantry.Managers;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Services;
@@ -44,6 +45,29 @@ internal sealed class BoardBench : IDisposable
         Host.RunFrames(2);
         Host.RunUntilOrThrow(() => !Controller.IsTransferring && !Tamarisk.Engine.Tweening.Tweens.IsTweening(Controller.transform), 30f, "the board to come to rest");
         Host.RunSeconds(0.5f);
+    }
+
+    /// <summary>A solution of the board as it stands; the moves name tubes by their place in the controller's holders.</summary>
+    public IReadOnlyList<SolverMove> Solve()
+    {
+        var columns = new List<LevelColumn>();
+        foreach (var holder in Controller.Holders)
+        {
+            var units = new List<int>();
+            foreach (var layer in holder.Liquids)
+                for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
+            columns.Add(new LevelColumn(units));
+        }
+        var result = new LevelSolver(Controller.Holders[0].Volume).Solve(columns);
+        return result.IsSolved ? result.Moves : throw new InvalidOperationException($"The board cannot be solved: {result.Status}.");
+    }
+
+    /// <summary>Taps the two tubes of <paramref name="move"/>; the pour runs in the frames that follow.</summary>
+    public void StartPour(SolverMove move)
+    {
+        Controller.ClickHolder(Controller.Holders[move.From]);
+        Controller.ClickHolder(Controller.Holders[move.To]);
+        if (!Controller.IsTransferring) throw new InvalidOperationException("The solver's move did not start a pour.");
     }
 
     public void Dispose() => Host.Dispose();

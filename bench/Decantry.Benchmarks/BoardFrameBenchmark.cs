@@ -1,4 +1,3 @@
-using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
 
@@ -30,7 +29,7 @@ internal static class BoardFrameBenchmark
         long idleBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int idleMet = Measure.Report("board-frame idle", idleBytes == 0, $"{idleBytes / (double)IDLE_FRAMES:0.##} bytes/frame over {IDLE_FRAMES} frames (target 0)");
 
-        var moves = new LevelSolver().Solve(Columns(controller)).Moves;
+        var moves = bench.Solve();
         if (moves.Count < WARMUP_POURS + MEASURED_POURS) throw new InvalidOperationException("The level is too short to measure its pours.");
         for (int i = 0; i < WARMUP_POURS; i++) Pour(bench, moves[i], null);
 
@@ -51,9 +50,7 @@ internal static class BoardFrameBenchmark
     private static void Pour(BoardBench bench, SolverMove move, List<long>? perFrame)
     {
         var controller = bench.Controller;
-        controller.ClickHolder(controller.Holders[move.From]);
-        controller.ClickHolder(controller.Holders[move.To]);
-        if (!controller.IsTransferring) throw new InvalidOperationException("The solver's move did not start a pour.");
+        bench.StartPour(move);
         while (controller.IsTransferring)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -61,18 +58,5 @@ internal static class BoardFrameBenchmark
             perFrame?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
         bench.Settle();
-    }
-
-    private static List<LevelColumn> Columns(GameController controller)
-    {
-        var columns = new List<LevelColumn>();
-        foreach (var holder in controller.Holders)
-        {
-            var units = new List<int>();
-            foreach (var layer in holder.Liquids)
-                for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
-            columns.Add(new LevelColumn(units));
-        }
-        return columns;
     }
 }

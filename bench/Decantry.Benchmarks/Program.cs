@@ -1,19 +1,20 @@
+using Decantry.Benchmarks.Micro;
+
 namespace Decantry.Benchmarks;
 
 /// <summary>
-/// Runs benchmarks by name (all of them without arguments); each prints its result lines and returns 0 when it met
-/// its target. The exit code is 0 when every benchmark run met its target, 1 when one missed, 2 for an unknown name.
+/// Runs the whole-process and allocation benchmarks by name (all of them without arguments); each prints its result
+/// lines and returns 0 when it met its target. The exit code is 0 when every benchmark run met its target, 1 when one
+/// missed, 2 for an unknown name. "micro" runs the micro-benchmarks on BenchmarkDotNet instead.
 /// </summary>
 public static class Program
 {
     private static readonly Dictionary<string, Func<int>> s_benchmarks = new(StringComparer.Ordinal)
     {
-        ["engine-frame"] = EngineFrameBenchmark.Run,
-        ["level-parse"] = LevelParseBenchmark.Run,
-        ["board-build"] = BoardBuildBenchmark.Run,
         ["board-frame"] = BoardFrameBenchmark.Run,
         ["ui-art"] = UiArtBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
+        ["hint"] = HintBenchmark.Run,
     };
 
     static Program()
@@ -25,13 +26,14 @@ public static class Program
     {
         // The start-up benchmark's yardstick runs this program again as a plain window.
         if (args is [BareWindow.ARGUMENT]) return BareWindow.Run();
+        if (args is [MicroBenchmarks.COMMAND, .. var rest]) return MicroBenchmarks.Run(rest);
         // The window benchmarks' yardstick runs this program again as a bare drawing loop.
         if (args is [BareFrameLoop.ARGUMENT, var spec]) return BareFrameLoop.Run(spec);
         var names = args.Length == 0 ? s_benchmarks.Keys.ToList() : args.ToList();
         foreach (var name in names)
         {
             if (s_benchmarks.ContainsKey(name)) continue;
-            Console.Error.WriteLine($"unknown benchmark '{name}'; usage: Decantry.Benchmarks [{string.Join(" | ", s_benchmarks.Keys)}]...");
+            Console.Error.WriteLine($"unknown benchmark '{name}'; usage: Decantry.Benchmarks [{string.Join(" | ", s_benchmarks.Keys)}]... | {MicroBenchmarks.COMMAND} [BenchmarkDotNet options]");
             return 2;
         }
         int exit = 0;

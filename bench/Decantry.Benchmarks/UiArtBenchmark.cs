@@ -1,13 +1,12 @@
 using System.Runtime;
-using Decantry.Art;
 using Decantry.Art.Ui;
 
 namespace Decantry.Benchmarks;
 
 /// <summary>
-/// Drawing every interface sprite (icons, skins, backgrounds, shop miniatures) once, as a process does the first time
-/// it shows them. The sprites are kept for the process, so this runs once; the tube sprites that the miniatures reuse
-/// are drawn beforehand, as the game's start-up does.
+/// Drawing every picture the game paints in code (the tube glass, icons, skins, backgrounds, shop miniatures) once, as
+/// start-up does on its worker threads. The pictures are kept for the process, so this runs once; the time includes
+/// compiling the painters, which a fresh process pays.
 /// </summary>
 internal static class UiArtBenchmark
 {
@@ -15,12 +14,11 @@ internal static class UiArtBenchmark
 
     public static int Run()
     {
-        _ = TubeTemplates.All;
-        var compiling = JitInfo.GetCompilationTime(currentThread: true);
+        var compiling = JitInfo.GetCompilationTime(currentThread: false);
         int count = 0;
         double ms = Measure.Milliseconds(1, () => count = UiArt.Prepare())[0];
-        double jit = (JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds;
+        double jit = (JitInfo.GetCompilationTime(currentThread: false) - compiling).TotalMilliseconds;
         return Measure.Report("ui-art", ms < TARGET_MS,
-            $"{count} sprites drawn in {ms:F1} ms, {jit:F1} ms of it compiling their code (target < {TARGET_MS} ms)");
+            $"the tube glass and {count} interface sprites drawn in {ms:F1} ms, with {jit:F1} ms of compiling on all threads (target < {TARGET_MS} ms)");
     }
 }

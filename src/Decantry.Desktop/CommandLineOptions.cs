@@ -39,6 +39,12 @@ public sealed record CommandLineOptions
     /// <summary>The SDK stand-ins answer at once instead of after their simulated latency.</summary>
     public bool InstantSdks { get; init; }
 
+    /// <summary>Seconds of random clicks and keys over every screen, checking the game after each frame (a stress run).</summary>
+    public float? Monkey { get; init; }
+
+    /// <summary>The assets folder to read; null finds the one shipped with the program. Not an option on the command line: for runs on a changed copy.</summary>
+    public string? AssetsDir { get; init; }
+
     /// <summary>Once the first screen has settled, record this many frames with vsync and the frame cap off, print their
     /// timings, allocations and draw counts, and exit; null plays normally.</summary>
     public int? Measure { get; init; }

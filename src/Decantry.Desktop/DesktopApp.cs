@@ -1,4 +1,5 @@
 using System.Globalization;
+using Decantry.Desktop.Lifecycle;
 using Decantry.UI.Scenes;
 using Tamarisk.AdNetworks.Presentation;
 using Tamarisk.Engine;
@@ -8,7 +9,8 @@ namespace Decantry.Desktop;
 /// <summary>
 /// The main loop: one engine runtime on a host (window or headless), the game started by its own start-up (with the
 /// window's ad presenter when there is a window), frames until the window closes, the game quits or the frame limit is
-/// reached, then a clean shutdown. A scripted run (autoplay, tour) drives it from the command line.
+/// reached or a stop is requested, then a clean shutdown (also after a frame that threw). A scripted run (autoplay,
+/// tour) drives it from the command line.
 /// </summary>
 public static class DesktopApp
 {
@@ -17,21 +19,46 @@ public static class DesktopApp
 
     /// <summary>Runs the game on <paramref name="host"/> and returns the process exit code.</summary>
     /// <param name="onStarted">Called once the runtime exists and the first scene is requested, before the first frame.</param>
-    public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null)
+    /// <param name="stop">Ends the loop at its next frame when requested (signals, a crash on another thread); told when the run has shut down.</param>
+    public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null, StopRequest? stop = null)
     {
         if (options.InstantSdks) InstantStandIns.Apply();
         var automation = Automation.AutomationRun.For(options, host);
-        var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions { DataPath = options.DataDir, Seed = options.Seed });
+        var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions
+        {
+            DataPath = options.DataDir,
+            AssetsPath = options.AssetsDir,
+            Seed = options.Seed,
+            UrlOpener = automation is null ? null : Automation.AutomationRun.LogUrl,
+        });
         Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
-        // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer.
-        Action? beforeServices = options.Headless ? null : () => WindowAdPresenter.Install();
-        string? first = AppInitializer.Start(options.Scene ?? automation?.FirstScene ?? LauncherScene.NAME, beforeServices);
+        // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer, also after a windowed
+        // run earlier in the same process.
+        Action beforeServices = options.Headless ? () => Platform.Ads.AdPresenterRegistry.Register(null) : () => WindowAdPresenter.Install();
+        string? first = AppInitializer.Start(options.Scene ?? LauncherScene.NAME, beforeServices);
         Debug.Log($"First scene: {first}");
         onStarted?.Invoke(runtime);
         automation?.Start();
 
         int frame = 0;
-        while (Application.isPlaying && !host.CloseRequested)
+        try
+        {
+            RunFrames(options, host, runtime, stop, ref frame);
+        }
+        finally
+        {
+            // Also when a frame throws: the saves still waiting are written, as when the window closes.
+            runtime.Shutdown();
+            stop?.MarkStopped();
+        }
+        Debug.Log($"Stopped after {frame} frames.");
+        if (stop?.IsFailure == true) return Program.EXIT_FAILURE;
+        return automation?.ExitCode ?? (host as Measurement.MeasuringHost)?.ExitCode ?? 0;
+    }
+
+    private static void RunFrames(CommandLineOptions options, IAppHost host, EngineRuntime runtime, StopRequest? stop, ref int frame)
+    {
+        while (Application.isPlaying && !host.CloseRequested && stop?.IsRequested != true)
         {
             frame++;
             bool last = frame == options.Frames;
@@ -48,10 +75,6 @@ public static class DesktopApp
                 break;
             }
         }
-
-        runtime.Shutdown();
-        Debug.Log($"Stopped after {frame} frames.");
-        return automation?.ExitCode ?? (host as Measurement.MeasuringHost)?.ExitCode ?? 0;
     }
 
     private static bool HomeTakesClicks() =>

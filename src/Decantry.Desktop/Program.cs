@@ -1,16 +1,22 @@
 using Decantry.Desktop.Backend;
+using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
 using Decantry.Desktop.Measurement;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop;
 
-/// <summary>The executable: reads the command line, opens the window (or the headless backend) and runs the game.</summary>
+/// <summary>
+/// The executable: reads the command line, takes the data folder for this run (one game per folder), opens the window
+/// (or the headless backend) and runs the game until it is closed, quits, is signalled to stop or crashes.
+/// </summary>
 public static class Program
 {
     public const int EXIT_OK = 0;
     public const int EXIT_FAILURE = 1;
     public const int EXIT_USAGE = 2;
+    /// <summary>Another running game holds the data folder.</summary>
+    public const int EXIT_ALREADY_RUNNING = 3;
 
     public static int Main(string[] args)
     {
@@ -32,19 +38,31 @@ public static class Program
         }
 
         ConsoleLog.Attach();
+        string dataFolder = options.DataDir ?? DataFolders.Default();
+        var stop = new StopRequest();
+        using var crashes = CrashHandler.Install(dataFolder, stop);
         try
         {
+            using var instance = InstanceLock.TryAcquire(dataFolder);
+            if (instance is null)
+            {
+                Console.Error.WriteLine($"Decantry: another Decantry is already running on the data folder {dataFolder} " +
+                    $"(it holds {InstanceLock.FILE_NAME} there). Close that one first, or give this one its own --data-dir.");
+                return EXIT_ALREADY_RUNNING;
+            }
+            using var signals = ShutdownSignals.Register(stop);
             using var host = CreateHost(options);
-            return DesktopApp.Run(options, host);
+            return DesktopApp.Run(options, host, stop: stop);
         }
         catch (WindowUnavailableException e)
         {
-            Debug.LogError(e.Message);
+            Console.Error.WriteLine("Decantry: " + e.Message);
             return EXIT_FAILURE;
         }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            // The frame loop has written the saves still waiting on its way out.
+            crashes.Report(e, "the main thread");
             return EXIT_FAILURE;
         }
     }

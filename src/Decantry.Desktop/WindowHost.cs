@@ -5,7 +5,10 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Decantry.Desktop;
 
-/// <summary>The game in a Raylib window. F12 saves a timestamped screenshot into the screenshot folder.</summary>
+/// <summary>
+/// The game in a Raylib window. F12 saves a timestamped screenshot into the screenshot folder; F11 or Alt+Enter switches
+/// full screen on and off.
+/// </summary>
 public sealed class WindowHost : IAppHost
 {
     /// <summary>The longest step one frame may take, so a stall (dragging the window, a breakpoint) does not jump the game.</summary>
@@ -32,8 +35,10 @@ public sealed class WindowHost : IAppHost
     public void FinishFrame()
     {
         _backend.Window.FinishFrame();
+        var input = EngineRuntime.Current.InputState;
         // F12 seen in this frame's input: the next frame is saved.
-        if (EngineRuntime.Current.InputState.WasPressed(Key.F12)) Screenshot(ScreenshotNames.Timestamped(_screenshotFolder(), DateTime.Now));
+        if (input.WasPressed(Key.F12)) Screenshot(ScreenshotNames.Timestamped(_screenshotFolder(), DateTime.Now));
+        FullScreenKeys.Update(input);
     }
 
     public bool Screenshot(string path)

@@ -3,6 +3,7 @@ using Decantry.Constants;
 using Decantry.Managers;
 using Decantry.Serializers;
 using Decantry.Store;
+using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
@@ -69,6 +70,8 @@ public static class AppInitializer
         GameResources.Register();
         beforeServices?.Invoke();
         RegisterServices();
+        ColourMarks.Current.Load();
+        ProvideLevelResults();
         ScreenScenes.Register();
         if (firstScene is null) return null;
         if (!SceneManager.HasScene(firstScene))
@@ -110,12 +113,14 @@ public static class AppInitializer
         var analytics = new AnalyticsManager();
         analytics.Register(new FirebaseAnalytics());
         initializer.RegisterService(analytics);
-        // 4. Saved data: the four files are read here.
-        initializer.RegisterService(new DataService()
+        // 4. Saved data: the four files are read here. Saves that keep failing are told to the player.
+        var data = new DataService()
             .Register<SettingsData>(SETTINGS_FILE, encrypted: false)
             .Register<ProfileData>(PROFILE_FILE, encrypted: true)
             .Register<AdData>(AD_FILE, encrypted: true)
-            .Register<StoreData>(STORE_FILE, encrypted: true));
+            .Register<StoreData>(STORE_FILE, encrypted: true);
+        initializer.RegisterService(data);
+        SaveFailureNotice.Watch(data);
         // 5. Audio, with the music and sound tables; the player object is built from its template on first use.
         RegisterAudioPlayerTemplate();
         initializer.RegisterService(new AudioService<MusicId, SoundId>(MusicDict, SoundDict));
@@ -132,6 +137,13 @@ public static class AppInitializer
         // 10. Store: hands its saved ad switch to the ad service registered above.
         initializer.RegisterService(new StoreManager());
     }
+
+    /// <summary>
+    /// The best result per level, read from its own file in the data folder. It is no part of the fixed start-up order
+    /// above: it has nothing to initialise, and nothing there needs it.
+    /// </summary>
+    public static void ProvideLevelResults() =>
+        ServiceLocator.Provide(new LevelResults(Application.persistentDataPath, EngineRuntime.Current.TimeProvider));
 
     // The clips are synthesised on a worker thread from here on; the template waits for them only if a sound is
     // wanted sooner.

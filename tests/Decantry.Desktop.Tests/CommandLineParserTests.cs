@@ -29,6 +29,9 @@ public class CommandLineParserTests
         { ["--autoplay", "3"], new() { Autoplay = 3 } },
         { ["--autoplay=2", "--speed", "2.5", "--headless"], new() { Autoplay = 2, Speed = 2.5f, Headless = true } },
         { ["--tour", "shots"], new() { TourDir = "shots" } },
+        // Values are taken as written: no argument file is read in place of "@saves", and a ':' after '=' stays.
+        { ["--data-dir", "@saves"], new() { DataDir = "@saves" } },
+        { ["--data-dir=C:/games/d"], new() { DataDir = "C:/games/d" } },
         { ["--scene", "Game", "--measure", "500", "--measure-pours"], new() { Scene = "Game", Measure = 500, MeasurePours = true } },
         {
             ["--headless", "--frames", "3", "--data-dir", "d", "--seed", "9", "--screenshot-dir", "s"],
@@ -63,6 +66,17 @@ public class CommandLineParserTests
     [InlineData(new[] { "--speed", "2" }, "needs it")]
     [InlineData(new[] { "--tour", "shots", "--headless" }, "'--tour' needs a window")]
     [InlineData(new[] { "--tour", "shots", "--autoplay", "1" }, "cannot run together")]
+    // Nothing beyond the listed options: no version option, no other help names, no directives, no bundles, no "--".
+    [InlineData(new[] { "--version" }, "Unknown option '--version'")]
+    [InlineData(new[] { "-?" }, "Unknown option '-?'")]
+    [InlineData(new[] { "-hh" }, "Unknown option '-hh'")]
+    [InlineData(new[] { "[diagram]", "--headless" }, "Unknown option '[diagram]'")]
+    [InlineData(new[] { "--", "--headless" }, "Unknown option '--'")]
+    [InlineData(new[] { "--headless", "false" }, "Unknown option 'false'")]
+    [InlineData(new[] { "-h", "--help" }, "'--help' is given more than once")]
+    // The first fault in the order of the arguments is the one reported.
+    [InlineData(new[] { "--frames", "0", "--fast" }, "above 0, not '0'")]
+    [InlineData(new[] { "--fast", "--frames", "0" }, "Unknown option '--fast'")]
     [InlineData(new[] { "--measure", "100", "--autoplay", "1" }, "'--measure' plays by itself")]
     [InlineData(new[] { "--measure-pours" }, "needs it")]
     public void BadCommandLinesSayWhatIsWrong(string[] args, string expectedPart)

@@ -50,6 +50,23 @@ public class DesktopAppTests : IDisposable
         Assert.NotEqual(FirstPicks(7), FirstPicks(8));
     }
 
+    [Fact]
+    public void ClosingTheWindowWritesTheSaveThatWasStillWaitingForTheEndOfAFrame()
+    {
+        using var host = new ClosingHost(() =>
+        {
+            if (Time.frameCount < 3 || Tamarisk.Core.Services.ServiceLocator.Resolve<Tamarisk.Core.Audio.IAudioService>() is not { } audio) return false;
+            // Between frames: the settings write is due at the end of a frame that never comes.
+            audio.SoundEnabled = false;
+            return true;
+        });
+        int code = DesktopApp.Run(new CommandLineOptions { DataDir = _data }, host);
+
+        Assert.Equal(0, code);
+        string settings = File.ReadAllText(Path.Combine(_data, AppInitializer.SETTINGS_FILE));
+        Assert.Contains("\"sound_enabled\":false", settings);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "x" }, 2)]
     [InlineData(new[] { "--bogus" }, 2)]
@@ -59,6 +76,26 @@ public class DesktopAppTests : IDisposable
     [Fact]
     public void TheExecutableRunsHeadlessFromItsCommandLine() =>
         Assert.Equal(0, Program.Main(["--headless", "--frames", "3", "--data-dir", _data]));
+
+    /// <summary>A headless host whose window is closed once <paramref name="closeAfterFrame"/> says so after a frame.</summary>
+    private sealed class ClosingHost(Func<bool> closeAfterFrame) : IAppHost
+    {
+        private readonly HeadlessHost _inner = new();
+
+        public Tamarisk.Engine.Backend.IEngineBackend Backend => _inner.Backend;
+
+        public bool CloseRequested { get; private set; }
+
+        public float NextFrameDelta() => _inner.NextFrameDelta();
+
+        public void PrepareFrame() { }
+
+        public void FinishFrame() => CloseRequested = closeAfterFrame();
+
+        public bool Screenshot(string path) => false;
+
+        public void Dispose() => _inner.Dispose();
+    }
 
     private sealed class QuitAtFrame(int frame) : IFrameSystem
     {

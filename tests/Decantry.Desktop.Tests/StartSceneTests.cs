@@ -52,10 +52,13 @@ public class StartSceneTests : IDisposable
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
-        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 2, DataDir = _data, Scene = "Nowhere" }, host);
+        // The first scene to load is what counts: under load the launcher may already have handed over to home.
+        var loaded = new List<string>();
+        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 2, DataDir = _data, Scene = "Nowhere" }, host,
+            _ => SceneManager.sceneLoaded += (scene, _) => loaded.Add(scene.name));
 
         Assert.Contains(log.Lines, l => l.Type == LogType.Error && l.Message.Contains("no scene named 'Nowhere'"));
-        Assert.Equal(LauncherScene.NAME, SceneManager.GetActiveScene().name);
+        Assert.Equal(LauncherScene.NAME, loaded.FirstOrDefault());
     }
 
     private sealed class Watch(Action look) : IFrameSystem

@@ -14,6 +14,8 @@ internal sealed partial class VirtualDisplay : IDisposable
     private const string XTST = "libXtst.so.6";
     private const string LIBC = "libc.so.6";
     private const uint LEFT_BUTTON = 1;
+    private const nint XA_STRING = 31;
+    private const int PROP_MODE_REPLACE = 0;
 
     private readonly Process? _server;
     private readonly string? _previousDisplay;
@@ -67,6 +69,21 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public void Release() => XTestFakeButtonEvent(_display, LEFT_BUTTON, false, 0);
 
+    /// <summary>
+    /// Makes windows opened from now on see a display that scales by <paramref name="scale"/> (as a desktop set to 200 %
+    /// does), through the resource the window toolkit reads its scale from.
+    /// </summary>
+    public void SetDisplayScale(float scale)
+    {
+        nint root = XDefaultRootWindow(_display);
+        var text = System.Text.Encoding.ASCII.GetBytes(FormattableString.Invariant($"Xft.dpi:\t{96 * scale:0}\n"));
+        XChangeProperty(_display, root, XInternAtom(_display, "RESOURCE_MANAGER", false), XA_STRING, 8, PROP_MODE_REPLACE, text, text.Length);
+        XSync(_display, false);
+    }
+
+    /// <summary>Presses (or lets go of) the key of an X keysym, such as 0xFFC8 for F11.</summary>
+    public void Key(uint keysym, bool press) => XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), press, 0);
+
     /// <summary>Returns once the server has handled every event sent so far.</summary>
     public void Sync() => XSync(_display, false);
 
@@ -103,6 +120,21 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XSync(nint display, [MarshalAs(UnmanagedType.I4)] bool discard);
+
+    [LibraryImport(X11)]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.I4)] bool onlyIfExists);
+
+    [LibraryImport(X11)]
+    private static partial int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, byte[] data, int elements);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport(XTST)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.I4)] bool isPress, nuint delay);
 
     [LibraryImport(XTST)]
     [return: MarshalAs(UnmanagedType.I4)]

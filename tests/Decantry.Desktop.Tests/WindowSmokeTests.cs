@@ -43,23 +43,46 @@ public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
-    public void TheTourSavesEachPictureAndTheAnalyticsOfItsRun()
+    public void TheTourWalksEveryScreenAndSavesAPictureOfEachThatIsNeitherBlankNorARepeat()
     {
         string shots = Path.Combine(_dir, "tour"), data = Path.Combine(_dir, "data");
         var run = RunExecutable("--tour", shots, "--data-dir", data);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
 
-        string[] names = ["01-board", "02-lifted", "03-pour", "04-solved", "05-banner", "06-interstitial", "07-rewarded", "08-rewarded-done"];
-        foreach (var name in names)
+        var pictures = new List<(string Name, Raylib_cs.Color[] Pixels)>();
+        foreach (var name in Decantry.Desktop.Automation.Tour.PICTURES)
         {
             string shot = Path.Combine(shots, name + ".png");
             Assert.Contains("tour: " + shot, run.Output);
-            ReadPixels(shot, out int width, out int height);
+            var pixels = ReadPixels(shot, out int width, out int height);
             Assert.Equal((540, 960), (width, height));
+            // The test ads are a plain card by design; every screen of the game itself is a full picture.
+            if (!IsTestAd(name)) AssertNotBlank(pixels);
+            else Assert.True(DistinctColours(pixels) >= 4, $"{name} is a single flat colour");
+            pictures.Add((name, pixels));
         }
+        for (int i = 0; i < pictures.Count; i++)
+            for (int j = i + 1; j < pictures.Count; j++)
+            {
+                int differing = 0;
+                var (a, b) = (pictures[i].Pixels, pictures[j].Pixels);
+                for (int k = 0; k < a.Length; k++)
+                    if (a[k].R != b[k].R || a[k].G != b[k].G || a[k].B != b[k].B) differing++;
+                Assert.True(differing > 200, $"{pictures[i].Name} and {pictures[j].Name} differ in only {differing} pixels");
+            }
         string analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
         Assert.Contains("\"screen_view\"", analytics);
         Assert.Contains("\"result\"", analytics);
+    }
+
+    private static bool IsTestAd(string picture) =>
+        picture.EndsWith("-interstitial", StringComparison.Ordinal) || picture.Contains("-rewarded", StringComparison.Ordinal);
+
+    private static int DistinctColours(Raylib_cs.Color[] pixels)
+    {
+        var seen = new HashSet<int>();
+        foreach (var p in pixels) seen.Add(p.R << 16 | p.G << 8 | p.B);
+        return seen.Count;
     }
 
     [WindowTheory]

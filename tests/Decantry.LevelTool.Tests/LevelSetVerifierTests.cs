@@ -27,6 +27,16 @@ public sealed class LevelSetVerifierTests
         Assert.DoesNotContain(report.Failures, f => f.StartsWith("Easy level 0 "));
     }
 
+    [Theory]
+    [InlineData(0, "has no par; its shortest solution takes 3 moves")]
+    [InlineData(4, "has par 4, but its shortest solution takes 3 moves")]
+    [InlineData(2, "has par 2, but its shortest solution takes 3 moves")]
+    public void A_par_that_is_missing_or_not_the_shortest_solution_is_reported(int par, string problem)
+    {
+        var report = Verify(new() { [LevelType.Easy] = [Levels.Short with { par = par }] });
+        Assert.Equal(["Easy level 0 (no 1) " + problem], report.Failures);
+    }
+
     [Fact]
     public void A_level_that_is_another_with_tubes_reordered_and_colours_renamed_is_a_duplicate()
     {

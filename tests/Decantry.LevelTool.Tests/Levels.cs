@@ -10,8 +10,8 @@ internal static class Levels
     public static LevelModel Numbered(int no, params int[][] tubes) => new(no, tubes.Select(t => new LevelColumn(t.ToList())).ToList());
 
     /// <summary>Two colours, three moves.</summary>
-    public static LevelModel Short => Of([0, 0, 0, 1], [1, 1, 1, 0], []);
+    public static LevelModel Short => Of([0, 0, 0, 1], [1, 1, 1, 0], []) with { par = 3 };
 
     /// <summary>Three colours, more moves than <see cref="Short"/>.</summary>
-    public static LevelModel Longer => Of([0, 1, 2, 0], [1, 2, 0, 1], [2, 0, 1, 2], [], []);
+    public static LevelModel Longer => Of([0, 1, 2, 0], [1, 2, 0, 1], [2, 0, 1, 2], [], []) with { par = 10 };
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.Serialization;
 using Decantry.Game;
 using Decantry.Game.Models;
+using Decantry.Serializers;
 using Tamarisk.Engine;
 
 namespace Decantry.LevelTool;
@@ -16,7 +17,7 @@ public sealed class LevelSetFiles
     public const string CONFIG_FILE = "Configs/game.json";
     public const string GENERATORS_FOLDER = "Levels/Generators";
 
-    private readonly List<LevelText> _levelTexts;
+    private readonly List<(LevelType Type, string? Path)> _levelTexts;
 
     public LevelSetFiles(string assetsFolder)
     {
@@ -26,7 +27,7 @@ public sealed class LevelSetFiles
         try
         {
             // Only the level text paths are read: the tool works on files, without loading the game's assets.
-            _levelTexts = JsonUtility.FromJson<ConfiguredLevelTexts>(File.ReadAllText(configPath)).assetLevels ?? [];
+            _levelTexts = GameConfiguration.LevelTextPaths(File.ReadAllText(configPath));
         }
         catch (FormatException e)
         {
@@ -38,14 +39,14 @@ public sealed class LevelSetFiles
     public string AssetsFolder { get; }
 
     /// <summary>The difficulties the configuration names a level text for, in play order.</summary>
-    public IEnumerable<LevelType> Types => _levelTexts.Select(a => a.levelType).Distinct().Order();
+    public IEnumerable<LevelType> Types => _levelTexts.Select(a => a.Type).Distinct().Order();
 
     public string LevelTextPath(LevelType type)
     {
         // A later entry for the same difficulty replaces an earlier one, as in the game.
-        var entry = _levelTexts.Last(a => a.levelType == type);
-        if (string.IsNullOrEmpty(entry.levelText)) throw new InvalidDataException($"{type}: the game configuration gives no level text path.");
-        return Path.Combine(AssetsFolder, entry.levelText.Replace('/', Path.DirectorySeparatorChar) + ".json");
+        var path = _levelTexts.Last(a => a.Type == type).Path;
+        if (string.IsNullOrEmpty(path)) throw new InvalidDataException($"{type}: the game configuration gives no level text path.");
+        return Path.Combine(AssetsFolder, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
     }
 
     public string GeneratorPath(LevelType type) => Path.Combine(AssetsFolder, GENERATORS_FOLDER, SavedName(type) + ".json");
@@ -81,16 +82,4 @@ public sealed class LevelSetFiles
 
     public static string SavedName(LevelType type) =>
         typeof(LevelType).GetField(type.ToString())?.GetCustomAttribute<EnumMemberAttribute>()?.Value ?? type.ToString().ToLowerInvariant();
-
-    /// <summary>The part of the game configuration file the tool reads.</summary>
-    private sealed class ConfiguredLevelTexts
-    {
-        public List<LevelText>? assetLevels { get; set; }
-    }
-
-    private sealed class LevelText
-    {
-        public LevelType levelType { get; set; }
-        public string? levelText { get; set; }
-    }
 }

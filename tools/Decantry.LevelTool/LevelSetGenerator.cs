@@ -7,7 +7,8 @@ namespace Decantry.LevelTool;
 /// <summary>
 /// Makes one difficulty's levels from its generator settings: sorted full tubes plus empty ones, scrambled by random
 /// swaps of two units of different colours, kept when solvable and unlike every level kept before, then ordered by
-/// the length of their solutions so the effort rises through the list. The same settings and seed give the same levels.
+/// the length of their solutions so the effort rises through the list. Each level's par is the length of its solution.
+/// The same settings and seed give the same levels.
 /// </summary>
 public sealed class LevelSetGenerator
 {
@@ -52,6 +53,7 @@ public sealed class LevelSetGenerator
         {
             var level = ordered[i].Level;
             level.no = i + 1;
+            level.par = ordered[i].Moves;
             ordered[i] = ordered[i] with { Level = level };
         }
         return ordered;

@@ -1,3 +1,4 @@
+using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
 
@@ -5,8 +6,9 @@ namespace Decantry.LevelTool;
 
 /// <summary>
 /// Checks a level set: every level against <see cref="LevelRules"/> and solved under the game's move rule, no two
-/// levels alike across the whole set, effort that never drops within a difficulty, and more colours and tubes from
-/// one difficulty to the next. Levels are solved in parallel, one solver per thread.
+/// levels alike across the whole set, a par equal to the length of the level's solution, effort that never drops
+/// within a difficulty, and more colours and tubes from one difficulty to the next. Levels are solved in parallel, one
+/// solver per thread.
 /// </summary>
 public sealed class LevelSetVerifier
 {
@@ -42,7 +44,7 @@ public sealed class LevelSetVerifier
             {
                 if (entries[e].type != type) continue;
                 var (_, index, level) = entries[e];
-                var name = Name(type, index, level);
+                var name = LevelRules.Describe(type, index, level);
                 var (problems, result) = outcomes[e];
                 failures.AddRange(problems.Select(p => $"{name} {p}"));
                 colors.Add(LevelRules.ColorCount(level));
@@ -50,6 +52,7 @@ public sealed class LevelSetVerifier
                 var key = LevelCanonicalForm.Of(level);
                 if (!keys.TryAdd(key, name)) failures.Add($"{name} is the same level as {keys[key]}");
                 if (result is not { IsSolved: true }) continue;
+                if (ParProblem(level, result) is { } parProblem) failures.Add($"{name} {parProblem}");
                 if (moves.Count > 0 && result.Moves.Count < moves[^1])
                     failures.Add($"{name} takes {result.Moves.Count} moves, fewer than the {moves[^1]} of the level before it");
                 moves.Add(result.Moves.Count);
@@ -85,6 +88,15 @@ public sealed class LevelSetVerifier
         return (problems, result);
     }
 
+    /// <summary>The player's dialog compares moves with the par, so it must be what the solver proves (or best found).</summary>
+    private static string? ParProblem(LevelModel level, SolverResult result)
+    {
+        var fewest = result.Moves.Count;
+        var solution = result.IsShortest ? "shortest solution" : "best solution found";
+        if (!level.HasPar) return $"has no par; its {solution} takes {fewest} moves";
+        return level.par == fewest ? null : $"has par {level.par}, but its {solution} takes {fewest} moves";
+    }
+
     /// <summary>Plays a solution with the plain move rule, so a fault in the fast solver cannot pass a level.</summary>
     private static bool Replays(LevelModel level, IReadOnlyList<SolverMove> moves)
     {
@@ -104,6 +116,4 @@ public sealed class LevelSetVerifier
         if (harder.MinTubes < easier.MaxTubes || harder.MeanTubes <= easier.MeanTubes)
             yield return $"{harder.Type} has tubes {harder.MinTubes}-{harder.MaxTubes}, not more than the {easier.MinTubes}-{easier.MaxTubes} of {easier.Type}";
     }
-
-    private static string Name(LevelType type, int index, LevelModel level) => $"{type} level {index} (no {level.no})";
 }

@@ -3,7 +3,10 @@ using Decantry.Game.Models;
 
 namespace Decantry.LevelTool;
 
-/// <summary>Writes a level text: the "levels" array with one level per line, so a diff shows which levels changed.</summary>
+/// <summary>
+/// Writes a level text: the "levels" array with one level per line, so a diff shows which levels changed. A level's
+/// par is written when it has one.
+/// </summary>
 public static class LevelTextWriter
 {
     public static string Write(IReadOnlyList<LevelModel> levels)
@@ -13,7 +16,9 @@ public static class LevelTextWriter
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
-            text.Append("    {\"no\": ").Append(level.no).Append(", \"map\": [");
+            text.Append("    {\"no\": ").Append(level.no);
+            if (level.HasPar) text.Append(", \"par\": ").Append(level.par);
+            text.Append(", \"map\": [");
             var map = level.map ?? [];
             for (var t = 0; t < map.Count; t++)
             {

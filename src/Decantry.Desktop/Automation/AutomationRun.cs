@@ -4,12 +4,15 @@ using Tamarisk.Engine.Backend;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>
-/// A scripted run asked for on the command line (<c>--autoplay</c> or <c>--tour</c>): the backend whose input the
+/// A scripted run asked for on the command line (<c>--autoplay</c>, <c>--tour</c> or <c>--monkey</c>): the backend whose input the
 /// script can drive, and the script itself, started before the first frame on the main thread. It quits the game
 /// when the script ends and turns its outcome into the exit code.
 /// </summary>
 public sealed class AutomationRun
 {
+    /// <summary>The seed of a monkey run given none.</summary>
+    public const int DEFAULT_MONKEY_SEED = 1;
+
     private readonly IAppHost _host;
     private readonly CommandLineOptions _options;
     private readonly AutomatedBackend _backend;
@@ -29,15 +32,9 @@ public sealed class AutomationRun
     /// <summary>The run the options ask for, or null when they ask for none.</summary>
     public static AutomationRun? For(CommandLineOptions options, IAppHost host, TextWriter? output = null, TextWriter? error = null)
     {
-        if (options.Autoplay is null && options.TourDir is null) return null;
+        if (options.Autoplay is null && options.TourDir is null && options.Monkey is null) return null;
         return new AutomationRun(options, host, output ?? Console.Out, error ?? Console.Error);
     }
-
-    /// <summary>
-    /// The scene the script starts in when none is asked for: the board, which both scripts play, until the game's
-    /// own screens lead to it.
-    /// </summary>
-    public string FirstScene => Decantry.UI.Scenes.BoardScene.NAME;
 
     /// <summary>The engine's backend for this run.</summary>
     public IEngineBackend Backend => _backend;
@@ -56,7 +53,13 @@ public sealed class AutomationRun
         }
     }
 
-    private string Name => _options.TourDir is not null ? "tour" : "autoplay";
+    private string Name => _options.TourDir is not null ? "tour" : _options.Monkey is not null ? "monkey" : "autoplay";
+
+    /// <summary>
+    /// What a scripted run does where the game would open an address in the browser: it only logs it, so that a run
+    /// that presses Rate or the privacy link starts no browser.
+    /// </summary>
+    public static void LogUrl(string url) => Debug.Log("A scripted run does not open " + url);
 
     private async Task<int> Run()
     {
@@ -64,8 +67,10 @@ public sealed class AutomationRun
         {
             var pointer = new ScriptedPointer(_backend.Pointer);
             var board = new BoardDriver(pointer);
-            if (_options.TourDir is { } folder) return await new Tour(_host, pointer, board, folder, _out).Run();
-            return await new Autoplay(board, _options.Autoplay!.Value, _options.Speed ?? 1f, _out).Run();
+            var screens = new ScreenDriver(pointer);
+            if (_options.TourDir is { } folder) return await new Tour(_host, pointer, screens, board, folder, _out).Run();
+            if (_options.Monkey is { } seconds) return await new Monkey(pointer, _backend.Pointer, screens, seconds, _options.Seed ?? DEFAULT_MONKEY_SEED, _out).Run();
+            return await new Autoplay(screens, board, _options.Autoplay!.Value, _options.Speed ?? 1f, _out).Run();
         }
         catch (AutomationException e)
         {

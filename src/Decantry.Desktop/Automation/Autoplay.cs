@@ -1,27 +1,32 @@
 using System.Diagnostics;
 using System.Globalization;
+using Decantry.UI.Popups;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop.Automation;
 
 /// <summary>
-/// Plays a number of levels from the profile's current one on the real board, clicking the solver's pours with the
-/// normal animations at a chosen game speed; after each win it reports the level, moves on and rebuilds the board.
+/// Plays a number of levels from the profile's current one through the game's own screens: from the launcher to home,
+/// Play, then on the game screen it clicks the solver's pours with the normal animations at a chosen game speed, waits
+/// for the level-complete dialog and presses Next (watching any interstitial to its close), level after level. The
+/// game itself moves the profile on, saves it and reports the levels.
 /// </summary>
 public sealed class Autoplay
 {
     /// <summary>From the winning pour to the controller announcing the win.</summary>
     private const float kCompletionBoundSeconds = 10f;
 
+    private readonly ScreenDriver _screens;
     private readonly BoardDriver _board;
     private readonly int _levels;
     private readonly float _speed;
     private readonly TextWriter _out;
 
-    public Autoplay(BoardDriver board, int levels, float speed, TextWriter output)
+    public Autoplay(ScreenDriver screens, BoardDriver board, int levels, float speed, TextWriter output)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(levels);
         if (!(speed > 0f) || !float.IsFinite(speed)) throw new ArgumentOutOfRangeException(nameof(speed), speed, "The speed must be a number above 0.");
+        _screens = screens;
         _board = board;
         _levels = levels;
         _speed = speed;
@@ -36,10 +41,11 @@ public sealed class Autoplay
         int moves = 0;
         try
         {
+            await _screens.EnterGame();
+            var controller = await _board.WaitForBoard();
             for (int level = 0; level < _levels; level++)
             {
-                var controller = await _board.WaitForBoard();
-                _board.TrackLevelStart();
+                var index = controller.LevelIndex;
                 bool completed = false;
                 var observer = new Game.GameObserver { onLevelCompleted = () => completed = true };
                 long observerId = controller.EventDispatcher.AddObserver(observer);
@@ -51,15 +57,16 @@ public sealed class Autoplay
                         await _board.Play(move);
                         moves++;
                     }
-                    await BoundedWait.Until(() => completed, kCompletionBoundSeconds, $"level {controller.LevelIndex} to be reported solved");
+                    await BoundedWait.Until(() => completed, kCompletionBoundSeconds, $"level {index} to be reported solved");
                 }
                 finally
                 {
                     controller.EventDispatcher.RemoveObserver(observerId);
                 }
-                _board.TrackLevelEnd();
-                _out.WriteLine($"autoplay: level {controller.LevelIndex} solved in {solution.Count} moves");
-                _board.NextLevel();
+                _out.WriteLine($"autoplay: level {index} solved in {solution.Count} moves");
+                var dialog = await _screens.WaitForDialog<CompletePopup>();
+                await _screens.PressNext(dialog);
+                controller = await _board.WaitForBoardAfter(index);
             }
         }
         finally

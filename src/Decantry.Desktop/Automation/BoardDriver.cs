@@ -1,11 +1,7 @@
-using Decantry.Constants;
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
-using Decantry.Managers;
-using Tamarisk.Core.Analytics;
-using Tamarisk.Core.Services;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Tweening;
 
@@ -20,34 +16,35 @@ public sealed class BoardDriver
     /// <summary>Services starting, the level building and the board sliding in.</summary>
     private const float kBoardBoundSeconds = 60f;
 
-    /// <summary>How long the services may take to start before the run goes on without the slow ones, as the game does.</summary>
-    private const int kServicesTimeOutSeconds = 10;
-
     /// <summary>One pour with its tilt and return.</summary>
     private const float kPourBoundSeconds = 20f;
 
     private readonly ScriptedPointer _pointer;
+    // One solver per tube volume for the whole run: a solver keeps its search buffers (megabytes on a hard level)
+    // from one level to the next instead of growing new ones.
+    private readonly Dictionary<int, LevelSolver> _solvers = new();
     private GameController? _controller;
 
     public BoardDriver(ScriptedPointer pointer) => _pointer = pointer;
 
     public GameController Controller => _controller ?? throw new InvalidOperationException("Wait for the board first.");
 
-    /// <summary>
-    /// Finishes once the services have started (as the game's first screen waits for them, so that analytics is
-    /// sending) and a board is in play, at rest (the slide-in done) and takes taps.
-    /// </summary>
+    /// <summary>Finishes once a board is in play, at rest (the slide-in done) and takes taps.</summary>
     public async Task<GameController> WaitForBoard()
     {
-        var services = InitializingHelper.Instance;
-        if (!services.Initialized)
-        {
-            var started = services.Initialize(kServicesTimeOutSeconds);
-            await BoundedWait.Until(() => started.IsCompleted, kBoardBoundSeconds, "the services to start");
-        }
         await BoundedWait.Until(IsBoardReady, kBoardBoundSeconds, "the board to be in play");
         return Controller;
     }
+
+    /// <summary>Finishes once a board of another level than <paramref name="previous"/> is in play and at rest.</summary>
+    public async Task<GameController> WaitForBoardAfter(LevelIndex previous)
+    {
+        await BoundedWait.Until(() => IsBoardReady() && Controller.LevelIndex != previous, kBoardBoundSeconds, $"the level after {previous} to be in play");
+        return Controller;
+    }
+
+    /// <summary>A board is in play, at rest and takes taps; <see cref="Controller"/> is then that board's.</summary>
+    public bool BoardReady => IsBoardReady();
 
     /// <summary>A solution of the board as it stands now: the moves name tubes by their place in <see cref="GameController.Holders"/>.</summary>
     public IReadOnlyList<SolverMove> Solve()
@@ -60,7 +57,7 @@ public sealed class BoardDriver
         SolverResult result;
         try
         {
-            result = new LevelSolver(holders[0].Volume).Solve(columns);
+            result = SolverFor(holders[0].Volume).Solve(columns);
         }
         catch (ArgumentException e)
         {
@@ -68,6 +65,16 @@ public sealed class BoardDriver
         }
         if (!result.IsSolved) throw new AutomationException($"Level {Controller.LevelIndex} cannot be solved: the solver reports {result.Status}.");
         return result.Moves;
+    }
+
+    private LevelSolver SolverFor(int volume)
+    {
+        if (!_solvers.TryGetValue(volume, out var solver))
+        {
+            solver = new LevelSolver(volume);
+            _solvers.Add(volume, solver);
+        }
+        return solver;
     }
 
     /// <summary>Clicks the pouring tube and checks it is lifted.</summary>
@@ -99,30 +106,6 @@ public sealed class BoardDriver
 
     /// <summary>Waits for the running pour to be recorded.</summary>
     public Task FinishPour() => BoundedWait.Until(() => !Controller.IsTransferring, kPourBoundSeconds, "a pour to finish");
-
-    /// <summary>Reports the level's start as the game screen does.</summary>
-    public void TrackLevelStart()
-    {
-        var level = Controller.LevelIndex;
-        AnalyticsHelper.TrackEvent(new LevelStartEvent(Categories.SCENE_GAME, level.Type.ToString(), level.Index));
-    }
-
-    /// <summary>Reports the level's end, won, as the game screen does.</summary>
-    public void TrackLevelEnd()
-    {
-        var level = Controller.LevelIndex;
-        AnalyticsHelper.TrackEvent(new LevelEndEvent(Categories.SCENE_GAME, level.Type.ToString(), level.Index, 0, true));
-    }
-
-    /// <summary>Moves the profile to the next level and rebuilds the board with it.</summary>
-    public void NextLevel()
-    {
-        var levels = ServiceLocator.Resolve<ILevelManager>() ?? throw new AutomationException("There is no level manager to advance.");
-        var index = levels.LastLevelIndex;
-        index++;
-        levels.LastLevelIndex = index;
-        Controller.RestartGame();
-    }
 
     private bool IsBoardReady()
     {

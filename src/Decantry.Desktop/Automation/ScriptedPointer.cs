@@ -14,6 +14,9 @@ public sealed class ScriptedPointer
 
     public ScriptedPointer(AutomationInput input) => _input = input;
 
+    /// <summary>A click is queued and not yet fully polled.</summary>
+    public bool Busy => _input.PendingSteps > 0;
+
     /// <summary>Clicks where <paramref name="world"/> appears through <see cref="Camera.main"/>; finishes once the release has been seen.</summary>
     public Task ClickWorld(Vector3 world)
     {

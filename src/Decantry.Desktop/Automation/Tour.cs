@@ -1,18 +1,26 @@
-using Decantry.Constants;
 using Decantry.Game;
 using Decantry.Game.Entities;
+using Decantry.Game.Models;
+using Decantry.Managers;
+using Decantry.Store;
+using Decantry.UI.Popups;
+using Decantry.UI.Scenes;
+using Decantry.UI.Scenes.Store;
 using Tamarisk.Core.Ads;
-using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Services;
+using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Desktop.Automation;
 
 /// <summary>
-/// Walks through what the game shows and saves a picture of each: the board, a lifted tube, a pour, the solved board,
-/// then the test banner, interstitial and rewarded ad from the ad stand-ins. It reports the board's screen view and
-/// the level's events as the game screen does, so the analytics file holds them too.
+/// Walks through the game as a player meets it and saves a picture of each stop: the launcher, home, the rating prompt,
+/// the shop's two pages and its purchase notice, the game screen on an Easy board with a lifted tube, a pour and the
+/// solved board, the level-complete dialog with its moves, par and stars, an Expert board (the game screens with the
+/// test banner), a hint, the menu, the board with its colour marks switched on, the ad notice, then the test
+/// interstitial and rewarded ad. Every step is a click on what the player would click, except where no button leads
+/// (the Expert level is set in the profile, the coins for a purchase are granted, the ad notice is asked for).
 /// </summary>
 public sealed class Tour
 {
@@ -20,10 +28,16 @@ public sealed class Tour
     public const string INTERSTITIAL_SPACE = "InterNextLevel";
     public const string REWARDED_SPACE = "RewardedMoreUndo";
 
+    /// <summary>The pictures in the order they are taken.</summary>
+    public static readonly string[] PICTURES =
+    [
+        "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
+        "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
+        "15-colour-marks", "16-notice-ad-failed", "17-interstitial", "18-rewarded", "19-rewarded-done",
+    ];
+
     // Names of the objects the window's ad presenter builds.
     private const string kBannerObject = "Ad Banner";
-    private const string kFullScreenObject = "Ad Full Screen";
-    private const string kCloseObject = "Ad Close";
     private const string kCountdownObject = "Ad Countdown";
     private const string kRewardEarnedPrefix = "Reward earned";
 
@@ -32,17 +46,24 @@ public sealed class Tour
     private const float kAdBoundSeconds = 30f;
     private const float kRetrySeconds = 0.25f;
 
+    /// <summary>Lets an opening clip, a counter or a celebration play a little before its picture.</summary>
+    private const float kSettleSeconds = 0.4f;
+
+    private const int kStarsLit = 3;
+
     private readonly IAppHost _host;
     private readonly ScriptedPointer _pointer;
+    private readonly ScreenDriver _screens;
     private readonly BoardDriver _board;
     private readonly string _folder;
     private readonly TextWriter _out;
     private readonly List<string> _saved = new();
 
-    public Tour(IAppHost host, ScriptedPointer pointer, BoardDriver board, string folder, TextWriter output)
+    public Tour(IAppHost host, ScriptedPointer pointer, ScreenDriver screens, BoardDriver board, string folder, TextWriter output)
     {
         _host = host;
         _pointer = pointer;
+        _screens = screens;
         _board = board;
         _folder = Path.GetFullPath(folder);
         _out = output;
@@ -51,8 +72,12 @@ public sealed class Tour
     public async Task<int> Run()
     {
         Directory.CreateDirectory(_folder);
-        await VisitBoard();
-        await VisitAds();
+        await VisitLauncher();
+        var home = await VisitHome();
+        await VisitShop(home);
+        var game = await VisitBoard(home);
+        await VisitDialogs(game);
+        await VisitAds(game);
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)
@@ -64,12 +89,72 @@ public sealed class Tour
         return Program.EXIT_OK;
     }
 
-    private async Task VisitBoard()
+    private async Task VisitLauncher()
     {
+        LauncherScene? launcher = null;
+        await BoundedWait.Until(() => (launcher = EngineObject.FindObjectOfType<LauncherScene>()) is not null, kStepBoundSeconds, "the launcher");
+        // Start-up hands over to home as soon as the services are up, a few frames on: the picture is taken at once.
+        if (launcher!.IsDestroyed) throw new AutomationException("The launcher handed over to home before its picture could be taken.");
+        await Shot("01-launcher");
+    }
+
+    private async Task<HomeScene> VisitHome()
+    {
+        var home = await _screens.WaitForHome();
+        // The store hands the player's saved ad switch to the ad service at start-up; the tour shows the ads whatever it says.
+        Ads.Enabled = true;
+        home.ShowBannerAd();
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("02-home");
+
+        await _screens.Press(home.buttonRate, "Rate");
+        var rating = await _screens.WaitForDialog<RatingPopup>();
+        await _pointer.ClickUi(rating.spriteStars[kStarsLit - 1].gameObject.rectTransform);
+        if (rating.Rating != kStarsLit) throw new AutomationException($"Clicking star {kStarsLit} left the rating at {rating.Rating}.");
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("03-rating");
+        await _screens.Press(rating.buttonLater, "Later");
+        await _screens.WaitForDialogGone<RatingPopup>();
+        return home;
+    }
+
+    private async Task VisitShop(HomeScene home)
+    {
+        var store = ServiceLocator.Resolve<IStoreManager>() ?? throw new AutomationException("There is no store.");
+        await _screens.Press(home.buttonStore, "Store");
+        var shop = await _screens.WaitForDialog<ShopPopup>();
+
+        // Coins for the second tube style only: the page then shows a selected, an owned and locked cells.
+        var bought = shop.TubeItems[1];
+        store.Spend(CurrencyType.Coin, store.Amount(CurrencyType.Coin));
+        store.Buy(CurrencyType.Coin, bought.cachedItem.price);
+        await Press(bought.buttonBuy, "buy");
+        await BoundedWait.Until(() => store.HasBought(bought.cachedItem), kStepBoundSeconds, "the second tube style to be bought");
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("04-shop-tubes");
+
+        var tabs = shop.TabGroup?.tabButtons ?? throw new AutomationException("The shop has no tabs.");
+        await _pointer.ClickUi(tabs[(int)ShopTab.Backgrounds].gameObject.rectTransform);
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("05-shop-backgrounds");
+
+        // Nothing left to pay with: the dearest background brings up the purchase notice.
+        var dearest = shop.BackgroundItems.MaxBy(item => item.cachedItem.price) ?? throw new AutomationException("The shop sells no backgrounds.");
+        await Press(dearest.buttonBuy, "buy");
+        var notice = await _screens.WaitForDialog<AlertPopup>();
+        await Shot("06-notice-purchase-failed");
+        await _screens.Press(notice.buttonPositive, "OK");
+        await _screens.WaitForDialogGone<AlertPopup>();
+        await _screens.Press(shop.buttonBack, "back");
+        await _screens.WaitForDialogGone<ShopPopup>();
+    }
+
+    private async Task<GameScene> VisitBoard(HomeScene home)
+    {
+        var game = await _screens.EnterGame();
         var controller = await _board.WaitForBoard();
-        AnalyticsHelper.TrackScreen(Categories.SCENE_GAME);
-        _board.TrackLevelStart();
-        await Shot("01-board");
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("07-game-easy");
 
         var solution = _board.Solve();
         if (solution.Count == 0) throw new AutomationException($"Level {controller.LevelIndex} is sorted before any pour: there is nothing to show.");
@@ -89,13 +174,13 @@ public sealed class Tour
                 var from = controller.Holders[move.From];
                 await _board.Lift(from, move.From);
                 await BoundedWait.Until(() => AtRest(from), kStepBoundSeconds, "the lifted tube to come to rest");
-                await Shot("02-lifted");
+                await Shot("08-lifted");
                 var to = controller.Holders[move.To];
                 float before = to.LiquidLevel;
                 await _board.StartPour(to, move.To);
                 // Mid-pour: tilted over the target with part of the layer across.
                 await BoundedWait.Until(() => to.LiquidLevel > before + kMidPourUnits, kStepBoundSeconds, "the pour's liquid to start arriving");
-                await Shot("03-pour");
+                await Shot("09-pour");
                 await _board.FinishPour();
             }
             await BoundedWait.Until(() => completed, kStepBoundSeconds, $"level {controller.LevelIndex} to be reported solved");
@@ -104,33 +189,65 @@ public sealed class Tour
         {
             controller.EventDispatcher.RemoveObserver(observerId);
         }
-        _board.TrackLevelEnd();
         // A few frames into the win effect, so it shows.
         await BoundedWait.For(0.12f);
-        await Shot("04-solved");
+        await Shot("10-solved");
+
+        var dialog = await _screens.WaitForDialog<CompletePopup>();
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("11-level-complete");
+        var solved = controller.LevelIndex;
+        await _screens.PressNext(dialog);
+        await _board.WaitForBoardAfter(solved);
+
+        // No button jumps ahead a difficulty: the profile is moved to the first Expert level, then replayed.
+        var levels = ServiceLocator.Resolve<ILevelManager>() ?? throw new AutomationException("There is no level manager.");
+        var before2 = controller.LevelIndex;
+        levels.LastLevelIndex = new LevelIndex(LevelType.Expert, 0);
+        await _screens.Press(game.buttonReplay, "replay");
+        await _board.WaitForBoardAfter(before2);
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("12-game-expert");
+        return game;
     }
 
-    private async Task VisitAds()
+    private async Task VisitDialogs(GameScene game)
     {
-        var ads = ServiceLocator.Resolve<IAd>() ?? throw new AutomationException("There is no ad service.");
-        // The store hands the player's saved ad switch to the ad service at start-up; the tour shows the ads whatever it says.
-        ads.Enabled = true;
+        var hints = game.GetComponent<GameHints>() ?? throw new AutomationException("The game screen has no hints.");
+        await _screens.Press(hints.buttonHint, "hint");
+        await BoundedWait.Until(() => hints.Shown is not null, kStepBoundSeconds, "a hint to show");
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("13-hint");
 
-        // The next level behind the ads, as after a win.
-        _board.NextLevel();
-        await _board.WaitForBoard();
-        _board.TrackLevelStart();
+        await _screens.Press(game.buttonMenu, "menu");
+        var menu = await _screens.WaitForDialog<MenuPopup>();
+        await Shot("14-menu");
+        await _screens.Press(menu.buttonMarks, "colour marks");
+        await _screens.Press(menu.buttonClose, "close");
+        await _screens.WaitForDialogGone<MenuPopup>();
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("15-colour-marks");
 
+        var container = game.popupContainer ?? throw new AutomationException("The game screen has no popup container.");
+        PopupFactory.ShowPopupForAdFailed(container);
+        var notice = await _screens.WaitForDialog<AlertPopup>();
+        await Shot("16-notice-ad-failed");
+        await _screens.Press(notice.buttonPositive, "OK");
+        await _screens.WaitForDialogGone<AlertPopup>();
+    }
+
+    private async Task VisitAds(GameScene game)
+    {
+        game.ShowBannerAd();
         await Retry(() =>
         {
             AdHelper.ShowBannerAd(BANNER_SPACE);
             return GameObject.Find(kBannerObject) is not null;
         }, "the banner to show");
-        await FrameTask.NextFrame();
-        await Shot("05-banner");
+        // The banner shows in the game screen's own pictures; the full-screen formats each get one.
 
         var interstitial = await ShowFullScreen(() => AdHelper.ShowInterstitialAd(INTERSTITIAL_SPACE, null), "interstitial");
-        await Shot("06-interstitial");
+        await Shot("17-interstitial");
         await CloseFullScreen();
         var shown = await Result(interstitial, "interstitial");
         if (shown != AdResult.Successful) throw new AutomationException($"The interstitial ended with {shown}, not {AdResult.Successful}.");
@@ -140,14 +257,17 @@ public sealed class Tour
             ?? throw new AutomationException("The rewarded ad shows no countdown.");
         await BoundedWait.For(1f);
         if (countdown.text.StartsWith(kRewardEarnedPrefix, StringComparison.Ordinal)) throw new AutomationException("The rewarded ad's countdown ended within a second.");
-        await Shot("07-rewarded");
+        await Shot("18-rewarded");
         await BoundedWait.Until(() => countdown.text.StartsWith(kRewardEarnedPrefix, StringComparison.Ordinal), kAdBoundSeconds, "the reward countdown to end");
-        await Shot("08-rewarded-done");
+        await Shot("19-rewarded-done");
         await CloseFullScreen();
         var reward = await Result(rewarded, "rewarded ad");
         if (reward != AdResult.Successful) throw new AutomationException($"The rewarded ad ended with {reward}, not {AdResult.Successful}.");
-        AdHelper.HideBannerAd(BANNER_SPACE);
     }
+
+    private static IAd Ads => ServiceLocator.Resolve<IAd>() ?? throw new AutomationException("There is no ad service.");
+
+    private Task Press(Component? part, string what) => _screens.Press(part?.GetComponent<Button>(), what);
 
     /// <summary>Asks for a full-screen ad until one is loaded, then waits for it to cover the window.</summary>
     private async Task<Task<AdResult>> ShowFullScreen(Func<Task<AdResult>> show, string what)
@@ -161,16 +281,16 @@ public sealed class Tour
         }, $"a {what} to load");
         if (request!.IsCompleted && request.Result != AdResult.Successful)
             throw new AutomationException($"The {what} was refused: {request.Result}.");
-        await BoundedWait.Until(() => GameObject.Find(kFullScreenObject) is not null, kStepBoundSeconds, $"the {what} to cover the window");
+        await BoundedWait.Until(() => GameObject.Find(ScreenDriver.FULL_SCREEN_AD_OBJECT) is not null, kStepBoundSeconds, $"the {what} to cover the window");
         await FrameTask.NextFrame();
         return request;
     }
 
     private async Task CloseFullScreen()
     {
-        var close = GameObject.Find(kCloseObject) ?? throw new AutomationException("The full-screen ad has no close button.");
+        var close = GameObject.Find(ScreenDriver.AD_CLOSE_OBJECT) ?? throw new AutomationException("The full-screen ad has no close button.");
         await _pointer.ClickUi(close.rectTransform);
-        await BoundedWait.Until(() => GameObject.Find(kFullScreenObject) is null, kStepBoundSeconds, "the full-screen ad to close");
+        await BoundedWait.Until(() => GameObject.Find(ScreenDriver.FULL_SCREEN_AD_OBJECT) is null, kStepBoundSeconds, "the full-screen ad to close");
     }
 
     private static async Task<AdResult> Result(Task<AdResult> request, string what)

@@ -7,7 +7,8 @@ namespace Decantry.Desktop.Backend;
 /// <summary>
 /// Plays clips on the sound card. A clip is loaded once; every play gets its own alias of it, so one clip can
 /// overlap itself. Looping voices are restarted when they reach their end. At most <see cref="MAX_VOICES"/> play
-/// at once: a new one past that stops the oldest one-shot.
+/// at once: a new one past that stops the oldest one-shot. A voice stopped while sounding fades out over a few
+/// frames rather than being cut, so stopping the pour mid-flow does not click; it counts as stopped at once.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -16,6 +17,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<Sound> _clips = new() { default };
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
+    private readonly FadeOuts<Sound> _fadeOuts = new();
+    private readonly Action<Sound, float> _setFadeVolume = static (sound, volume) => Rl.SetSoundVolume(sound, volume);
+    private readonly Action<Sound> _release = static sound =>
+    {
+        Rl.StopSound(sound);
+        Rl.UnloadSoundAlias(sound);
+    };
     private int _nextVoice = 1;
     private bool _closed;
 
@@ -77,29 +85,34 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (_voices.Count >= MAX_VOICES) StopOldestOneShot();
 
         var alias = Rl.LoadSoundAlias(clip);
-        Rl.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        float level = Math.Clamp(volume, 0f, 1f);
+        Rl.SetSoundVolume(alias, level);
         Rl.PlaySound(alias);
         int id = _nextVoice++;
-        _voices[id] = new Voice(alias, loop);
+        _voices[id] = new Voice(alias, loop, level);
         return id;
     }
 
     public void Stop(int voiceId)
     {
         if (!_voices.Remove(voiceId, out var voice)) return;
-        Rl.StopSound(voice.Sound);
-        Rl.UnloadSoundAlias(voice.Sound);
+        if (voice.Volume > 0f && Rl.IsSoundPlaying(voice.Sound)) _fadeOuts.Add(voice.Sound, voice.Volume);
+        else _release(voice.Sound);
     }
 
     public void SetVolume(int voiceId, float volume)
     {
-        if (_voices.TryGetValue(voiceId, out var voice)) Rl.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
+        if (!_voices.TryGetValue(voiceId, out var voice)) return;
+        float level = Math.Clamp(volume, 0f, 1f);
+        Rl.SetSoundVolume(voice.Sound, level);
+        _voices[voiceId] = voice with { Volume = level };
     }
 
     public bool IsPlaying(int voiceId) => _voices.TryGetValue(voiceId, out var voice) && (voice.Loop || Rl.IsSoundPlaying(voice.Sound));
 
     public void Update(float unscaledDeltaTime)
     {
+        if (_fadeOuts.Count > 0) _fadeOuts.Advance(unscaledDeltaTime, _setFadeVolume, _release);
         if (_voices.Count == 0) return;
         foreach (var (id, voice) in _voices)
         {
@@ -115,12 +128,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (_closed) return;
         _closed = true;
-        foreach (var voice in _voices.Values)
-        {
-            Rl.StopSound(voice.Sound);
-            Rl.UnloadSoundAlias(voice.Sound);
-        }
+        foreach (var voice in _voices.Values) _release(voice.Sound);
         _voices.Clear();
+        _fadeOuts.ReleaseAll(_release);
         foreach (var clip in _clips)
             if (clip.FrameCount > 0) Rl.UnloadSound(clip);
         _clips.Clear();
@@ -135,5 +145,5 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (oldest != 0) Stop(oldest);
     }
 
-    private readonly record struct Voice(Sound Sound, bool Loop);
+    private readonly record struct Voice(Sound Sound, bool Loop, float Volume);
 }

@@ -12,12 +12,14 @@ public sealed class RaylibWindow : IDisposable
     private readonly Raylib_cs.Color _barColor;
     private readonly List<string> _pendingScreenshots = new();
     private readonly BuiltInCaptureCleanup _builtInCapture = new();
+    private readonly DisplayScale _displayScale;
     private bool _presentedThisFrame;
     private bool _closed;
 
-    private RaylibWindow(WindowSettings settings)
+    private RaylibWindow(WindowSettings settings, DisplayScale displayScale)
     {
         _barColor = RaylibRenderer.ToRaylib(settings.BarColor);
+        _displayScale = displayScale;
         UpdateLayout();
     }
 
@@ -33,18 +35,21 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when no display can be used.</summary>
     public static RaylibWindow Open(WindowSettings settings)
     {
+        // Raylib goes on after a failed display start and then crashes, so the display is checked first.
+        if (DisplayProbe.WhyUnavailable() is { } reason) throw WindowUnavailableException.Because(reason);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
-        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        if (!DisplayScale.ScalesWindowItself) flags |= ConfigFlags.HighDpiWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Rl.IsWindowReady())
-            throw new WindowUnavailableException("No window could be opened (is a display available? --headless runs without one).");
-        Rl.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+            throw WindowUnavailableException.Because("the window library could not start on this display");
+        WindowIcon.Apply();
+        var displayScale = DisplayScale.Apply(settings);
         Rl.SetExitKey(KeyboardKey.Null);
         int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         Rl.SetTargetFPS(refresh > 0 ? refresh : 60);
-        return new RaylibWindow(settings);
+        return new RaylibWindow(settings, displayScale);
     }
 
     /// <summary>Turns vsync and the frame cap off, so frames follow one another as fast as they are drawn (for measuring them).</summary>
@@ -55,7 +60,11 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Recomputes the viewport from the window's current size; call at the start of a frame.</summary>
-    public void UpdateLayout() => Viewport = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    public void UpdateLayout()
+    {
+        _displayScale.Follow();
+        Viewport = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
 
     /// <summary>Starts drawing the frame (bars painted) and returns the viewport to draw into.</summary>
     public ViewportRect BeginDrawing()

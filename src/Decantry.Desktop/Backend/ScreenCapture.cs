@@ -6,7 +6,7 @@ namespace Decantry.Desktop.Backend;
 /// <summary>Saves the viewport part of the frame just drawn as a PNG. Call before the frame is presented.</summary>
 internal static class ScreenCapture
 {
-    public static bool SaveViewport(ViewportRect viewport, string path)
+    public static unsafe bool SaveViewport(ViewportRect viewport, string path)
     {
         try
         {
@@ -19,12 +19,14 @@ internal static class ScreenCapture
             return false;
         }
 
-        var image = Rl.LoadImageFromScreen();
+        // Read the framebuffer at its own size: on a scaled display it may be larger than the window's units, or (with
+        // no scaling asked of the window) exactly as large, whatever the display's scale says.
+        int width = Math.Max(1, Rl.GetRenderWidth()), height = Math.Max(1, Rl.GetRenderHeight());
+        var image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
-            // The read-back is in framebuffer pixels, which differ from window units on high-density screens.
-            float sx = image.Width / (float)Math.Max(1, Rl.GetScreenWidth());
-            float sy = image.Height / (float)Math.Max(1, Rl.GetScreenHeight());
+            float sx = width / (float)Math.Max(1, Rl.GetScreenWidth());
+            float sy = height / (float)Math.Max(1, Rl.GetScreenHeight());
             Rl.ImageCrop(ref image, new Rectangle(viewport.X * sx, viewport.Y * sy, viewport.Width * sx, viewport.Height * sy));
             if (!Rl.ExportImage(image, path))
             {

@@ -5,27 +5,27 @@ namespace Decantry.Art;
 
 /// <summary>
 /// The liquid palette, indexed by the colour ids of the level data. Bright, saturated hues spread over the colour wheel
-/// and over lightness (a pale grey, a charcoal, a navy, a dark brown beside the bright ones), chosen so that every pair
-/// stays apart also as red-blind, green-blind and blue-blind eyes see them, where hue alone would not.
+/// and over lightness (a pale grey, a slate, an indigo, a dark brown beside the bright ones), tuned so that every pair
+/// stays well apart also as red-blind, green-blind and blue-blind eyes see them, where hue alone would not.
 /// </summary>
 public static class LiquidColors
 {
     private static readonly Color[] s_colors =
     [
-        Color.FromHex("#E8262B"), // 0 red
-        Color.FromHex("#2F7BF2"), // 1 blue
-        Color.FromHex("#FFD91F"), // 2 yellow
-        Color.FromHex("#1FAF4B"), // 3 green
-        Color.FromHex("#FF8C1A"), // 4 orange
-        Color.FromHex("#7B2FBE"), // 5 purple
-        Color.FromHex("#52D4F7"), // 6 sky
-        Color.FromHex("#FF63B4"), // 7 pink
-        Color.FromHex("#5E3A1C"), // 8 brown
-        Color.FromHex("#9BE89A"), // 9 mint
-        Color.FromHex("#1C2A8C"), // 10 navy
-        Color.FromHex("#00897B"), // 11 teal
-        Color.FromHex("#DCE3E8"), // 12 pale grey
-        Color.FromHex("#464C56"), // 13 charcoal
+        Color.FromHex("#DC2423"), // 0 red
+        Color.FromHex("#307AFB"), // 1 blue
+        Color.FromHex("#FCE018"), // 2 yellow
+        Color.FromHex("#06B757"), // 3 green
+        Color.FromHex("#EF9413"), // 4 orange
+        Color.FromHex("#8817B0"), // 5 purple
+        Color.FromHex("#23DCFF"), // 6 sky
+        Color.FromHex("#FF5BBD"), // 7 pink
+        Color.FromHex("#642F23"), // 8 brown
+        Color.FromHex("#A2EBB2"), // 9 mint
+        Color.FromHex("#25176C"), // 10 indigo
+        Color.FromHex("#127A5C"), // 11 sea green
+        Color.FromHex("#DEEEF1"), // 12 pale grey
+        Color.FromHex("#4F566C"), // 13 slate
     ];
 
     /// <summary>Number of colours; the same as the level data's palette size.</summary>

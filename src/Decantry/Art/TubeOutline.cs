@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Decantry.Art;
 
@@ -75,6 +76,31 @@ internal sealed class TubeOutline
         return d;
     }
 
+    /// <summary><see cref="Distance"/> and <see cref="WallDistance"/> of <paramref name="p"/> at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Distances(Vector2 p, out float inside, out float wall)
+    {
+        float d = float.MinValue;
+        for (int i = 0; i < _normals.Length; i++)
+            if (i != _mouthEdge) d = MathF.Max(d, Vector2.Dot(_normals[i], p) - _offsets[i]);
+        wall = d;
+        inside = MathF.Max(d, Vector2.Dot(_normals[_mouthEdge], p) - _offsets[_mouthEdge]);
+    }
+
+    /// <summary>Half the width of the inside at height <paramref name="y"/>, or below zero outside it.</summary>
+    public float HalfWidthAt(float y)
+    {
+        float half = -1f;
+        for (int i = 0; i < Polygon.Length; i++)
+        {
+            var a = Polygon[i];
+            var b = Polygon[(i + 1) % Polygon.Length];
+            if ((a.X < 0f && b.X < 0f) || y < MathF.Min(a.Y, b.Y) || y > MathF.Max(a.Y, b.Y) || a.Y == b.Y) continue;
+            half = MathF.Max(half, a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y));
+        }
+        return half;
+    }
+
     /// <summary>A test-tube profile: straight walls over a half-circle bottom.</summary>
     public static TubeOutline RoundBottom(float halfWidth, float bottomY, float mouthY, int segments = 14)
     {
@@ -104,6 +130,53 @@ internal sealed class TubeOutline
         AddArc(profile, new Vector2(baseHalfWidth - cornerRadius, bottomY + cornerRadius), cornerRadius, -90f, 0f, segments);
         profile.Add(new Vector2(shoulderHalfWidth, shoulderY));
         profile.Add(new Vector2(mouthHalfWidth, mouthY));
+        return new TubeOutline(profile);
+    }
+
+    /// <summary>
+    /// A flute: a small round bottom whose walls open out in straight lines to a wide mouth (the walls are the
+    /// tangents from the mouth's corners to the bottom's circle).
+    /// </summary>
+    public static TubeOutline Flute(float bottomRadius, float bottomY, float mouthHalfWidth, float mouthY, int segments = 12)
+    {
+        var center = new Vector2(0f, bottomY + bottomRadius);
+        var mouth = new Vector2(mouthHalfWidth, mouthY);
+        var toMouth = mouth - center;
+        float length = toMouth.Length();
+        if (length <= bottomRadius) throw new ArgumentException("The mouth must lie outside the bottom's circle.", nameof(mouthY));
+        // The wall touches the circle where its radius stands at right angles to the wall.
+        float touch = (MathF.Atan2(toMouth.Y, toMouth.X) - MathF.Acos(bottomRadius / length)) * 180f / MathF.PI;
+        var profile = new List<Vector2>();
+        AddArc(profile, center, bottomRadius, -90f, touch, segments);
+        profile.Add(mouth);
+        return new TubeOutline(profile);
+    }
+
+    /// <summary>
+    /// A barrel: an upright ellipse of half-width <paramref name="halfWidth"/>, widest at <paramref name="middleY"/>,
+    /// cut flat at the bottom and at the mouth, so both are narrower than the belly.
+    /// </summary>
+    public static TubeOutline Barrel(float halfWidth, float halfHeight, float middleY, float bottomY, float mouthY, int segments = 16)
+    {
+        if (bottomY <= middleY - halfHeight || mouthY >= middleY + halfHeight)
+            throw new ArgumentException("The bottom and the mouth must cut through the ellipse.", nameof(halfHeight));
+        float from = MathF.Asin((bottomY - middleY) / halfHeight), to = MathF.Asin((mouthY - middleY) / halfHeight);
+        var profile = new List<Vector2> { new(0f, bottomY) };
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = from + (to - from) * i / segments;
+            profile.Add(new Vector2(halfWidth * MathF.Cos(a), middleY + halfHeight * MathF.Sin(a)));
+        }
+        return new TubeOutline(profile);
+    }
+
+    /// <summary>A cut-crystal column: straight walls over a bottom bevelled to a narrower flat base.</summary>
+    public static TubeOutline Faceted(float halfWidth, float baseHalfWidth, float bevelHeight, float bottomY, float mouthY)
+    {
+        var profile = new List<Vector2>
+        {
+            new(0f, bottomY), new(baseHalfWidth, bottomY), new(halfWidth, bottomY + bevelHeight), new(halfWidth, mouthY),
+        };
         return new TubeOutline(profile);
     }
 

@@ -29,6 +29,9 @@ internal sealed record TubeStyle(TubeType Type, TubeOutline Outline)
     /// <summary>Paints a band of gold diamonds and sparkles on the glass.</summary>
     public bool Decorated { get; init; }
 
+    /// <summary>Lights the glass in vertical facets, as cut crystal.</summary>
+    public bool Faceted { get; init; }
+
     /// <summary>Lift and lowering rate, and the lip's height above a target's origin while pouring.</summary>
     public float MovingDuration { get; init; } = 3.4f;
 

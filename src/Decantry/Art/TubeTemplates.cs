@@ -42,10 +42,17 @@ public static class TubeTemplates
 
     public static string ResourcePath(TubeType type) => RESOURCE_FOLDER + "/" + type;
 
-    /// <summary>Registers every tube template and the layer template with the running engine's resources.</summary>
+    /// <summary>
+    /// Registers every tube template and the layer template with the running engine's resources. Nothing is drawn
+    /// here: a tube's glass is drawn when a template is first asked for (or earlier, by <see cref="Ui.UiArt.PrepareInBackground"/>).
+    /// </summary>
     public static void RegisterResources()
     {
-        foreach (var template in s_all.Value) Resources.Register(ResourcePath(template.TubeType), template.Template);
+        foreach (var style in TubeStyles.All)
+        {
+            var type = style.Type;
+            Resources.Register(ResourcePath(type), new Func<object>(() => Get(type).Template));
+        }
         Resources.Register(LIQUID_PATH, LiquidArt.Layer);
     }
 

@@ -37,6 +37,7 @@ public sealed class GameController : Component, IGameController
     private Vector2 _holderSize;
     private bool _isTransferring;
     private bool _addingTube;
+    private int _movesMade;
     // Bumped whenever the board is torn down, so that a pour still running on a former board reports nowhere.
     private int _boardGeneration;
     private LevelIndex _levelIndex;
@@ -78,6 +79,9 @@ public sealed class GameController : Component, IGameController
 
     /// <summary>The level being played.</summary>
     public LevelIndex LevelIndex => _levelIndex;
+
+    /// <summary>Pours finished on this board since it was built; an undo does not take one back.</summary>
+    public int MovesMade => _movesMade;
 
     private GameState State
     {
@@ -290,6 +294,7 @@ public sealed class GameController : Component, IGameController
         _levelIndex = LevelManager.LastLevelIndex;
         _levelModel = LevelManager.GetLevel(_levelIndex.Index);
         _boosters.Clear();
+        _movesMade = 0;
         AddBoosters(LevelManager.GivenBoosters);
         LoggerHelper.Log(string.Format("Load Level with index: {0} - {1}", _levelIndex.Type, _levelIndex.Index));
 
@@ -348,6 +353,7 @@ public sealed class GameController : Component, IGameController
         {
             if (generation != _boardGeneration) return;
             _undoStack.Push(new MoveData(from, to, value));
+            _movesMade++;
             CheckGameOver();
             _isTransferring = false;
             from.IsSelected = false;

@@ -13,20 +13,32 @@ namespace Decantry.Managers;
 
 /// <summary>
 /// Owns the parsed levels of every difficulty and the player's profile ("profile_data.json"). Start-up is
-/// synchronous: it reads every level text named by the configuration (a text that does not parse fails it, naming
-/// the difficulty), takes the profile from the data service and makes itself the level counts that
-/// <see cref="LevelIndex"/> arithmetic walks over. The parsed levels are shared with their readers for the whole run.
+/// synchronous: it reads every level text named by the configuration and holds them to <see cref="LevelRules"/>, with
+/// a level text for every difficulty (a missing or broken text fails it, naming the file and the level), takes the
+/// profile from the data service, brings the level the player is on into range, and makes itself the level counts
+/// that <see cref="LevelIndex"/> arithmetic walks over. The parsed levels are shared with their readers for the whole run.
 /// </summary>
 public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
 {
     private readonly Dictionary<LevelType, string> _levelAssets = new();
     private readonly Dictionary<LevelType, List<LevelModel>> _levelDict = new();
+    private readonly Dictionary<LevelType, string> _levelTextNames = new();
     private readonly GameConfiguration? _configuration;
+    private readonly bool _checkLevels;
+    private List<(LevelType Type, string? Path)>? _configuredPaths;
     private Task<bool>? _initializer;
     private ProfileData? _profileData;
 
     /// <param name="configuration">The configuration to read; <see cref="GameConfiguration.Default"/> when null.</param>
-    public LevelManager(GameConfiguration? configuration = null) => _configuration = configuration;
+    /// <param name="checkLevels">
+    /// Whether start-up holds the levels to <see cref="LevelRules"/> and wants a level text for every difficulty; off
+    /// only for boards made by hand, which need not keep the shipped levels' rules.
+    /// </param>
+    public LevelManager(GameConfiguration? configuration = null, bool checkLevels = true)
+    {
+        _configuration = configuration;
+        _checkLevels = checkLevels;
+    }
 
     public LevelType CurrentLevelType
     {
@@ -110,29 +122,65 @@ public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
         try
         {
             LoggerHelper.Log();
+            var check = new LevelTextCheck(LevelTextName, GameConfiguration.RESOURCE_PATH);
+            var missing = new HashSet<LevelType>();
             foreach (var asset in Configuration.assetLevels)
             {
                 LoggerHelper.Log(string.Format("Add levels for mode: {0}", asset.levelType));
                 if (asset.levelText is null)
                 {
-                    LoggerHelper.Warn(string.Format("The level text of {0} is missing.", asset.levelType));
+                    missing.Add(asset.levelType);
+                    if (_checkLevels) check.MissingText(asset.levelType);
+                    else LoggerHelper.Warn(string.Format("The level text of {0} is missing.", asset.levelType));
                     continue;
                 }
+                // A later asset of the same difficulty replaces an earlier one.
+                missing.Remove(asset.levelType);
                 _levelAssets[asset.levelType] = asset.levelText.text;
+                _levelTextNames[asset.levelType] = asset.levelText.name;
             }
             foreach (var (type, text) in _levelAssets) AddLevels(type, text);
+            if (_checkLevels)
+            {
+                foreach (var (type, levels) in _levelDict)
+                {
+                    if (Enum.IsDefined(type)) check.Levels(type, levels);
+                    else check.UnknownDifficulty(type);
+                }
+                check.Complete(_levelDict, missing);
+                check.ThrowIfAny();
+            }
             LevelIndex.Counts = this;
 
-            _profileData = ServiceLocator.Resolve<IDataService>()?.Get<ProfileData>();
-            if (_profileData is not null) return Task.FromResult(true);
+            var profile = ServiceLocator.Resolve<IDataService>()?.Get<ProfileData>();
             // Without the data service the profile is still read from and saved to its file, outside of it.
-            _profileData = ProfileData.Load(AppInitializer.PROFILE_FILE, encrypted: true);
-            return Task.FromResult(false);
+            _profileData = profile ?? ProfileData.Load(AppInitializer.PROFILE_FILE, encrypted: true);
+            BringIntoRange(_profileData);
+            return Task.FromResult(profile is not null);
         }
         catch (Exception e)
         {
             return Task.FromException<bool>(e);
         }
+    }
+
+    // A hand-edited or outdated profile must not point past the levels: an unknown difficulty plays Easy, an index
+    // past the end of its difficulty its last level and one below 0 its first. Kept in memory; the next save writes it.
+    private void BringIntoRange(ProfileData profile)
+    {
+        var type = profile.CurrentLevelType;
+        if (!Enum.IsDefined(type) || !_levelDict.TryGetValue(type, out var levels) || levels.Count == 0)
+        {
+            LoggerHelper.Warn(string.Format("The profile's difficulty {0} has no levels; playing Easy.", (int)type));
+            type = LevelType.Easy;
+            levels = _levelDict.GetValueOrDefault(type);
+        }
+        int index = Math.Clamp(profile.LastLevelIndex, 0, Math.Max(0, (levels?.Count ?? 0) - 1));
+        if (index != profile.LastLevelIndex)
+            LoggerHelper.Warn(string.Format("The profile's level {0} is outside the {1} levels of {2}; playing level {3}.",
+                profile.LastLevelIndex, levels?.Count ?? 0, type, index));
+        profile.CurrentLevelType = type;
+        profile.LastLevelIndex = index;
     }
 
     private void AddLevels(LevelType type, string text)
@@ -144,11 +192,32 @@ public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
         }
         catch (FormatException e)
         {
-            var message = string.Format("The level text of {0} is not valid JSON: {1}", type, e.Message);
+            var message = string.Format("The level text of {0} (\"{1}\") is not valid JSON: {2}", type, LevelTextName(type), e.Message);
             Debug.LogError(message);
             throw new FormatException(message, e);
         }
         if (!_levelDict.TryGetValue(type, out var levels)) _levelDict[type] = levels = new List<LevelModel>(group.Count);
         foreach (var level in group) levels.Add(level);
+    }
+
+    // The file as the shipped configuration names it ("Levels/normal"), read again only to name a broken or missing
+    // one; a configuration handed in names its texts by their asset names.
+    private string LevelTextName(LevelType type)
+    {
+        if (_configuration is null)
+        {
+            try
+            {
+                _configuredPaths ??= Resources.Load<TextAsset>(GameConfiguration.RESOURCE_PATH) is { } config
+                    ? GameConfiguration.LevelTextPaths(config.text) : [];
+            }
+            catch (FormatException)
+            {
+                _configuredPaths = [];
+            }
+            for (int i = _configuredPaths.Count - 1; i >= 0; i--)
+                if (_configuredPaths[i].Type == type && !string.IsNullOrEmpty(_configuredPaths[i].Path)) return _configuredPaths[i].Path!;
+        }
+        return _levelTextNames.TryGetValue(type, out var name) && name.Length > 0 ? name : type.ToString();
     }
 }

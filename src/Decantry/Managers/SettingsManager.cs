@@ -11,7 +11,7 @@ namespace Decantry.Managers;
 /// <summary>
 /// Owns the selected background and tube style in the settings record ("settings_data.json"). Initialisation waits
 /// 100 ms on a plain timer before it takes the record from the data service, so the data service may register after
-/// it within that time.
+/// it within that time; a saved style or background the game does not have falls back to the default, with a warning.
 /// </summary>
 public sealed class SettingsManager : EventDispatcher<SettingsObserver>, ISettingsManager
 {
@@ -59,6 +59,24 @@ public sealed class SettingsManager : EventDispatcher<SettingsObserver>, ISettin
         LoggerHelper.Log();
         await Task.Delay(kStartDelay, EngineRuntime.Current.TimeProvider);
         _data = ServiceLocator.Resolve<IDataService>()?.Get<SettingsData>();
-        return _data is not null;
+        if (_data is null) return false;
+        BringIntoRange(_data);
+        return true;
+    }
+
+    // A style or background the game does not have (a hand-edited or newer file) would leave the board without tubes
+    // or the screens without a picture: the defaults stand in, in memory, until the next save writes them.
+    private static void BringIntoRange(SettingsData data)
+    {
+        if (!Enum.IsDefined(data.Tube))
+        {
+            LoggerHelper.Warn(string.Format("The saved tube style {0} is not one the game has; using {1}.", (int)data.Tube, TubeType.Tube00));
+            data.Tube = TubeType.Tube00;
+        }
+        if (!Enum.IsDefined(data.Background))
+        {
+            LoggerHelper.Warn(string.Format("The saved background {0} is not one the game has; using {1}.", (int)data.Background, BackgroundType.Background00));
+            data.Background = BackgroundType.Background00;
+        }
     }
 }

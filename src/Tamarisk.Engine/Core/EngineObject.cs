@@ -47,6 +47,9 @@ public abstract class EngineObject
     /// <summary>The first active component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
     public static T? FindObjectOfType<T>() where T : class => EngineRuntime.Current.Scenes.FindObjectOfType<T>();
 
+    /// <summary>Every active component of type <typeparamref name="T"/> in the loaded scenes, in scene and hierarchy order (a new list).</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class => EngineRuntime.Current.Scenes.FindObjectsOfType<T>();
+
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     public override string ToString() => name;

@@ -162,6 +162,21 @@ internal sealed class SceneRegistry
         return null;
     }
 
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        var list = new List<T>();
+        foreach (var scene in AllScenes())
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                list.Clear();
+                root.GetComponentsInChildren(list);
+                foreach (var c in list)
+                    if (c is not Component comp || !comp.IsDestroyed && !comp.IsDestroyPending) found.Add(c);
+            }
+        return found;
+    }
+
     public GameObject? FindActiveObject(string name)
     {
         foreach (var scene in AllScenes())

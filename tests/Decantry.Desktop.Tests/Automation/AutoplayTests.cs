@@ -1,40 +1,24 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Platform.Ads.Lumen;
+using Platform.Ads.Mobile;
+using Platform.Firebase;
 
 namespace Decantry.Desktop.Tests.Automation;
 
-public class AutoplayTests : IDisposable
+public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("decantry-autoplay-").FullName;
-    private readonly TextWriter _console = Console.Out;
-    private readonly TextWriter _consoleError = Console.Error;
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _error = new();
-
-    public AutoplayTests()
-    {
-        Console.SetOut(_out);
-        Console.SetError(_error);
-    }
-
-    public void Dispose()
-    {
-        Console.SetOut(_console);
-        Console.SetError(_consoleError);
-        Directory.Delete(_data, recursive: true);
-    }
-
     private int Run(CommandLineOptions options)
     {
         using var host = new HeadlessHost();
-        return DesktopApp.Run(options with { Headless = true, DataDir = _data }, host);
+        return DesktopApp.Run(options with { Headless = true, DataDir = Data }, host);
     }
 
     /// <summary>The level events of the analytics file as "start Easy 0" / "end Easy 0 true".</summary>
     private List<string> LevelEvents()
     {
         var events = new List<string>();
-        foreach (var line in File.ReadAllLines(Path.Combine(_data, "analytics.jsonl")))
+        foreach (var line in File.ReadAllLines(Path.Combine(Data, "analytics.jsonl")))
         {
             using var json = JsonDocument.Parse(line);
             if (json.RootElement.GetProperty("name").GetString() != "track_play") continue;
@@ -47,19 +31,81 @@ public class AutoplayTests : IDisposable
         return events;
     }
 
+    private List<string> RunLines() => LinesOf("autoplay");
+
     [Fact]
-    public void TwoLevelsArePlayedThroughTheBoardAndReportedFromStartToEnd()
+    public void LevelsArePlayedThroughTheScreensAndTheNextRunGoesOnFromTheSavedLevel()
     {
         int code = Run(new CommandLineOptions { Autoplay = 2, Speed = 4f });
 
-        Assert.True(code == 0, $"exit code {code}\n{_out}\n{_error}");
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
         // The log may share the console; the run's own lines start with its name.
-        var lines = _out.ToString().Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("autoplay:", StringComparison.Ordinal)).ToList();
+        var lines = RunLines();
         Assert.Equal(3, lines.Count);
         Assert.StartsWith("autoplay: level Easy 0 solved in", lines[0]);
         Assert.Matches(new Regex(@"^autoplay: 2 levels solved in [1-9]\d* moves, \d+\.\d s$"), lines[^1]);
-        Assert.Equal(["start Easy 0", "end Easy 0 true", "start Easy 1", "end Easy 1 true"], LevelEvents());
+        // The game screen reports the levels itself, and Next on the second dialog has started the third level.
+        Assert.Equal(["start Easy 0", "end Easy 0 true", "start Easy 1", "end Easy 1 true", "start Easy 2"], LevelEvents());
         Assert.Equal(1f, Tamarisk.Engine.Time.timeScale);
+
+        // A new start in the same folder goes on from the saved profile.
+        Out.GetStringBuilder().Clear();
+        code = Run(new CommandLineOptions { Autoplay = 1, Speed = 4f });
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        Assert.StartsWith("autoplay: level Easy 2 solved in", RunLines()[0]);
+    }
+
+    [Fact]
+    public void AnInterstitialAfterTheSixthLevelIsWatchedAndPlayGoesOn()
+    {
+        // A warm run reaches the sixth level before a test ad would have loaded; loaded at once, it is there to show.
+        var mobile = MobileAdsSdk.Settings;
+        var lumen = LumenSdk.Settings;
+        var firebase = FirebaseCore.Settings;
+        InstantStandIns.Apply();
+        int code;
+        try
+        {
+            code = Run(new CommandLineOptions { Autoplay = 7, Speed = 20f });
+        }
+        finally
+        {
+            MobileAdsSdk.Configure(mobile);
+            LumenSdk.Configure(lumen);
+            FirebaseCore.Configure(firebase);
+        }
+
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        Assert.StartsWith("autoplay: level Easy 6 solved in", RunLines()[6]);
+        // Shown once: after the sixth solved level, not after the seventh.
+        var log = File.ReadAllText(Path.Combine(Data, "debug.log"));
+        Assert.Equal(1, Regex.Count(log, "Show Interstitial Ad - InterNextLevel"));
+    }
+
+    [Fact]
+    public void AStartUpThatFailsEndsTheRunWithItsReason()
+    {
+        var shipped = Tamarisk.Engine.DataFolders.FindAssets()!;
+        var assets = Directory.CreateTempSubdirectory("decantry-assets-").FullName;
+        try
+        {
+            foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(assets, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+            File.WriteAllText(Path.Combine(assets, "Levels", "easy.json"), "not json");
+
+            int code = Run(new CommandLineOptions { Autoplay = 1, AssetsDir = assets });
+
+            Assert.Equal(Program.EXIT_FAILURE, code);
+            Assert.Contains("autoplay: The game could not start. The level text of Easy (\"Levels/easy\") is not valid JSON", Error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
     }
 
     [Fact]
@@ -68,6 +114,6 @@ public class AutoplayTests : IDisposable
         int code = Run(new CommandLineOptions { Autoplay = 1, Frames = 3 });
 
         Assert.Equal(Program.EXIT_FAILURE, code);
-        Assert.Contains("autoplay: the game stopped before the run finished", _error.ToString());
+        Assert.Contains("autoplay: the game stopped before the run finished", Error.ToString());
     }
 }

@@ -49,6 +49,18 @@ public sealed class BackgroundArtTests
         Assert.InRange(light, 0.08f, 0.55f);
     }
 
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void White_captions_read_over_the_top_of_every_background(BackgroundType type)
+    {
+        // The game screen's level caption and the home title stand in the top band, in white.
+        var s = BackgroundArt.Get(type);
+        var top = SpritePixels.Mean(s, s.width / 4, (int)(s.height * 0.03f), s.width * 3 / 4, (int)(s.height * 0.14f));
+
+        float contrast = 1.05f / (SpritePixels.RelativeLuminance(top) + 0.05f);
+        Assert.True(contrast >= 3f, $"white on the top of {type} has a contrast of only {contrast:0.##}");
+    }
+
     [Fact]
     public void The_six_moods_differ()
     {

@@ -65,14 +65,16 @@ public sealed class ShopArtTests : IDisposable
         var glass = TubeTemplates.Sprites(type);
         var (back, front) = (glass.Back, glass.Front);
 
-        Assert.Equal((ShopMiniatures.TUBE_WIDTH, ShopMiniatures.TUBE_HEIGHT), (mini.width, mini.height));
+        // It takes its place in reference units, at the glass's own pixel density.
+        Assert.Equal(back.pixelsPerUnit, mini.pixelsPerUnit);
+        Assert.Equal(new System.Numerics.Vector2(ShopMiniatures.TUBE_WIDTH, ShopMiniatures.TUBE_HEIGHT), Tamarisk.Core.UI.UiKit.SpriteSize(mini));
         // The solid part is the glass at its own size, standing centred on the floor.
         var (left, top, right, bottom) = SpritePixels.Ink(mini, 0.5f) ?? throw new Xunit.Sdk.XunitException("blank miniature");
         Assert.InRange(right - left + 1, back.width - 8, back.width);
         Assert.InRange(bottom - top + 1, back.height - 8, back.height);
         Assert.InRange(left + right - (mini.width - 1), -2, 2);
         // Above the liquid it is this style's own glass, pixel for pixel: its front over its back.
-        int x0 = (mini.width - back.width) / 2, y0 = mini.height - 14 - back.height;
+        int x0 = (mini.width - back.width) / 2, y0 = mini.height - ShopMiniatures.TUBE_FLOOR - back.height;
         for (int y = 0; y < 30; y++)
             for (int x = 0; x < back.width; x++)
             {
@@ -83,15 +85,16 @@ public sealed class ShopArtTests : IDisposable
                 Assert.InRange(actual.a, expected.a - 0.01f, expected.a + 0.01f);
                 if (expected.a > 0.2f) Assert.True(SpritePixels.Distance(expected, actual) < 0.03f, $"({x}, {y}): {actual} is not the glass's {expected}");
             }
-        // Its column holds three or four liquid colours of the palette.
-        var seen = new HashSet<int>();
+        // Its column holds three or four liquid colours of the palette, each over many rows (a seam or a gloss can
+        // pass near another palette colour for a row or two).
+        var rows = new int[LiquidColors.Count];
         for (int y = top; y <= bottom; y++)
         {
             var c = mini.GetPixel(mini.width / 2 + 3, y);
             for (int id = 0; id < LiquidColors.Count; id++)
-                if (c.a > 0.99f && SpritePixels.Distance(c, LiquidColors.Get(id)) < 0.08f) seen.Add(id);
+                if (c.a > 0.99f && SpritePixels.Distance(c, LiquidColors.Get(id)) < 0.08f) rows[id]++;
         }
-        Assert.InRange(seen.Count, 3, 4);
+        Assert.InRange(rows.Count(n => n >= 12), 3, 4);
         Assert.Equal(0f, mini.GetPixel(0, 0).a);
     }
 

@@ -24,6 +24,11 @@ internal static class SpritePixels
     /// <summary>Relative luminance of a colour's RGB, 0..1 (Rec. 709 weights on the stored values).</summary>
     public static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 
+    /// <summary>The relative luminance of an sRGB colour, from its linear light, as contrast ratios use it.</summary>
+    public static float RelativeLuminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
     /// <summary>The alpha-weighted mean colour of the pixels in a rectangle (whole sprite by default).</summary>
     public static Color Mean(Sprite sprite, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
     {

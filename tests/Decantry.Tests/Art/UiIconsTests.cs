@@ -13,29 +13,31 @@ public sealed class UiIconsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_icon_is_a_smooth_128_px_picture_centred_with_clear_corners(string name)
+    public void Every_icon_is_a_smooth_picture_128_units_across_centred_with_clear_corners(string name)
     {
         var icon = Icon(name);
 
-        Assert.Equal((128, 128, 100f), (icon.width, icon.height, icon.pixelsPerUnit));
+        // 128 px at 100 px per unit, or a multiple of both for an icon that is shown larger.
+        int n = icon.width, k = n / 128;
+        Assert.Equal((128 * k, 128 * k, 100f * k), (icon.width, icon.height, icon.pixelsPerUnit));
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), icon.pivot);
         // Transparent corners, ink near the middle, and a margin on every side.
         foreach (var (x, y) in new[] { (0, 0), (127, 0), (0, 127), (127, 127), (6, 6), (121, 121) })
-            Assert.Equal(0f, icon.GetPixel(x, y).a);
-        Assert.True(SpritePixels.Mean(icon, 32, 32, 96, 96).a > 0.15f, "little ink in the middle");
+            Assert.Equal(0f, icon.GetPixel(x * k, y * k).a);
+        Assert.True(SpritePixels.Mean(icon, n / 4, n / 4, n * 3 / 4, n * 3 / 4).a > 0.15f, "little ink in the middle");
         var (left, top, right, bottom) = SpritePixels.Ink(icon) ?? throw new Xunit.Sdk.XunitException("blank icon");
-        int padRight = 127 - right, padBottom = 127 - bottom;
-        Assert.True(Math.Min(Math.Min(left, top), Math.Min(padRight, padBottom)) >= 8, $"{name} reaches within 8 px of an edge");
-        Assert.True(right - left >= 64 || bottom - top >= 64, $"{name} is too small to read at 48 px");
+        int padRight = n - 1 - right, padBottom = n - 1 - bottom;
+        Assert.True(Math.Min(Math.Min(left, top), Math.Min(padRight, padBottom)) >= 8 * k, $"{name} reaches within 8 units of an edge");
+        Assert.True(right - left >= 64 * k || bottom - top >= 64 * k, $"{name} is too small to read at 48 px");
         // Even padding; the play sign is nudged right of its box for optical balance.
         Assert.InRange(padRight - left, name == nameof(UiIcons.Play) ? -7 : -1, 1);
         Assert.InRange(padBottom - top, -1, 1);
         // Edges are anti-aliased: there are partly covered pixels.
         int partial = 0;
-        for (int y = 0; y < 128; y++)
-            for (int x = 0; x < 128; x++)
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
                 if (icon.GetPixel(x, y).a is > 0.1f and < 0.9f) partial++;
-        Assert.True(partial > 40, $"{name} has hard edges");
+        Assert.True(partial > 40 * k, $"{name} has hard edges");
     }
 
     [Theory]
@@ -46,8 +48,8 @@ public sealed class UiIconsTests
         var mean = SpritePixels.Mean(icon);
         if (!s_colored.Contains(name))
         {
-            for (int y = 0; y < 128; y++)
-                for (int x = 0; x < 128; x++)
+            for (int y = 0; y < icon.height; y++)
+                for (int x = 0; x < icon.width; x++)
                 {
                     var c = icon.GetPixel(x, y);
                     if (c.a > 0f) Assert.Equal((1f, 1f, 1f), (c.r, c.g, c.b));
@@ -68,7 +70,7 @@ public sealed class UiIconsTests
     {
         Assert.Same(UiIcons.Close, UiIcons.Close);
         var all = UiIcons.All;
-        Assert.Equal(20, all.Select(i => i.Name).Distinct().Count());
+        Assert.Equal(21, all.Select(i => i.Name).Distinct().Count());
         for (int i = 0; i < all.Count; i++)
             for (int j = i + 1; j < all.Count; j++)
                 Assert.False(all[i].Sprite.pixels.SequenceEqual(all[j].Sprite.pixels), $"{all[i].Name} looks like {all[j].Name}");

@@ -43,7 +43,8 @@ internal sealed class BoardFixture : IDisposable
             givenBoosters = givenBoosters ?? [new GameConfiguration.BoosterAsset(BoosterType.Undo, 3)],
             rewardedUndoAmount = 3,
         };
-        Levels = new LevelManager(configuration);
+        // Hand-made boards need not keep the shipped levels' rules (full colours, an empty tube, every difficulty).
+        Levels = new LevelManager(configuration, checkLevels: shippedLevels);
         ServiceLocator.Provide(Levels);
         if (!Levels.Initialize().GetAwaiter().GetResult()) throw new InvalidOperationException("The level manager did not start.");
 

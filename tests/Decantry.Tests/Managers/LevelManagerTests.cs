@@ -140,18 +140,26 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Normal, 5)]
-    [InlineData(Normal, -1)]
-    [InlineData(Expert, 1)]
-    public void An_index_beyond_its_difficulty_plays_the_first_easy_level_and_keeps_the_stored_index(LevelType type, int index)
+    [InlineData(Normal, 5, Normal, 1, "level 5 is outside the 2 levels of Normal")]
+    [InlineData(Normal, -1, Normal, 0, "level -1 is outside the 2 levels of Normal")]
+    [InlineData(Expert, 1, Expert, 0, "level 1 is outside the 1 levels of Expert")]
+    [InlineData((LevelType)42, 1, Easy, 1, "difficulty 42 has no levels")]
+    [InlineData((LevelType)42, 9, Easy, 2, "difficulty 42 has no levels")]
+    public void A_saved_level_out_of_range_is_brought_into_range_in_memory(LevelType type, int index, LevelType playedType, int playedIndex,
+        string warning)
     {
         var profile = _h.Data.Get<ProfileData>()!;
         profile.CurrentLevelType = type;
         profile.LastLevelIndex = index;
         var manager = Start();
+        _h.Host.RunFrame();
 
-        Assert.Equal(1, manager.GetLevel(manager.LastLevelIndex.Index).Number);
-        Assert.Equal(new LevelIndex(type, index), manager.LastLevelIndex);
+        var played = new LevelIndex(playedType, playedIndex);
+        Assert.Equal(played, manager.LastLevelIndex);
+        Assert.Equal(manager.GetLevels(playedType)[playedIndex].Number, manager.GetLevel(manager.LastLevelIndex.Index).Number);
+        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Warning && l.Message.Contains(warning, StringComparison.Ordinal));
+        // The next save writes the corrected level; loading alone writes nothing.
+        Assert.Equal(0, _h.WritesOf(AppInitializer.PROFILE_FILE));
     }
 
     [Fact]
@@ -179,15 +187,60 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Error && l.Message.Contains("level text of Normal"));
     }
 
-    [Fact]
-    public void A_difficulty_without_a_level_text_is_a_missing_key()
+    public static TheoryData<string, GameConfiguration, string> BrokenCatalogues => new()
     {
-        var manager = Start(new GameConfiguration { assetLevels = [ManagerHost.Asset(Easy, ManagerHost.LevelText(1))] });
+        {
+            "difficulties left out", new GameConfiguration { assetLevels = [ManagerHost.Asset(Easy, ManagerHost.LevelText(1))] },
+            "\"Configs/game\" names no level text for Normal (2 more problems in the log)."
+        },
+        {
+            "a text without levels", Catalogue(Expert, ManagerHost.Asset(Expert, "{\"levels\": []}")),
+            "The level text \"Expert\" of Expert holds no levels."
+        },
+        {
+            "a text missing", Catalogue(Hard, new GameConfiguration.LevelAsset(Hard, null)),
+            "The level text \"Hard\" of Hard is missing from the assets."
+        },
+        {
+            "a difficulty the game lacks", new GameConfiguration { assetLevels = [.. s_configuration.assetLevels, ManagerHost.Asset((LevelType)7, ManagerHost.LevelText(1))] },
+            "\"Configs/game\" names a level text for difficulty 7, which the game does not have."
+        },
+        {
+            "a broken level", Catalogue(Normal, ManagerHost.Asset(Normal, "{\"levels\": [{\"no\": 5, \"map\": [{\"values\": [0, 0, 0, 0, 0]}]}]}")),
+            "\"Normal\", Normal level 0 (no 5): tube 0 holds 5 units, over the capacity of 4 (3 more problems in the log)."
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCatalogues))]
+    public void A_broken_catalogue_fails_start_up_naming_the_first_problem_and_logs_them_all(string row, GameConfiguration configuration, string message)
+    {
+        _ = row;
+        var manager = new LevelManager(configuration);
+
+        var error = Assert.Throws<InvalidDataException>(() => _h.Host.RunTask(manager.Initialize()));
+
+        Assert.Equal(message, error.Message);
+        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Error && message.StartsWith(l.Message.TrimEnd('.'), StringComparison.Ordinal));
+        Assert.Throws<InvalidOperationException>(() => manager.LastLevelIndex);
+    }
+
+    [Fact]
+    public void Without_the_checks_a_difficulty_without_a_level_text_is_a_missing_key()
+    {
+        var manager = new LevelManager(new GameConfiguration { assetLevels = [ManagerHost.Asset(Easy, ManagerHost.LevelText(1))] }, checkLevels: false);
+        Assert.True(_h.Host.RunTask(manager.Initialize()));
 
         Assert.Throws<KeyNotFoundException>(() => manager.GetLevels(Hard));
         var hard = new LevelIndex(Hard, 0);
         Assert.Throws<KeyNotFoundException>(() => hard--); // the previous level is the last Normal one
     }
+
+    // The test catalogue with one difficulty's asset replaced.
+    private static GameConfiguration Catalogue(LevelType type, GameConfiguration.LevelAsset replacement) => new()
+    {
+        assetLevels = [.. s_configuration.assetLevels.Select(a => a.levelType == type ? replacement : a)],
+    };
 
     [Fact]
     public void Given_boosters_of_one_type_add_up_in_a_new_map_on_every_read()

@@ -82,6 +82,25 @@ public sealed class SettingsManagerTests : IDisposable
         Assert.Equal(0, _h.WritesOf(AppInitializer.SETTINGS_FILE));
     }
 
+    [Theory]
+    [InlineData("""{"tube":42,"background":3}""", TubeType.Tube00, BackgroundType.Background03, "saved tube style 42")]
+    [InlineData("""{"tube":5,"background":-1}""", TubeType.Tube05, BackgroundType.Background00, "saved background -1")]
+    public void A_saved_selection_the_game_lacks_falls_back_to_the_default_with_a_warning(string file, TubeType tube, BackgroundType background,
+        string warning)
+    {
+        File.WriteAllText(_h.PathOf(AppInitializer.SETTINGS_FILE), file);
+        using var next = new ManagerHost(_h.DataPath);
+        var manager = new SettingsManager();
+        var init = manager.Initialize();
+        next.Clock.Advance(TimeSpan.FromMilliseconds(100));
+        Assert.True(next.Host.RunTask(init));
+        next.Host.RunFrame();
+
+        Assert.Equal((tube, background), (manager.TubeType, manager.BackgroundType));
+        Assert.Contains(next.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Warning && l.Message.Contains(warning, StringComparison.Ordinal));
+        Assert.Equal(file, File.ReadAllText(next.PathOf(AppInitializer.SETTINGS_FILE)));
+    }
+
     [Fact]
     public void The_selection_is_read_back_from_the_saved_file()
     {

@@ -41,11 +41,12 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_configuration_gives_undo_moves_and_a_privacy_address()
+    public void The_shipped_configuration_gives_undo_moves_hints_and_a_privacy_address()
     {
         var config = Shipped();
         Assert.Contains(config.givenBoosters, b => b.type == BoosterType.Undo && b.amount > 0);
         Assert.True(config.rewardedUndoAmount >= 1);
+        Assert.True(config.freeHintsPerLevel >= 1 && config.rewardedHintAmount >= 1, $"{config.freeHintsPerLevel} free hints, {config.rewardedHintAmount} for an ad");
         Assert.True(Uri.TryCreate(config.privacyPolicyUrl, UriKind.Absolute, out var uri) && uri.Scheme == "https", config.privacyPolicyUrl);
     }
 

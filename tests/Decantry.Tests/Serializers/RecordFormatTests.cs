@@ -130,6 +130,26 @@ public sealed class RecordFormatTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_key_or_a_value_of_the_wrong_type_costs_only_that_entry()
+    {
+        Write("store_data.json", "{\"backgrounds\":{\"background_01\":true},\"tubes\":{\"tube_00\":true,\"tube_09\":true,\"tube_02\":true},\"coin_amount\":4321}",
+            scrambled: true);
+        Write("profile_data.json", "{\"level_progress\":{\"easy\":3,\"legendary\":9},\"current_level_type\":\"harder\",\"last_level_index\":12}", scrambled: true);
+        Write("settings_data.json", "{\"tube\":4,\"sound_volume\":\"loud\",\"rating\":5}", scrambled: false);
+
+        var store = Saveable<StoreData>.Load("store_data.json", true);
+        var profile = Saveable<ProfileData>.Load("profile_data.json", true);
+        var settings = Saveable<SettingsData>.Load("settings_data.json", false);
+
+        Assert.Equal(4321u, store.coinAmount);
+        Assert.Equal([TubeType.Tube00, TubeType.Tube02], store.tubes.Keys.Order());
+        Assert.True(store.backgrounds[BackgroundType.Background01]);
+        Assert.Equal(new Dictionary<LevelType, int> { [LevelType.Easy] = 3 }, profile.levelProgress);
+        Assert.Equal((LevelType.Easy, 12), (profile.CurrentLevelType, profile.LastLevelIndex));
+        Assert.Equal((TubeType.Tube04, 1f, 5), (settings.Tube, settings.SoundVolume, settings.Rating));
+    }
+
+    [Fact]
     public void The_settings_record_serves_the_audio_and_rating_views()
     {
         var data = new DataService().Register<SettingsData>("settings_data.json", false).Register<ProfileData>("profile_data.json", true);

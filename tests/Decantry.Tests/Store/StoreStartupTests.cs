@@ -7,6 +7,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Persistence;
+using Tamarisk.Engine;
 
 namespace Decantry.Tests.Store;
 
@@ -110,10 +111,15 @@ public sealed class StoreStartupTests : IDisposable
         Assert.Equal(0u, store.Amount(CurrencyType.Coin));
         Assert.True(store.HasBought(Item(TubeType.Tube00)) && store.HasBought(Item(BackgroundType.Background00)));
         Assert.Equal(0, GrantLines(game));
-        // The reason is logged while the file is read at registration, just before the record is made afresh.
-        var lines = game.Log.Messages.ToList();
-        int fresh = lines.FindIndex(m => m.EndsWith("Load: Not found " + AppInitializer.STORE_FILE + ", create new one", StringComparison.Ordinal));
+        // The reason is logged while the file is read at registration, just before the record is made afresh, as a
+        // warning naming the file.
+        var lines = game.Log.Lines.ToList();
+        int fresh = lines.FindIndex(l => l.Message.EndsWith("Load: Not found " + AppInitializer.STORE_FILE + ", create new one", StringComparison.Ordinal));
         Assert.True(fresh > 0);
-        Assert.Contains("AssignData: ", lines[fresh - 1]);
+        Assert.Equal(LogType.Warning, lines[fresh - 1].Type);
+        Assert.Contains(AppInitializer.STORE_FILE + " cannot be read: Unexpected character", lines[fresh - 1].Message);
+        // The default items were saved at start-up; the unreadable file they replaced is kept.
+        var kept = Assert.Single(Directory.GetFiles(folder, AppInitializer.STORE_FILE + ".*.bad"));
+        Assert.Equal("not a save", File.ReadAllText(kept));
     }
 }

@@ -31,6 +31,7 @@ public sealed class StartedGame : IDisposable
     private readonly List<LoggedAnalyticsEvent> _events = new();
     private readonly RuntimePlatform _platform;
     private readonly Action<string>? _urlOpener;
+    private readonly string? _assetsPath;
     private bool _stopped;
     private bool _handedOver;
 
@@ -45,12 +46,14 @@ public sealed class StartedGame : IDisposable
     /// False returns as soon as start-up has been requested, before any frame, for tests that watch start-up itself.
     /// </param>
     /// <param name="beforeServices">Runs just before the game's services are registered, as a host's own set-up does.</param>
+    /// <param name="assetsPath">The assets folder to read; the shipped one when null.</param>
     public StartedGame(string? dataPath = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, Action<string>? urlOpener = null,
-        string? firstScene = null, bool waitForStart = true, Action? beforeServices = null)
+        string? firstScene = null, bool waitForStart = true, Action? beforeServices = null, string? assetsPath = null)
     {
         DataPath = dataPath ?? NewDataFolder();
         _platform = platform;
         _urlOpener = urlOpener;
+        _assetsPath = assetsPath;
         Directory.CreateDirectory(DataPath);
         ResetStandIns();
         // The dependency check answers through the frame loop, so start-up takes the same frames on every run.
@@ -58,7 +61,7 @@ public sealed class StartedGame : IDisposable
         AnalyticsLog.Logged += OnAnalyticsEvent;
         AdPresenterRegistry.Register(AdViewer);
         Log = new LogCapture();
-        Host = new GameHost(new EngineOptions { DataPath = DataPath, TimeProvider = Clock, Platform = platform, UrlOpener = urlOpener }, advanceClock: Clock.Advance,
+        Host = new GameHost(new EngineOptions { DataPath = DataPath, AssetsPath = assetsPath, TimeProvider = Clock, Platform = platform, UrlOpener = urlOpener }, advanceClock: Clock.Advance,
             installTimings: false);
 
         try
@@ -116,7 +119,7 @@ public sealed class StartedGame : IDisposable
     {
         Stop();
         _handedOver = true;
-        return new StartedGame(DataPath, _platform, _urlOpener);
+        return new StartedGame(DataPath, _platform, _urlOpener, assetsPath: _assetsPath);
     }
 
     /// <summary>The analytics events recorded so far, in order, with their typed parameters.</summary>

@@ -9,6 +9,7 @@ namespace Tamarisk.Tests.AdNetworks;
 public sealed class AdManagerOnNetworksTests : IDisposable
 {
     private readonly AdNetworkHost _a = new(RuntimePlatform.Android);
+    private AdMob? _admob;
 
     public void Dispose() => _a.Dispose();
 
@@ -20,6 +21,7 @@ public sealed class AdManagerOnNetworksTests : IDisposable
         { nameof(AdSpaceId.RewardedMoreUndo), AdFormat.RewardedVideo },
         { nameof(AdSpaceId.RewardedTube), AdFormat.RewardedVideo },
         { nameof(AdSpaceId.RewardedBackground), AdFormat.RewardedVideo },
+        { nameof(AdSpaceId.RewardedHint), AdFormat.RewardedVideo },
     };
 
     [Theory]
@@ -56,6 +58,53 @@ public sealed class AdManagerOnNetworksTests : IDisposable
         Assert.True(_a.Traced("Show Rewarded Ad - RewardedMoreUndo"));
         Assert.True(_a.Traced("Lumen Ads Rewarded Ad Completed"));
         Assert.DoesNotContain("Rewarded Ad Closed.", _a.T.Log.Messages);
+    }
+
+    public static TheoryData<AdKind> RetriedKinds => new() { AdKind.Interstitial, AdKind.Rewarded };
+
+    [Theory]
+    [MemberData(nameof(RetriedKinds))]
+    public void A_first_network_load_that_failed_is_retried_by_the_next_request_and_serves_the_one_after(AdKind kind)
+    {
+        _a.ConfigureMobile(s => s with { Fills = (k, _) => k != kind });
+        var manager = Ready();
+        _a.ConfigureMobile(s => s with { Fills = static (_, _) => true });
+        var admobAd = kind == AdKind.Interstitial
+            ? _admob!.InterstitialAds[nameof(AdSpaceId.InterNextLevel)]
+            : _admob!.RewardedAds[nameof(AdSpaceId.RewardedMoreUndo)];
+        Func<Task<AdResult>> request = kind == AdKind.Interstitial
+            ? () => manager.ShowInterstitialAd(nameof(AdSpaceId.InterNextLevel), null)
+            : () => manager.ShowRewardedAd(nameof(AdSpaceId.RewardedMoreUndo), null);
+        string admobShowLine = kind == AdKind.Interstitial ? "AdMob Show Interstitial android-" + nameof(AdSpaceId.InterNextLevel) : "Rewarded Ad Closed.";
+        Assert.False(admobAd.IsLoaded());
+
+        // The second network serves this one; the request tells the first network to load again.
+        Assert.Equal(AdResult.Successful, _a.Run(request()));
+        Assert.DoesNotContain(_a.T.Log.Messages, m => m.EndsWith(admobShowLine, StringComparison.Ordinal));
+        // The second network's interstitial is done when it starts, but stays up until it closes.
+        _a.RunUntil(() => !_a.Presenter.IsShowingFullScreen, 10, "the second network's ad to close");
+        _a.T.Host.RunSeconds(0.5f);
+        Assert.True(admobAd.IsLoaded(), "the failed load was not requested again");
+
+        Assert.Equal(AdResult.Successful, _a.Run(request()));
+        Assert.Contains(_a.T.Log.Messages, m => m.EndsWith(admobShowLine, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_banner_that_moves_to_the_other_network_is_taken_down_at_the_first_and_hides_at_the_second()
+    {
+        var manager = Ready();
+        const string space = nameof(AdSpaceId.BannerBottom);
+        Assert.True(manager.ShowBannerAd(space));
+        _a.T.Host.RunSeconds(0.5f);
+        Assert.Equal(["Test ad | Lumen | Banner | BannerBottom"], _a.Presenter.VisibleBanners.Select(b => b.Title));
+
+        // The first network has loaded its banner meanwhile; the screen asks again without a hide in between.
+        Assert.True(manager.ShowBannerAd(space));
+        Assert.Equal(["Test ad | Mobile Ads | Banner | BannerBottom"], _a.Presenter.VisibleBanners.Select(b => b.Title));
+
+        manager.HideBannerAd(space);
+        Assert.Empty(_a.Presenter.VisibleBanners);
     }
 
     [Fact]
@@ -95,7 +144,8 @@ public sealed class AdManagerOnNetworksTests : IDisposable
             AdNetworkHost.Full(nameof(AdSpaceId.InterNextLevel), AdFormat.Interstitial),
             AdNetworkHost.Full(nameof(AdSpaceId.RewardedMoreUndo), AdFormat.RewardedVideo)));
         var manager = new AdManager();
-        manager.Register(new AdMob()).Register(new LumenAds());
+        _admob = new AdMob();
+        manager.Register(_admob).Register(new LumenAds());
         Assert.True(_a.Run(manager.Initialize()));
         manager.Enabled = true;
         _a.T.Host.RunSeconds(0.5f);

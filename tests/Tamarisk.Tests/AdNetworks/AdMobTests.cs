@@ -227,6 +227,26 @@ public sealed class AdMobTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_whose_load_failed_is_requested_again_by_the_next_load()
+    {
+        var admob = _a.ReadyAdMob();
+        var banner = admob.BannerAds["BannerBottom"];
+        _a.ConfigureMobile(s => s with { Fills = static (kind, _) => kind != AdKind.Banner });
+        banner.Load();
+        _a.T.Host.RunSeconds(0.5f);
+        Assert.False(banner.IsLoaded());
+        Assert.True(_a.Traced("AdMob Banner load error No ad to show."));
+
+        _a.ConfigureMobile(s => s with { Fills = static (_, _) => true });
+        banner.Load();
+        _a.T.Host.RunSeconds(0.5f);
+
+        Assert.True(banner.IsLoaded());
+        Assert.True(admob.ShowBannerAd("BannerBottom"));
+        Assert.Single(_a.Presenter.VisibleBanners);
+    }
+
+    [Fact]
     public void Callbacks_raised_on_a_worker_thread_reach_the_ad_objects_and_listeners_on_the_main_thread()
     {
         _a.ConfigureMobile(s => s with { CallbackThread = CallbackThread.WorkerThread, RewardTiming = RewardTiming.AfterClose });

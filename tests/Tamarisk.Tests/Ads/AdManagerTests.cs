@@ -129,7 +129,7 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_banner_is_tracked_once_and_hidden_once_through_the_provider_that_last_showed_it()
+    public void A_banner_is_tracked_once_and_hidden_once_through_the_provider_that_last_showed_it_and_taken_down_where_it_moved_from()
     {
         _manager.HideBannerAd(SPACE);
         Assert.Empty(_journal);
@@ -144,7 +144,8 @@ public sealed class AdManagerTests : IDisposable
         _manager.HideBannerAd(SPACE);
 
         Assert.Equal(
-            [$"SecondProvider banner {SPACE}", $"FirstProvider banner {SPACE}", $"FirstProvider banner {SPACE}", $"FirstProvider hide {SPACE}"],
+            [$"SecondProvider banner {SPACE}", $"SecondProvider hide {SPACE}", $"FirstProvider banner {SPACE}", $"FirstProvider banner {SPACE}",
+                $"FirstProvider hide {SPACE}"],
             _journal);
     }
 

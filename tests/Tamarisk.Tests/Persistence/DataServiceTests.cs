@@ -50,4 +50,38 @@ public sealed class DataServiceTests : IDisposable
         Assert.True(File.Exists(_t.PathOf("other.json")));
         Assert.True(File.Exists(_t.PathOf("test.json")));
     }
+
+    [Fact]
+    public void Observers_hear_once_when_a_record_has_failed_to_save_three_times_in_a_row_and_again_after_a_success()
+    {
+        var data = new DataService().Register<OtherRecord>("other.json", false).Register<TestRecord>("test.json", false);
+        var heard = new List<SaveFailure>();
+        data.AddObserver(new DataObserver { onSavesFailing = heard.Add });
+        void SaveTimes(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                data.Save();
+                _t.Host.RunFrame();
+            }
+        }
+
+        Directory.CreateDirectory(_t.PathOf("test.json"));
+        SaveTimes(2);
+        Assert.Empty(heard);
+        SaveTimes(3);
+        var failure = Assert.Single(heard);
+        Assert.Equal(("test.json", _t.DataPath), (failure.FileName, failure.DataFolder));
+        Assert.Contains("Is a directory", failure.Reason);
+
+        Directory.Delete(_t.PathOf("test.json"));
+        SaveTimes(1);
+        Assert.True(File.Exists(_t.PathOf("test.json")));
+        File.Delete(_t.PathOf("test.json"));
+        Directory.CreateDirectory(_t.PathOf("test.json"));
+        SaveTimes(2);
+        Assert.Single(heard);
+        SaveTimes(1);
+        Assert.Equal(2, heard.Count);
+    }
 }

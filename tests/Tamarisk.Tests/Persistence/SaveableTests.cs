@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json;
 using Tamarisk.Core.Persistence;
+using Tamarisk.Engine;
 
 namespace Tamarisk.Tests.Persistence;
 
@@ -39,7 +40,7 @@ public sealed class SaveableTests : IDisposable
         { "", false },
         { "  \n\t ", true },
         { "{\"count\": 3,", false },
-        { "{\"count\": \"many\"}", false },
+        { "{\"count\": 3} and more", false },
         { "null", false },
         { "[1, 2]", false },
         { "{\"count\": 3}", true },              // plain where scrambled is expected
@@ -48,7 +49,7 @@ public sealed class SaveableTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_loads_defaults_and_stays_until_the_next_save(string content, bool encrypted)
+    public void A_bad_file_loads_defaults_and_is_kept_aside_when_the_next_save_replaces_it(string content, bool encrypted)
     {
         File.WriteAllText(_t.PathOf(FILE), content);
         var before = File.ReadAllBytes(_t.PathOf(FILE));
@@ -64,6 +65,15 @@ public sealed class SaveableTests : IDisposable
         record.Save();
         _t.Host.RunFrame();
         Assert.Equal(7, Saveable<TestRecord>.Load(FILE, encrypted).Count);
+        var kept = Directory.GetFiles(_t.DataPath, FILE + ".*.bad");
+        if (string.IsNullOrWhiteSpace(content))
+        {
+            // Nothing worth keeping.
+            Assert.Empty(kept);
+            return;
+        }
+        Assert.Equal(before, File.ReadAllBytes(Assert.Single(kept)));
+        Assert.Contains(_t.Log.Lines, l => l.Type == LogType.Warning && l.Message.Contains(FILE + " cannot be read: ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class PopupContainerTests : IDisposable
         Assert.InRange(UnderlayAlpha(_s.Container, popup), 0.05f, 0.45f);
         _s.Settle();
         Assert.Equal(["will-show", "did-show"], events);
+        Assert.True(popup.IsShown);
         Assert.Same(popup, _s.Container.GetActivePopup());
         Assert.Equal(0.5f, UnderlayAlpha(_s.Container, popup), 3);
         var panel = _s.Container.GetUnderlayPanel(popup)!;
@@ -40,6 +41,7 @@ public sealed class PopupContainerTests : IDisposable
 
         _s.T.Host.ClickUi(popup.buttonClose!);
         Assert.Equal("will-hide", events[^1]);
+        Assert.False(popup.IsShown);
         Assert.Same(popup, _s.Container.GetActivePopup());
         _s.Settle();
         Assert.Equal("did-hide True", events[^1]);
@@ -146,6 +148,7 @@ public sealed class PopupContainerTests : IDisposable
         _s.Settle();
         _s.Settle();
         Assert.Equal(0, shown);
+        Assert.False(popup.IsShown);
         Assert.True(popup.IsDestroyed);
         Assert.Null(_s.Container.GetActivePopup());
         Assert.False(_s.Container.IsActive);

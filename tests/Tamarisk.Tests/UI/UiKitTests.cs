@@ -49,6 +49,25 @@ public sealed class UiKitTests : IDisposable
     }
 
     [Fact]
+    public void A_label_shadow_lies_beneath_it_and_follows_its_text_and_visibility()
+    {
+        var label = UiKit.Label(_root, "Caption", "LEVEL 1");
+        label.rectTransform.PlaceCentered(Anchors.Top, new Vector2(0f, -100f), new Vector2(600f, 120f));
+        var shadow = UiKit.AddShadow(label, Color.black, new Vector2(0f, -5f));
+
+        Assert.True(shadow.transform.GetSiblingIndex() < label.transform.GetSiblingIndex(), "the shadow must be drawn first");
+        Assert.Equal(label.rectTransform.anchoredPosition + new Vector2(0f, -5f), shadow.rectTransform.anchoredPosition);
+        Assert.False(shadow.raycastTarget);
+
+        label.text = "LEVEL 2";
+        _t.Host.RunFrame();
+        Assert.Equal("LEVEL 2", shadow.text);
+        label.gameObject.SetActive(false);
+        _t.Host.RunFrame();
+        Assert.False(shadow.enabled);
+    }
+
+    [Fact]
     public void An_icon_toggle_flips_and_shows_the_icon_of_its_state()
     {
         Sprite on = Sprite.Circle(8, Color.white, name: "On"), off = Sprite.Circle(8, Color.black, name: "Off");

@@ -8,8 +8,14 @@ namespace Decantry.Art.Audio;
 /// </summary>
 public static class SoundBank
 {
-    // Equal-tempered pitches used by the chimes.
-    private const float C5 = 523.25f, E5 = 659.26f, G5 = 783.99f, C6 = 1046.50f, E6 = 1318.51f, G6 = 1567.98f, B5 = 987.77f;
+    /// <summary>Every clip's peak, in dBFS: a little headroom so the device's resampling cannot clip.</summary>
+    public const float PEAK_DB = -1f;
+
+    /// <summary>The loudness (as <see cref="LoudnessMeter"/> reads it) no clip goes above, so they sound alike in level.</summary>
+    internal const float LOUDNESS_DB = -12f;
+
+    // Equal-tempered pitches used by the chimes and the fanfare.
+    private const float G4 = 392.00f, C5 = 523.25f, E5 = 659.26f, G5 = 783.99f, C6 = 1046.50f, E6 = 1318.51f, G6 = 1567.98f, B5 = 987.77f;
 
     private static readonly (string Name, Func<AudioClip> Make)[] s_recipes =
     [
@@ -62,9 +68,9 @@ public static class SoundBank
     private static AudioClip Button()
     {
         var synth = new SoundSynth(0.09f, seed: 11);
-        synth.AddTone(0f, 0.08f, 1250f, 700f, 1f, Envelope.Strike(0.018f, 0.001f), new Partial(1f, 1f), new Partial(2f, 0.15f, 2f));
-        synth.AddNoise(0f, 0.012f, 3000f, 1800f, 1.2f, 0.35f, Envelope.Strike(0.004f, 0.0005f));
-        return Clip("Button", synth, -3f);
+        synth.AddTone(0f, 0.085f, 1250f, 700f, 1f, Envelope.Strike(0.026f, 0.001f), new Partial(1f, 1f), new Partial(2f, 0.15f, 2f));
+        synth.AddNoise(0f, 0.012f, 3000f, 1800f, 1.2f, 0.35f, Envelope.Strike(0.004f, 0.0008f));
+        return Clip("Button", synth);
     }
 
     // A bright coin: two quick bell notes a fourth apart.
@@ -73,18 +79,18 @@ public static class SoundBank
         var synth = new SoundSynth(0.55f, seed: 12);
         Bell(synth, 0f, 0.25f, B5, 0.7f, 0.08f);
         Bell(synth, 0.07f, 0.45f, E6, 1f, 0.14f);
-        return Clip("CoinsPopButton", synth, -3f);
+        return Clip("CoinsPopButton", synth);
     }
 
-    // Glass set down: a low knock under an inharmonic glass ping.
+    // Glass set down softly: a rounded low knock and a muffled thump, with only a faint ring of glass above them.
     private static AudioClip Put()
     {
         var synth = new SoundSynth(0.22f, seed: 13);
-        synth.AddTone(0f, 0.06f, 260f, 180f, 0.8f, Envelope.Strike(0.015f, 0.001f));
-        synth.AddTone(0.002f, 0.2f, 1700f, 1690f, 0.45f, Envelope.Strike(0.045f, 0.001f),
-            new Partial(1f, 1f), new Partial(2.76f, 0.35f, 1.8f), new Partial(5.4f, 0.12f, 3f));
-        synth.AddNoise(0f, 0.01f, 2500f, 1500f, 1f, 0.25f, Envelope.Strike(0.003f, 0.0005f));
-        return Clip("Put", synth, -3f);
+        synth.AddTone(0f, 0.14f, 240f, 165f, 1f, Envelope.Strike(0.032f, 0.0015f), new Partial(1f, 1f), new Partial(2.1f, 0.2f, 2f));
+        synth.AddNoise(0f, 0.05f, 420f, 260f, 0.7f, 0.6f, Envelope.Strike(0.009f, 0.001f));
+        synth.AddTone(0.002f, 0.2f, 1700f, 1690f, 0.18f, Envelope.Strike(0.035f, 0.0015f),
+            new Partial(1f, 1f), new Partial(2.76f, 0.25f, 1.8f));
+        return Clip("Put", synth);
     }
 
     // Glass lifted: a rising "pop" and a lighter, higher ping.
@@ -94,28 +100,31 @@ public static class SoundBank
         synth.AddTone(0f, 0.07f, 420f, 950f, 0.9f, Envelope.Strike(0.022f, 0.002f), new Partial(1f, 1f), new Partial(2f, 0.1f, 2f));
         synth.AddTone(0.01f, 0.18f, 2100f, 2110f, 0.3f, Envelope.Strike(0.04f, 0.001f),
             new Partial(1f, 1f), new Partial(2.76f, 0.25f, 2f));
-        return Clip("Pop", synth, -3f);
+        return Clip("Pop", synth);
     }
 
-    // Pouring liquid: a soft band of moving noise with many small bubbles, each a short sine that rises in pitch.
+    // Pouring liquid: turbulent bands of noise for the stream and its splash, a narrow resonance that rises as the
+    // glass below fills, and scattered small bubbles. It fades in quickly and, when left to run out, fades away.
     private static AudioClip Water()
     {
         const float duration = 1.4f;
         var synth = new SoundSynth(duration, seed: 15);
-        synth.AddNoise(0f, duration, 700f, 1100f, 0.8f, 0.12f, new Envelope(0.08f, duration, float.PositiveInfinity, 0.3f));
-        synth.AddNoise(0f, duration, 300f, 260f, 1.5f, 0.1f, new Envelope(0.1f, duration, float.PositiveInfinity, 0.3f));
-        int bubbles = 60;
-        for (int b = 0; b < bubbles; b++)
+        var flow = new Envelope(0.06f, duration, float.PositiveInfinity, 0.35f);
+        synth.AddNoise(0f, duration, 650f, 950f, 0.7f, 2f, flow, flutter: 0.6f);
+        synth.AddNoise(0f, duration, 260f, 330f, 1.2f, 1.4f, flow, flutter: 0.5f);
+        synth.AddNoise(0f, duration, 3200f, 3800f, 0.8f, 0.35f, flow, flutter: 0.8f);
+        synth.AddNoise(0f, duration, 380f, 1000f, 7f, 0.7f, flow, flutter: 0.3f);
+        for (int b = 0; b < 45; b++)
         {
-            float start = synth.RandomRange(0.02f, duration - 0.12f);
-            float life = synth.RandomRange(0.03f, 0.08f);
-            float hz = synth.RandomRange(450f, 1300f);
-            float gain = synth.RandomRange(0.25f, 0.8f);
+            float start = synth.RandomRange(0.03f, duration - 0.1f);
+            float life = synth.RandomRange(0.02f, 0.06f);
+            float hz = synth.RandomRange(500f, 1500f);
+            float gain = synth.RandomRange(0.12f, 0.35f);
             // Bubbles thin out towards the end so the pour dies away rather than stopping.
             gain *= MathF.Min(1f, (duration - start) / 0.35f);
-            synth.AddTone(start, life, hz, hz * synth.RandomRange(1.4f, 1.9f), gain, Envelope.Strike(life * 0.35f, 0.003f));
+            synth.AddTone(start, life, hz, hz * synth.RandomRange(1.3f, 1.7f), gain, Envelope.Strike(life * 0.35f, 0.003f));
         }
-        return Clip("Water", synth, -4f);
+        return Clip("Water", synth);
     }
 
     // A tube completed: three rising bell notes of a major chord.
@@ -125,23 +134,21 @@ public static class SoundBank
         Bell(synth, 0f, 0.5f, C6, 0.75f, 0.16f);
         Bell(synth, 0.09f, 0.55f, E6, 0.8f, 0.17f);
         Bell(synth, 0.18f, 0.75f, G6, 0.9f, 0.25f);
-        return Clip("Correct", synth, -3f);
+        return Clip("Correct", synth);
     }
 
-    // A level won: a quick arpeggio up the major chord, ending on the chord held and gently detuned.
+    // A level won: a short brass fanfare, three quick notes up to a held major chord with a bell on top.
     private static AudioClip Win()
     {
-        var synth = new SoundSynth(1.6f, seed: 17);
-        float[] notes = [C5, E5, G5];
-        for (int i = 0; i < notes.Length; i++) Mellow(synth, i * 0.11f, 0.35f, notes[i], 0.7f, 0.12f);
-        const float chordAt = 0.33f;
-        foreach (var hz in (float[])[C5, E5, G5])
-        {
-            Mellow(synth, chordAt, 1.25f, hz * 0.9983f, 0.32f, 0.45f);
-            Mellow(synth, chordAt, 1.25f, hz * 1.0017f, 0.32f, 0.45f);
-        }
-        Bell(synth, chordAt, 1.2f, C6, 0.8f, 0.4f);
-        return Clip("Win", synth, -3f);
+        var synth = new SoundSynth(1.5f, seed: 17);
+        float[] pickup = [G4, C5, E5];
+        for (int i = 0; i < pickup.Length; i++) Brass(synth, i * 0.1f, 0.16f, pickup[i], 0.8f, 0.09f);
+        const float chordAt = 0.3f, held = 1.2f;
+        Brass(synth, chordAt, held, G5, 0.8f, 0.5f);
+        Brass(synth, chordAt, held, E5 * 1.002f, 0.4f, 0.45f);
+        Brass(synth, chordAt, held, C5 * 0.998f, 0.4f, 0.45f);
+        Bell(synth, chordAt + 0.02f, 1.1f, C6, 0.35f, 0.35f);
+        return Clip("Win", synth);
     }
 
     // A dialog opening: a breath of noise swept upwards, with a faint rising tone.
@@ -150,16 +157,16 @@ public static class SoundBank
         var synth = new SoundSynth(0.3f, seed: 18);
         synth.AddNoise(0f, 0.28f, 450f, 2200f, 2.2f, 1f, Envelope.Swell(0.28f, 0.55f));
         synth.AddTone(0f, 0.28f, 380f, 720f, 0.08f, Envelope.Swell(0.28f, 0.6f));
-        return Clip("PopupOpen", synth, -3f);
+        return Clip("PopupOpen", synth);
     }
 
-    // A dialog closing: the same breath swept downwards.
+    // A dialog closing: the same breath swept downwards, a little shorter, as the dialog leaves faster than it came.
     private static AudioClip PopupClose()
     {
-        var synth = new SoundSynth(0.26f, seed: 19);
-        synth.AddNoise(0f, 0.24f, 2000f, 420f, 2.2f, 1f, Envelope.Swell(0.24f, 0.35f));
-        synth.AddTone(0f, 0.24f, 700f, 360f, 0.08f, Envelope.Swell(0.24f, 0.3f));
-        return Clip("PopupClose", synth, -3f);
+        var synth = new SoundSynth(0.22f, seed: 19);
+        synth.AddNoise(0f, 0.21f, 2000f, 420f, 2.2f, 1f, Envelope.Swell(0.21f, 0.35f));
+        synth.AddTone(0f, 0.21f, 700f, 360f, 0.08f, Envelope.Swell(0.21f, 0.3f));
+        return Clip("PopupClose", synth);
     }
 
     // A bell-like note: a fundamental with quieter upper partials that die away sooner.
@@ -167,11 +174,12 @@ public static class SoundBank
         synth.AddTone(start, duration, hz, hz, gain, Envelope.Strike(decay, 0.002f),
             new Partial(1f, 1f), new Partial(2f, 0.3f, 1.8f), new Partial(3f, 0.12f, 2.6f), new Partial(4.2f, 0.05f, 3.5f));
 
-    // A rounder, flute-like note for the fanfare: mostly fundamental, a touch of odd harmonics.
-    private static void Mellow(SoundSynth synth, float start, float duration, float hz, float gain, float decay) =>
-        synth.AddTone(start, duration, hz, hz, gain, new Envelope(0.012f, 0.04f, decay, 0.08f),
-            new Partial(1f, 1f), new Partial(2f, 0.18f, 1.4f), new Partial(3f, 0.08f, 1.8f));
+    // A brassy note: a full row of harmonics that lose their brightness first, after a soft-edged start.
+    private static void Brass(SoundSynth synth, float start, float duration, float hz, float gain, float decay) =>
+        synth.AddTone(start, duration, hz, hz, gain, new Envelope(0.014f, 0.03f, decay, 0.06f),
+            new Partial(1f, 1f), new Partial(2f, 0.55f, 1.3f), new Partial(3f, 0.4f, 1.6f),
+            new Partial(4f, 0.25f, 2f), new Partial(5f, 0.15f, 2.4f), new Partial(6f, 0.08f, 2.8f));
 
-    private static AudioClip Clip(string name, SoundSynth synth, float peakDb) =>
-        AudioClip.Create(name, synth.Render(peakDb), 1, SoundSynth.SAMPLE_RATE);
+    private static AudioClip Clip(string name, SoundSynth synth) =>
+        AudioClip.Create(name, synth.Render(PEAK_DB, LOUDNESS_DB), 1, SoundSynth.SAMPLE_RATE);
 }

@@ -73,9 +73,10 @@ internal sealed class SoundSynth
 
     /// <summary>
     /// Adds white noise through a band-pass filter whose centre glides exponentially from <paramref name="fromHz"/> to
-    /// <paramref name="toHz"/>; <paramref name="resonance"/> above 1 narrows the band.
+    /// <paramref name="toHz"/>; <paramref name="resonance"/> above 1 narrows the band. <paramref name="flutter"/> (0 to 1)
+    /// lets the loudness wander at random a few times a tenth of a second, like turbulent water.
     /// </summary>
-    public void AddNoise(float start, float duration, float fromHz, float toHz, float resonance, float amplitude, Envelope envelope)
+    public void AddNoise(float start, float duration, float fromHz, float toHz, float resonance, float amplitude, Envelope envelope, float flutter = 0f)
     {
         int first = (int)(start * SAMPLE_RATE);
         int count = (int)(duration * SAMPLE_RATE);
@@ -83,6 +84,10 @@ internal sealed class SoundSynth
         double hz = fromHz;
         float damping = 1f / MathF.Max(0.5f, resonance);
         float low = 0f, band = 0f;
+        // The wander: a random level held for 25-70 ms, approached with a 15 ms glide so it never steps.
+        const float kGlide = 1f / (0.015f * SAMPLE_RATE);
+        float wander = 1f, wanderTarget = 1f;
+        int holdLeft = 0;
         for (int n = 0; n < count; n++)
         {
             int i = first + n;
@@ -95,12 +100,25 @@ internal sealed class SoundSynth
             low += f * band;
             float high = input - low - damping * band;
             band += f * high;
-            if (i >= 0) _buffer[i] += amplitude * envelope.GainAt(t, duration) * band;
+            if (flutter > 0f)
+            {
+                if (--holdLeft <= 0)
+                {
+                    wanderTarget = 1f - flutter * NextRandom();
+                    holdLeft = (int)(RandomRange(0.025f, 0.07f) * SAMPLE_RATE);
+                }
+                wander += (wanderTarget - wander) * kGlide;
+            }
+            if (i >= 0) _buffer[i] += amplitude * wander * envelope.GainAt(t, duration) * band;
         }
     }
 
-    /// <summary>The buffer as 16-bit samples: DC removed, peak scaled to <paramref name="peakDb"/> dBFS (below 0).</summary>
-    public short[] Render(float peakDb = -3f)
+    /// <summary>
+    /// The buffer as 16-bit samples: DC removed, then scaled so the peak sits at <paramref name="peakDb"/> dBFS, or
+    /// lower where that would make the clip louder than <paramref name="loudnessDb"/> (as <see cref="LoudnessMeter"/>
+    /// reads it). A clip too sparse to reach that loudness keeps its peak: nothing is ever driven into clipping.
+    /// </summary>
+    public short[] Render(float peakDb, float loudnessDb)
     {
         // One-pole high-pass near 10 Hz takes out any offset the sweeps leave.
         const float kDcPole = 0.9986f;
@@ -114,10 +132,13 @@ internal sealed class SoundSynth
             _buffer[i] = y;
             peak = MathF.Max(peak, MathF.Abs(y));
         }
-        float scale = peak > 0f ? MathF.Pow(10f, MathF.Min(peakDb, -0.1f) / 20f) / peak : 0f;
         var samples = new short[_buffer.Length];
+        if (peak <= 0f) return samples;
+        double scale = Math.Pow(10, Math.Min(peakDb, -0.1f) / 20) / peak;
+        double loudness = LoudnessMeter.LoudestWindowDb(_buffer, SAMPLE_RATE) + 20 * Math.Log10(scale);
+        if (loudness > loudnessDb) scale *= Math.Pow(10, (loudnessDb - loudness) / 20);
         for (int i = 0; i < samples.Length; i++)
-            samples[i] = (short)Math.Clamp(MathF.Round(_buffer[i] * scale * short.MaxValue), -short.MaxValue, short.MaxValue);
+            samples[i] = (short)Math.Clamp(Math.Round(_buffer[i] * scale * short.MaxValue), -short.MaxValue, short.MaxValue);
         return samples;
     }
 }

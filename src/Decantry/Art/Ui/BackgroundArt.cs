@@ -11,11 +11,11 @@ namespace Decantry.Art.Ui;
 /// </summary>
 public static class BackgroundArt
 {
-    public const int WIDTH = 270;
-    public const int HEIGHT = 480;
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
 
     /// <summary>Pixels per unit that make a background 1080×1920 reference units at its native size.</summary>
-    public const float PIXELS_PER_UNIT = 25f;
+    public const float PIXELS_PER_UNIT = 50f;
 
     private static readonly Lazy<Sprite>[] s_sprites = Enum.GetValues<BackgroundType>().Select(type => new Lazy<Sprite>(() => Draw(type))).ToArray();
 

@@ -13,6 +13,9 @@ internal sealed class BackgroundDetail
 {
     private const MethodImplOptions kHot = MethodImplOptions.AggressiveOptimization;
 
+    /// <summary>The picture width that <see cref="Star"/> sizes are measured against.</summary>
+    private const float STAR_SCALE_WIDTH = 270f;
+
     public BackgroundDetail(byte[] pixels, int width, int height)
     {
         Pixels = pixels;
@@ -51,12 +54,14 @@ internal sealed class BackgroundDetail
     }
 
     /// <summary>
-    /// A tiny star: a soft point of <paramref name="size"/> pixels, with a faint cross of light when
+    /// A tiny star: a soft point of <paramref name="size"/> pixels (of a picture 270 wide), with a faint cross of light when
     /// <paramref name="glint"/>, dimmed by <see cref="BackgroundCanvas.Calm"/> at its centre.
     /// </summary>
     [MethodImpl(kHot)]
     public void Star(float x, float y, float size, Color color, float brightness, bool glint)
     {
+        // The size is given in pixels of a picture STAR_SCALE_WIDTH wide, so a star keeps its place in any size of picture.
+        size *= Width / STAR_SCALE_WIDTH;
         float reach = (glint ? size * 5f : size * 2.5f) / Width;
         Bounds(x, y, reach, reach, out int x0, out int x1, out int y0, out int y1);
         float s2 = size * size;

@@ -54,9 +54,9 @@ internal static class BackgroundPainter
     private static byte[] Ocean(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
-        sky.Gradient([(0f, Hex("#3FC6C6")), (0.3f, Hex("#1A95A8")), (0.7f, Hex("#0E5E7A")), (1f, Hex("#082C45"))]);
-        sky.Glow(0.5f, -0.05f, 0.8f, 0.5f, Hex("#B4F7EC"), 0.45f);
-        sky.Beams(0.3f, -0.35f, 4, 1.1f, Hex("#C8FBF2"), 0.13f, h * 0.7f);
+        sky.Gradient([(0f, Hex("#2A9FAE")), (0.3f, Hex("#17849A")), (0.7f, Hex("#0D5674")), (1f, Hex("#082C45"))]);
+        sky.Glow(0.5f, -0.05f, 0.8f, 0.45f, Hex("#A6EFE6"), 0.3f);
+        sky.Beams(0.3f, -0.35f, 4, 1.1f, Hex("#C8FBF2"), 0.1f, h * 0.7f);
         var random = new Random(101);
         for (int i = 0; i < 6; i++)
         {
@@ -78,13 +78,13 @@ internal static class BackgroundPainter
         return picture.Pixels;
     }
 
-    /// <summary>Sunset: a warm sun glow in a peach sky, through rose into violet, with soft cloud streaks.</summary>
+    /// <summary>Sunset: a low sun to one side in an apricot sky, through rose into violet, with soft cloud streaks.</summary>
     private static byte[] Sunset(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
-        sky.Gradient([(0f, Hex("#FFC98F")), (0.22f, Hex("#FFA285")), (0.5f, Hex("#D96E8E")), (0.78f, Hex("#8F4C96")), (1f, Hex("#432C74"))]);
-        sky.Glow(0.5f, h * 0.12f, 0.55f, 0.42f, Hex("#FFF0C0"), 0.6f);
-        sky.Bokeh(0.5f, h * 0.12f, 0.12f, Hex("#FFF6DA"), 0.55f, calm: false);
+        sky.Gradient([(0f, Hex("#C8765C")), (0.22f, Hex("#BF6271")), (0.5f, Hex("#A9527F")), (0.78f, Hex("#6B3C84")), (1f, Hex("#33245A"))]);
+        sky.Glow(0.8f, h * 0.15f, 0.45f, 0.3f, Hex("#FFD9A8"), 0.45f);
+        sky.Bokeh(0.8f, h * 0.15f, 0.09f, Hex("#FFEBC8"), 0.45f, calm: false);
         sky.Glow(0.2f, h * 0.26f, 0.5f, 0.07f, Hex("#FFE0CC"), 0.22f);
         sky.Glow(0.82f, h * 0.31f, 0.42f, 0.06f, Hex("#FFD2C4"), 0.18f);
         sky.Glow(0.3f, h * 0.86f, 0.5f, 0.07f, Hex("#B572B4"), 0.25f);
@@ -103,8 +103,8 @@ internal static class BackgroundPainter
     private static byte[] Forest(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
-        sky.Gradient([(0f, Hex("#86C476")), (0.3f, Hex("#3F8A57")), (0.7f, Hex("#21563B")), (1f, Hex("#0E2C20"))]);
-        sky.Glow(0.82f, -0.02f, 0.6f, 0.45f, Hex("#F4F8B8"), 0.5f);
+        sky.Gradient([(0f, Hex("#5C9A58")), (0.3f, Hex("#357A4C")), (0.7f, Hex("#1F5238")), (1f, Hex("#0E2C20"))]);
+        sky.Glow(0.82f, -0.02f, 0.55f, 0.4f, Hex("#E4F0A8"), 0.35f);
         var random = new Random(103);
         for (int i = 0; i < 18; i++)
         {
@@ -127,8 +127,8 @@ internal static class BackgroundPainter
     private static byte[] Candy(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
-        sky.Gradient([(0f, Hex("#FFA9D3")), (0.5f, Hex("#C672BE")), (1f, Hex("#7760CC"))]);
-        sky.Glow(0.5f, 0f, 0.7f, 0.45f, Hex("#FFE4F3"), 0.35f);
+        sky.Gradient([(0f, Hex("#C4679F")), (0.5f, Hex("#A056A6")), (1f, Hex("#5C4AAE"))]);
+        sky.Glow(0.5f, 0f, 0.7f, 0.4f, Hex("#FFD4EC"), 0.16f);
         var random = new Random(104);
         for (int i = 0; i < 9; i++)
         {

@@ -4,10 +4,12 @@ using Tamarisk.Engine;
 
 namespace Decantry.Art.Ui;
 
-/// <summary>The painters of the full-colour icons, in icon space (−1..1, y up), lit from the upper left.</summary>
+/// <summary>
+/// The painters of the full-colour icons, in icon space (−1..1, y up), lit from the upper left; each takes the
+/// icon-space width of a pixel, so it paints as crisply at any size.
+/// </summary>
 internal static class ColoredIcons
 {
-    private const float PX = IconCanvas.PIXEL;
     private const float COIN_RADIUS = 0.76f;
 
     private static readonly Vector2 s_light = Vector2.Normalize(new Vector2(-0.6f, 0.8f));
@@ -35,11 +37,11 @@ internal static class ColoredIcons
     private static readonly Color s_greyEdge = Color.FromHex("#B7C0CE");
 
     /// <summary>A gold coin: a bevelled rim, a recessed face with a raised star, and a glint on the upper left.</summary>
-    public static Color Coin(Vector2 p)
+    public static Color Coin(Vector2 p, float px)
     {
         const float radius = COIN_RADIUS, rimWidth = 0.13f;
         float d = Sdf.Circle(p, Vector2.Zero, radius);
-        if (d > PX) return Paint.Clear;
+        if (d > px) return Paint.Clear;
         float shade = Paint.SmoothStep(-0.8f, 0.8f, p.Y - p.X * 0.4f);
 
         // Rim: lit on top, deep below, with a dark outline so it reads on white.
@@ -49,10 +51,10 @@ internal static class ColoredIcons
             // Face: a shade darker than the rim, and a groove lit on its lower right (it is cut in).
             color = Mix(s_goldFace, s_gold, shade);
             float groove = Sdf.Circle(p, Vector2.Zero, radius - rimWidth);
-            if (groove > -0.045f - PX)
+            if (groove > -0.045f - px)
             {
                 float lit = Vector2.Dot(Vector2.Normalize(p), s_light);
-                float grooveBand = Paint.Band(-groove, 0f, 0.045f, PX);
+                float grooveBand = Paint.Band(-groove, 0f, 0.045f, px);
                 color = Mix(color, lit > 0f ? s_goldEdge : s_goldLight, grooveBand * (0.35f + 0.65f * MathF.Abs(lit)));
             }
 
@@ -61,9 +63,9 @@ internal static class ColoredIcons
             {
                 float star = Sdf.Polygon(p, s_coinStar) - 0.03f;
                 float shadow = Sdf.Polygon(p - new Vector2(0.025f, -0.035f), s_coinStar) - 0.03f;
-                color = Mix(color, s_goldShadow, 0.8f * Paint.Coverage(shadow, PX) * (1f - Paint.Coverage(star, PX)));
+                color = Mix(color, s_goldShadow, 0.8f * Paint.Coverage(shadow, px) * (1f - Paint.Coverage(star, px)));
                 var starColor = Mix(s_gold, s_goldLight, Paint.SmoothStep(-0.35f, 0.35f, p.Y));
-                color = Mix(color, starColor, Paint.Coverage(star, PX));
+                color = Mix(color, starColor, Paint.Coverage(star, px));
             }
         }
         else
@@ -79,16 +81,16 @@ internal static class ColoredIcons
         float q2 = q.LengthSquared();
         if (q2 < 1f) color = Paint.Over(color, Color.white.WithAlpha(0.45f * (1f - Paint.SmoothStep(0.4f, 1f, MathF.Sqrt(q2)))));
 
-        float outline = Paint.Band(-d, 0f, 1.6f * PX, PX);
+        float outline = Paint.Band(-d, 0f, 1.6f * px, px);
         color = Mix(color, s_goldEdge, outline);
-        return color.WithAlpha(Paint.Coverage(d, PX));
+        return color.WithAlpha(Paint.Coverage(d, px));
     }
 
     /// <summary>A gold star with an orange edge and a soft light inner star towards its top.</summary>
-    public static Color StarGold(Vector2 p)
+    public static Color StarGold(Vector2 p, float px)
     {
         float d = StarBounds(p);
-        if (d > PX) return Paint.Clear;
+        if (d > px) return Paint.Clear;
         var color = Mix(s_starLow, s_starHigh, Paint.SmoothStep(-0.6f, 0.6f, p.Y));
         if (p.Y > -0.5f)
         {
@@ -96,18 +98,18 @@ internal static class ColoredIcons
             float highlight = (1f - Paint.SmoothStep(-0.12f, 0.06f, inner)) * Paint.SmoothStep(-0.5f, 0.4f, p.Y);
             if (highlight > 0f) color = Paint.Over(color, s_starShine.WithAlpha(0.7f * highlight));
         }
-        color = Mix(color, s_starEdge, Paint.Band(-d, 0f, 0.055f, PX));
-        return color.WithAlpha(Paint.Coverage(d, PX));
+        color = Mix(color, s_starEdge, Paint.Band(-d, 0f, 0.055f, px));
+        return color.WithAlpha(Paint.Coverage(d, px));
     }
 
     /// <summary>A pale grey star with a deeper edge, so an unchosen rating still shows its place on a white panel.</summary>
-    public static Color StarEmpty(Vector2 p)
+    public static Color StarEmpty(Vector2 p, float px)
     {
         float d = StarBounds(p);
-        if (d > PX) return Paint.Clear;
+        if (d > px) return Paint.Clear;
         var color = Mix(s_greyLow, s_greyHigh, Paint.SmoothStep(-0.6f, 0.6f, p.Y));
-        color = Mix(color, s_greyEdge, Paint.Band(-d, 0f, 0.055f, PX));
-        return color.WithAlpha(Paint.Coverage(d, PX));
+        color = Mix(color, s_greyEdge, Paint.Band(-d, 0f, 0.055f, px));
+        return color.WithAlpha(Paint.Coverage(d, px));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -62,29 +62,35 @@ internal static class IconCanvas
     }
 
     /// <summary>
-    /// A full-colour icon painted by <paramref name="pixel"/> at each pixel centre in icon space; it is called only
-    /// near and inside <paramref name="bounds"/> (a signed distance), and everything further out is transparent.
+    /// A full-colour icon <paramref name="size"/> pixels square (at a density that keeps it <see cref="SIZE"/>
+    /// reference units across), painted by <paramref name="pixel"/> at each pixel centre in icon space, which is also
+    /// handed the icon-space width of a pixel for its smooth edges; it is called only near and inside
+    /// <paramref name="bounds"/> (a signed distance), and everything further out is transparent.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Sprite Colored(string name, Func<Vector2, float> bounds, Func<Vector2, Color> pixel, Vector2 nudge = default)
+    public static Sprite Colored(string name, Func<Vector2, float> bounds, Func<Vector2, float, Color> pixel, int size = SIZE, Vector2 nudge = default)
     {
-        var data = Scratch.Pixels(BYTES);
-        for (int by = 0; by < SIZE; by += TILE)
-            for (int bx = 0; bx < SIZE; bx += TILE)
+        if (size <= 0 || size % TILE != 0) throw new ArgumentOutOfRangeException(nameof(size), size, $"An icon's size must be a positive multiple of {TILE}.");
+        int bytes = size * size * 4;
+        float half = size * 0.5f, px = 2f / size, reach = (TILE * 0.70711f + 1f) * px;
+        var data = Scratch.Pixels(bytes);
+        for (int by = 0; by < size; by += TILE)
+            for (int bx = 0; bx < size; bx += TILE)
             {
-                if (bounds(BlockCenter(bx, by, TILE)) > Reach(TILE)) continue;
+                var center = new Vector2((bx + TILE * 0.5f - half) / half, (half - by - TILE * 0.5f) / half);
+                if (bounds(center) > reach) continue;
                 for (int y = by; y < by + TILE; y++)
                     for (int x = bx; x < bx + TILE; x++)
                     {
-                        var c = pixel(ToIcon(x, y));
-                        int i = (y * SIZE + x) * 4;
+                        var c = pixel(new Vector2((x + 0.5f - half) / half, (half - y - 0.5f) / half), px);
+                        int i = (y * size + x) * 4;
                         data[i] = ToByte(c.r);
                         data[i + 1] = ToByte(c.g);
                         data[i + 2] = ToByte(c.b);
                         data[i + 3] = ToByte(c.a);
                     }
             }
-        return Finish(name, data, nudge);
+        return Finish(name, data, nudge, size);
     }
 
     internal static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f);
@@ -102,34 +108,36 @@ internal static class IconCanvas
 
     private static Vector2 ToIcon(int x, int y) => new((x + 0.5f - HALF) / HALF, (HALF - y - 0.5f) / HALF);
 
-    private static Sprite Finish(string name, byte[] data, Vector2 nudge)
+    private static Sprite Finish(string name, byte[] data, Vector2 nudge, int size = SIZE)
     {
-        int left = SIZE, right = -1, top = SIZE, bottom = -1;
-        for (int y = 0; y < SIZE; y++)
-            for (int x = 0; x < SIZE; x++)
+        int left = size, right = -1, top = size, bottom = -1;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
-                if (data[(y * SIZE + x) * 4 + 3] < INK) continue;
+                if (data[(y * size + x) * 4 + 3] < INK) continue;
                 left = Math.Min(left, x);
                 right = Math.Max(right, x);
                 top = Math.Min(top, y);
                 bottom = Math.Max(bottom, y);
             }
         if (right < 0) throw new InvalidOperationException($"Icon {name} drew nothing.");
-        int dx = ((SIZE - 1 - right) - left) / 2 + (int)nudge.X;
-        int dy = ((SIZE - 1 - bottom) - top) / 2 - (int)nudge.Y;
-        var moved = dx == 0 && dy == 0 ? data : Move(data, dx, dy);
-        return new Sprite(SIZE, SIZE, moved.AsSpan(0, BYTES), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Icon" + name);
+        // The nudge is in pixels of a SIZE-wide icon.
+        float scale = (float)size / SIZE;
+        int dx = ((size - 1 - right) - left) / 2 + (int)MathF.Round(nudge.X * scale);
+        int dy = ((size - 1 - bottom) - top) / 2 - (int)MathF.Round(nudge.Y * scale);
+        var moved = dx == 0 && dy == 0 ? data : Move(data, dx, dy, size);
+        return new Sprite(size, size, moved.AsSpan(0, size * size * 4), Image.REFERENCE_PIXELS_PER_UNIT * scale, null, default, "Icon" + name);
     }
 
-    private static byte[] Move(byte[] data, int dx, int dy)
+    private static byte[] Move(byte[] data, int dx, int dy, int size)
     {
-        var moved = Scratch.Spare(BYTES);
-        for (int y = 0; y < SIZE; y++)
+        var moved = Scratch.Spare(size * size * 4);
+        for (int y = 0; y < size; y++)
         {
             int from = y - dy;
-            if ((uint)from >= SIZE) continue;
-            int x0 = Math.Max(0, dx), x1 = Math.Min(SIZE, SIZE + dx);
-            Array.Copy(data, (from * SIZE + x0 - dx) * 4, moved, (y * SIZE + x0) * 4, (x1 - x0) * 4);
+            if ((uint)from >= size) continue;
+            int x0 = Math.Max(0, dx), x1 = Math.Min(size, size + dx);
+            Array.Copy(data, (from * size + x0 - dx) * 4, moved, (y * size + x0) * 4, (x1 - x0) * 4);
         }
         return moved;
     }

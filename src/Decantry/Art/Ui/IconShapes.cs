@@ -71,6 +71,16 @@ internal static class IconShapes
         return Sdf.Union(Sdf.Subtract(body, holes), handle);
     }
 
+    /// <summary>A light bulb: a round glass with a glint cut out, its neck, and two bands of the screw base.</summary>
+    public static float Hint(Vector2 p)
+    {
+        float glass = Sdf.Union(Sdf.Circle(p, new(0f, 0.16f), 0.44f),
+            Sdf.Polygon(p, [new(-0.27f, -0.12f), new(0.27f, -0.12f), new(0.2f, -0.3f), new(-0.2f, -0.3f)]));
+        float glint = Sdf.Arc(p, new(0f, 0.16f), 0.27f, 105f, 165f, W * 0.55f);
+        float bands = Sdf.Union(Sdf.Box(p, new(0f, -0.405f), new(0.2f, 0.05f), 0.04f), Sdf.Box(p, new(0f, -0.55f), new(0.14f, 0.05f), 0.04f));
+        return Sdf.Union(Sdf.Subtract(glass, glint), bands);
+    }
+
     public static float Lock(Vector2 p)
     {
         float body = Sdf.Box(p, new(0f, -0.25f), new(0.5f, 0.38f), 0.13f);

@@ -9,24 +9,27 @@ namespace Decantry.Art.Ui;
 
 /// <summary>
 /// The pictures of the shop's catalogue: each tube style as the real glass holding a few coloured layers, standing on
-/// a soft shadow (<see cref="TUBE_WIDTH"/>×<see cref="TUBE_HEIGHT"/> px, the glass at its board size), and each
-/// background as a rounded thumbnail (<see cref="THUMBNAIL_WIDTH"/>×<see cref="THUMBNAIL_HEIGHT"/> px), all at
-/// 100 px per unit. Each is drawn on first use, on the calling thread, and kept for the run; a tube miniature draws
+/// a soft shadow (<see cref="TUBE_WIDTH"/>×<see cref="TUBE_HEIGHT"/> reference units, the glass pixel for pixel as on
+/// the board, so at the tube sprites' density), and each background as a rounded thumbnail
+/// (<see cref="THUMBNAIL_WIDTH"/>×<see cref="THUMBNAIL_HEIGHT"/> px at 100 px per unit). Each is drawn on first use, on the calling thread, and kept for the run; a tube miniature draws
 /// the tube sprites first if the board has not yet.
 /// </summary>
 public static class ShopMiniatures
 {
     public const int TUBE_WIDTH = 160;
     public const int TUBE_HEIGHT = 320;
+
+    /// <summary>Pixels of a tube miniature per reference unit: those of the glass it copies.</summary>
+    private const float TUBE_DENSITY = TubeSprites.PIXELS_PER_UNIT / Image.REFERENCE_PIXELS_PER_UNIT;
+    private const int TUBE_PIXELS_WIDE = (int)(TUBE_WIDTH * TUBE_DENSITY);
+    private const int TUBE_PIXELS_HIGH = (int)(TUBE_HEIGHT * TUBE_DENSITY);
     public const int THUMBNAIL_WIDTH = 180;
     public const int THUMBNAIL_HEIGHT = 320;
 
     private const int THUMBNAIL_RADIUS = 24;
-    private const int TUBE_FLOOR = 14;
+    /// <summary>Pixel rows between the foot of a miniature's glass and the bottom of its picture.</summary>
+    internal const int TUBE_FLOOR = (int)(14 * TUBE_DENSITY);
     private const float PIXEL = 1f / TubeSprites.PIXELS_PER_UNIT;
-
-    /// <summary>Height of the lighter band along the top of each layer: a board layer's default.</summary>
-    private const float SURFACE_BAND = 0.06f;
 
     // Layers from the bottom up, a different mix per style so the items tell apart at a glance.
     private static readonly int[][] s_layers =
@@ -55,6 +58,7 @@ public static class ShopMiniatures
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Sprite DrawTube(TubeType type)
     {
+        const int width = TUBE_PIXELS_WIDE, height = TUBE_PIXELS_HIGH;
         var sprites = TubeTemplates.Sprites(type);
         var outline = TubeStyles.Get(type).Outline;
         var layers = s_layers[(int)type];
@@ -64,7 +68,7 @@ public static class ShopMiniatures
         var front = sprites.Front.pixels;
         int glassWidth = sprites.Back.width, glassHeight = sprites.Back.height;
 
-        // Each layer's colour and its lighter surface band, premultiplied and opaque.
+        // Each layer's colour and its lighter surface tint, premultiplied and opaque.
         Span<Vector4> bodies = stackalloc Vector4[layers.Length];
         Span<Vector4> surfaces = stackalloc Vector4[layers.Length];
         for (int i = 0; i < layers.Length; i++)
@@ -76,36 +80,44 @@ public static class ShopMiniatures
         }
 
         // The glass sprite's top-left pixel in the picture, and where the tube's origin falls.
-        int left = (TUBE_WIDTH - glassWidth) / 2;
-        int top = TUBE_HEIGHT - TUBE_FLOOR - glassHeight;
+        int left = (width - glassWidth) / 2;
+        int top = height - TUBE_FLOOR - glassHeight;
         float originX = left + glassWidth * 0.5f;
         float originY = top + glassHeight - TubeSprites.MARGIN;
         float shadowHalf = outline.MaxHalfWidth * TubeSprites.PIXELS_PER_UNIT * 1.25f;
+        float shadowRise = 2f * TUBE_DENSITY, shadowHigh = 7f * TUBE_DENSITY;
         var shadowColor = new Vector4(0.05f, 0.07f, 0.15f, 1f) * 0.28f;
 
         // Only the glass and its shadow are drawn; the rest stays clear. The shadow is wider than the glass but only a
         // few rows high.
         int shadowFrom = Math.Max(0, Math.Min(left, (int)(originX - shadowHalf)));
-        int shadowTo = Math.Min(TUBE_WIDTH, Math.Max(left + glassWidth, (int)MathF.Ceiling(originX + shadowHalf)));
-        int yTo = Math.Min(TUBE_HEIGHT, (int)MathF.Ceiling(originY + 2f + 7f));
+        int shadowTo = Math.Min(width, Math.Max(left + glassWidth, (int)MathF.Ceiling(originX + shadowHalf)));
+        int yTo = Math.Min(height, (int)MathF.Ceiling(originY + shadowRise + shadowHigh));
 
-        var data = Scratch.Pixels(TUBE_WIDTH * TUBE_HEIGHT * 4);
+        var data = Scratch.Pixels(width * height * 4);
         for (int y = Math.Max(0, top); y < yTo; y++)
         {
             // The inside of the glass around this row, from the outline's edges, so only pixels near the edge need
             // exact distances: nearer the axis than "sure" is inside, beyond "maybe" is outside.
             float worldY = (originY - y - 0.5f) * PIXEL;
-            float below = InnerHalfWidth(outline.Polygon, worldY - 2f * PIXEL), here = InnerHalfWidth(outline.Polygon, worldY);
-            float above = InnerHalfWidth(outline.Polygon, worldY + 2f * PIXEL);
+            float below = outline.HalfWidthAt(worldY - 2f * PIXEL), here = outline.HalfWidthAt(worldY);
+            float above = outline.HalfWidthAt(worldY + 2f * PIXEL);
             float sure = MathF.Min(below, MathF.Min(here, above)) - 2f * PIXEL;
             float maybe = MathF.Max(below, MathF.Max(here, above)) + 2f * PIXEL;
             bool inGlass = (uint)(y - top) < (uint)glassHeight;
             bool liquidRow = worldY < fill + PIXEL && maybe > 0f;
             int layer = Math.Clamp((int)((worldY - outline.BottomY) / unit), 0, layers.Length - 1);
-            bool surface = worldY > outline.BottomY + unit * (layer + 1) - SURFACE_BAND;
-            var liquid = surface ? surfaces[layer] : bodies[layer];
+            // The layer's surface band as on the board: a seam, then a gloss fading into the body.
+            float fromTop = (outline.BottomY + unit * (layer + 1) - worldY) / LiquidArt.SURFACE_HEIGHT;
+            var liquid = bodies[layer];
+            if (fromTop < 1f)
+            {
+                LiquidArt.Surface(fromTop, out float value, out float alpha);
+                var band = surfaces[layer] * value;
+                liquid = new Vector4(liquid.X + (band.X - liquid.X) * alpha, liquid.Y + (band.Y - liquid.Y) * alpha, liquid.Z + (band.Z - liquid.Z) * alpha, 1f);
+            }
             float topEdge = Math.Clamp((fill - worldY) / PIXEL + 0.5f, 0f, 1f);
-            float sy = (y + 0.5f - originY - 2f) / 7f;
+            float sy = (y + 0.5f - originY - shadowRise) / shadowHigh;
             bool shadowRow = MathF.Abs(sy) < 1f;
             int xFrom = shadowRow ? shadowFrom : left, xTo = shadowRow ? shadowTo : left + glassWidth;
 
@@ -134,7 +146,7 @@ public static class ShopMiniatures
                     color = Over(color, front, g);
                 }
                 if (color.W <= 0f) continue;
-                int o = (y * TUBE_WIDTH + x) * 4;
+                int o = (y * width + x) * 4;
                 float k = 255f / color.W;
                 data[o] = (byte)Math.Min(255, (int)(color.X * k + 0.5f));
                 data[o + 1] = (byte)Math.Min(255, (int)(color.Y * k + 0.5f));
@@ -142,7 +154,7 @@ public static class ShopMiniatures
                 data[o + 3] = (byte)Math.Min(255, (int)(color.W * 255f + 0.5f));
             }
         }
-        return new Sprite(TUBE_WIDTH, TUBE_HEIGHT, data.AsSpan(0, TUBE_WIDTH * TUBE_HEIGHT * 4), Image.REFERENCE_PIXELS_PER_UNIT, null, default, "Shop" + type);
+        return new Sprite(width, height, data.AsSpan(0, width * height * 4), TubeSprites.PIXELS_PER_UNIT, null, default, "Shop" + type);
     }
 
     /// <summary>The straight-alpha RGBA8 pixel at <paramref name="i"/> of <paramref name="pixels"/> over a premultiplied colour.</summary>
@@ -152,20 +164,6 @@ public static class ShopMiniatures
         if (a <= 0f) return below;
         float k = a * (1f / 255f);
         return new Vector4(pixels[i] * k, pixels[i + 1] * k, pixels[i + 2] * k, a) + below * (1f - a);
-    }
-
-    /// <summary>Half the width of a glass's inside at height <paramref name="y"/>, or below zero outside it.</summary>
-    private static float InnerHalfWidth(Vector2[] polygon, float y)
-    {
-        float half = -1f;
-        for (int i = 0; i < polygon.Length; i++)
-        {
-            var a = polygon[i];
-            var b = polygon[(i + 1) % polygon.Length];
-            if ((a.X < 0f && b.X < 0f) || y < MathF.Min(a.Y, b.Y) || y > MathF.Max(a.Y, b.Y) || a.Y == b.Y) continue;
-            half = MathF.Max(half, a.X + (b.X - a.X) * (y - a.Y) / (b.Y - a.Y));
-        }
-        return half;
     }
 
     /// <summary>The background painted small (its recipe is in width units, so it keeps its look), with rounded corners and a light frame.</summary>

@@ -16,6 +16,8 @@ public static class UiArt
     public const string SHOP_FOLDER = "Shop";
     public const string BACKGROUND_FOLDER = "Backgrounds";
 
+    private static readonly Lazy<Task<int>> s_prepared = new(() => Task.Run(Prepare));
+
     /// <summary>Registers every picture with the running engine's resources; calling it again, or in a new runtime, registers them afresh.</summary>
     public static void RegisterResources()
     {
@@ -42,24 +44,32 @@ public static class UiArt
     public static string BackgroundPath(BackgroundType type) => BACKGROUND_FOLDER + "/" + SavedName(type);
 
     /// <summary>
-    /// Draws every interface sprite now rather than on first use (for a loading screen or a measurement) and returns how
-    /// many there are. The first call costs some tens of milliseconds, about half of it compiling the painters; later calls cost nothing.
+    /// Draws every interface sprite and the tube glass now rather than on first use, side by side on worker threads,
+    /// and returns how many interface sprites there are. The first call costs some tens of milliseconds, a good part of
+    /// it compiling the painters; later calls cost nothing. Safe from any thread: each picture is drawn once.
     /// </summary>
     public static int Prepare()
     {
-        int count = UiIcons.All.Count + UiSkin.All.Count + BackgroundArt.All.Count;
-        foreach (var type in Enum.GetValues<TubeType>())
+        var tubes = Enum.GetValues<TubeType>();
+        var backgrounds = Enum.GetValues<BackgroundType>();
+        // The glass (itself drawn style by style in parallel) goes first and the miniatures, which copy it, last; a
+        // miniature that starts early waits for the glass while the other pictures go ahead.
+        var jobs = new List<Action> { () => _ = TubeTemplates.All, () => _ = UiIcons.All, () => _ = UiSkin.All };
+        foreach (var type in backgrounds)
         {
-            _ = ShopMiniatures.Tube(type);
-            count++;
+            jobs.Add(() => _ = BackgroundArt.Get(type));
+            jobs.Add(() => _ = ShopMiniatures.Background(type));
         }
-        foreach (var type in Enum.GetValues<BackgroundType>())
-        {
-            _ = ShopMiniatures.Background(type);
-            count++;
-        }
-        return count;
+        foreach (var type in tubes) jobs.Add(() => _ = ShopMiniatures.Tube(type));
+        Parallel.Invoke([.. jobs]);
+        return UiIcons.All.Count + UiSkin.All.Count + BackgroundArt.All.Count + tubes.Length + backgrounds.Length;
     }
+
+    /// <summary>
+    /// <see cref="Prepare"/> on a worker thread, once per process: start-up calls it so the pictures are ready by the
+    /// time the screens ask for them, and a screen that asks sooner waits only for the picture it needs.
+    /// </summary>
+    public static Task<int> PrepareInBackground() => s_prepared.Value;
 
     // The serialised name ("tube_00"), which the catalogue's icon paths are made of.
     private static string SavedName<T>(T value) where T : struct, Enum

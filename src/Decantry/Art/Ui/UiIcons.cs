@@ -4,13 +4,15 @@ using Tamarisk.Engine;
 namespace Decantry.Art.Ui;
 
 /// <summary>
-/// The interface icons: 128×128 px sprites at 100 px per unit (128 reference units), anti-aliased and centred with
-/// even padding. All are white on transparent so the interface tints them, except <see cref="Coin"/>,
-/// <see cref="StarGold"/> and <see cref="StarEmpty"/>, which are in full colour. Each is drawn on first use, on the
-/// calling thread (about a millisecond each), and kept for the run.
+/// The interface icons, each 128 reference units square: 128×128 px at 100 px per unit (the stars 256×256 px at 200,
+/// as they are shown large), anti-aliased and centred with even padding. All are white on transparent so the
+/// interface tints them, except <see cref="Coin"/>, <see cref="StarGold"/> and <see cref="StarEmpty"/>, which are in
+/// full colour. Each is drawn on first use, on the calling thread (about a millisecond each), and kept for the run.
 /// </summary>
 public static class UiIcons
 {
+    private const int LARGE = 2 * IconCanvas.SIZE;
+
     private static readonly Lazy<Sprite> s_close = Icon(nameof(Close), IconShapes.Close);
 
     private static readonly Lazy<Sprite> s_back = Icon(nameof(Back), IconShapes.Back);
@@ -33,6 +35,8 @@ public static class UiIcons
 
     private static readonly Lazy<Sprite> s_lock = Icon(nameof(Lock), IconShapes.Lock);
 
+    private static readonly Lazy<Sprite> s_hint = Icon(nameof(Hint), IconShapes.Hint);
+
     private static readonly Lazy<Sprite> s_play = Icon(nameof(Play), IconShapes.Play, new Vector2(3f, 0f));
 
     private static readonly Lazy<Sprite> s_ad = Icon(nameof(Ad), IconShapes.Ad);
@@ -47,9 +51,10 @@ public static class UiIcons
 
     private static readonly Lazy<Sprite> s_coin = new(() => IconCanvas.Colored(nameof(Coin), ColoredIcons.CoinBounds, ColoredIcons.Coin));
 
-    private static readonly Lazy<Sprite> s_starGold = new(() => IconCanvas.Colored(nameof(StarGold), ColoredIcons.StarBounds, ColoredIcons.StarGold));
+    // The stars stand large in the level-complete dialog, so they have twice the pixels.
+    private static readonly Lazy<Sprite> s_starGold = new(() => IconCanvas.Colored(nameof(StarGold), ColoredIcons.StarBounds, ColoredIcons.StarGold, LARGE));
 
-    private static readonly Lazy<Sprite> s_starEmpty = new(() => IconCanvas.Colored(nameof(StarEmpty), ColoredIcons.StarBounds, ColoredIcons.StarEmpty));
+    private static readonly Lazy<Sprite> s_starEmpty = new(() => IconCanvas.Colored(nameof(StarEmpty), ColoredIcons.StarBounds, ColoredIcons.StarEmpty, LARGE));
 
     public static Sprite Close => s_close.Value;
 
@@ -74,6 +79,9 @@ public static class UiIcons
     public static Sprite Shop => s_shop.Value;
 
     public static Sprite Lock => s_lock.Value;
+
+    /// <summary>A light bulb: show the next pour.</summary>
+    public static Sprite Hint => s_hint.Value;
 
     public static Sprite Play => s_play.Value;
 
@@ -107,7 +115,7 @@ public static class UiIcons
         (nameof(SoundOn), SoundOn), (nameof(SoundOff), SoundOff), (nameof(Undo), Undo), (nameof(Replay), Replay),
         (nameof(Shop), Shop), (nameof(Lock), Lock), (nameof(Play), Play), (nameof(Ad), Ad), (nameof(ExtraTube), ExtraTube),
         (nameof(Home), Home), (nameof(Star), Star), (nameof(StarOutline), StarOutline), (nameof(Coin), Coin),
-        (nameof(StarGold), StarGold), (nameof(StarEmpty), StarEmpty),
+        (nameof(StarGold), StarGold), (nameof(StarEmpty), StarEmpty), (nameof(Hint), Hint),
     ];
 
     private static Lazy<Sprite> Icon(string name, Func<Vector2, float> shape, Vector2 nudge = default) =>

@@ -25,8 +25,8 @@ public sealed partial class Holder : Component, IHolder
 
     public TubeType tubeType = TubeType.Tube00;
 
-    /// <summary>Capacity in units.</summary>
-    public int maxValue = 4;
+    /// <summary>Capacity in units; the level texts are checked against the same number.</summary>
+    public int maxValue = LevelRules.CAPACITY;
 
     /// <summary>Share of the glass height above the inner bottom that a full tube fills.</summary>
     public float maxFillRatio = 0.8f;

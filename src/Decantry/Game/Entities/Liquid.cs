@@ -1,4 +1,5 @@
 using System.Numerics;
+using Decantry.Managers;
 using Tamarisk.Engine;
 
 namespace Decantry.Game.Entities;
@@ -6,7 +7,8 @@ namespace Decantry.Game.Entities;
 /// <summary>
 /// One coloured layer inside a tube. It draws upwards from its own position: a body <see cref="spriteLiquid"/> of
 /// one world unit at scale 1 (pivot at its bottom edge), stretched to the layer's width and height, with a thin lighter
-/// surface band along its top. The tube clips both to its glass.
+/// surface band along its top. The tube clips both to its glass. While the colour marks are on, a
+/// <see cref="LiquidMark"/> child shows the symbol of its colour.
 /// </summary>
 public sealed class Liquid : Component, ILiquid
 {
@@ -32,6 +34,8 @@ public sealed class Liquid : Component, ILiquid
 
     private float _value;
     private float _width = 1f;
+    private ColourMarks? _marks;
+    private LiquidMark? _mark;
 
     public int ColorId
     {
@@ -44,6 +48,7 @@ public sealed class Liquid : Component, ILiquid
             var color = groupColors[value];
             if (spriteLiquid is not null) spriteLiquid.color = color;
             if (spriteSurface is not null) spriteSurface.color = Color.Lerp(color, Color.white, SURFACE_LIGHTEN).WithAlpha(color.a);
+            _mark?.SetSymbol(value);
         }
     }
 
@@ -81,6 +86,40 @@ public sealed class Liquid : Component, ILiquid
     public float Size => _value * unitSize;
 
     public SpriteRenderer? SpriteLiquid => spriteLiquid;
+
+    /// <summary>The colour mark, made the first time the marks are shown on this layer; null before.</summary>
+    public LiquidMark? Mark => _mark;
+
+    /// <summary>This layer's place in the list of the colour-marks switch it is listed with, while enabled.</summary>
+    internal int MarkSlot { get; set; } = -1;
+
+    /// <summary>Shows or hides the colour mark, making it on first show.</summary>
+    internal void ShowMark(bool show)
+    {
+        if (show)
+        {
+            _mark ??= LiquidMark.Create(this);
+            _mark.enabled = true;
+        }
+        else if (_mark is not null)
+        {
+            _mark.enabled = false;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        // The switch of the engine this layer lives in; it hears the switch until it is disabled.
+        _marks = ColourMarks.Current;
+        MarkSlot = _marks.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _marks?.Remove(this, MarkSlot);
+        _marks = null;
+        MarkSlot = -1;
+    }
 
     /// <summary>Lays the body and the surface band out for the current value, unit size and width.</summary>
     public void Redraw()

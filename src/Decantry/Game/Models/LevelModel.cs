@@ -3,17 +3,28 @@ using Tamarisk.Core.Game.Models;
 
 namespace Decantry.Game.Models;
 
-/// <summary>One level: its authored number and its tubes, one <see cref="LevelColumn"/> per tube.</summary>
+/// <summary>
+/// One level: its authored number, its tubes (one <see cref="LevelColumn"/> per tube) and its par, the fewest pours
+/// that solve it. A level text written before par was recorded has none: <see cref="par"/> is then 0.
+/// </summary>
 public record struct LevelModel : ILevelModel
 {
     public int no;
     public List<LevelColumn>? map;
 
-    public LevelModel(int no, List<LevelColumn>? map)
+    /// <summary>The fewest pours that solve the level, as the level tool proved it; 0 when the level text gives none.</summary>
+    public int par;
+
+    public LevelModel(int no, List<LevelColumn>? map, int par = 0)
     {
         this.no = no;
         this.map = map;
+        this.par = par;
     }
+
+    /// <summary>Whether the level text gives a par.</summary>
+    [JsonIgnore]
+    public readonly bool HasPar => par > 0;
 
     [JsonIgnore]
     public readonly int Number => no;

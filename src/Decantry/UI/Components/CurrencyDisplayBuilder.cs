@@ -7,7 +7,8 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Components;
 
 /// <summary>
-/// Builds the coin counter: a pill with the coin on its left and the balance beside it. A screen places it in one
+/// Builds the coin counter: a pill with the coin on its left and the balance beside it, which swells for a moment when
+/// the balance changes. A screen places it in one
 /// line: <c>CurrencyDisplayBuilder.Create(canvas).gameObject.rectTransform.Place(Anchors.TopRight, new(-40, -40), CurrencyDisplayBuilder.Size)</c>.
 /// </summary>
 public static class CurrencyDisplayBuilder
@@ -51,6 +52,11 @@ public static class CurrencyDisplayBuilder
         var amount = UiKit.Label(rt, "Amount", "0", style);
         amount.rectTransform.Fill(coinSide + 2f * kCoinInset, 0f, right, 6f);
         amount.horizontalOverflow = HorizontalWrapMode.Overflow;
+
+        // The pill swells for a moment whenever the balance changes.
+        var pulse = pill.gameObject.AddComponent<ChangePulse>();
+        pulse.text = amount;
+        pulse.amount = 0.12f;
 
         var display = pill.gameObject.AddComponent<CurrencyDisplay>();
         display.textDisplay = amount;

@@ -8,8 +8,9 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Components;
 
 /// <summary>
-/// Builds the game's title: three small tubes of the first style standing over "Decantry" in the bold font, on a soft
-/// glow with a dark shadow under the letters so it reads on every background. Nothing in it takes input.
+/// Builds the game's title: three small tubes of different styles standing over "Decantry" in the bold font, on a soft
+/// glow, with a deep indigo outline and a dark shadow so the white letters read on every background. Nothing in it
+/// takes input.
 /// </summary>
 public static class TitleBuilder
 {
@@ -17,13 +18,16 @@ public static class TitleBuilder
 
     public static readonly Vector2 Size = new(1000f, 560f);
 
-    private const float kTitleSize = 150f;
+    private const float kTitleSize = 164f;
     private const float kTitleFromBottom = 40f;
     private const float kTitleHeight = 200f;
-    private static readonly Vector2 kShadowOffset = new(0f, -8f);
+    private static readonly Vector2 kShadowOffset = new(0f, -16f);
     private static readonly Vector2 kGlowSize = new(1100f, 640f);
     private static readonly Color kGlowColor = Color.white.WithAlpha(0.55f);
-    private static readonly Color kShadowColor = new(0.05f, 0.07f, 0.16f, 0.45f);
+    private static readonly Color kShadowColor = new(0.05f, 0.07f, 0.16f, 0.5f);
+    private static readonly Color kOutlineColor = Color.FromHex("#3A3F9E");
+    private const int kOutlineSteps = 8;
+    private const float kOutlineWidth = 7f;
 
     // The tubes: each one's style, horizontal offset from the centre, tilt in degrees and height.
     private static readonly (TubeType Type, float X, float Tilt, float Height)[] kTubes =
@@ -56,6 +60,14 @@ public static class TitleBuilder
         var style = LabelStyle.Title.WithSize(kTitleSize);
         var shadow = UiKit.Label(root, "TitleShadow", TITLE, style.WithColor(kShadowColor));
         shadow.rectTransform.Place(Anchors.Bottom, new Vector2(kShadowOffset.X, kTitleFromBottom + kShadowOffset.Y), new Vector2(Size.X, kTitleHeight));
+        // A deep outline all round, drawn as copies moved out in eight directions.
+        for (int i = 0; i < kOutlineSteps; i++)
+        {
+            float a = i * MathF.PI * 2f / kOutlineSteps;
+            var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * kOutlineWidth;
+            var outline = UiKit.Label(root, "TitleOutline", TITLE, style.WithColor(kOutlineColor));
+            outline.rectTransform.Place(Anchors.Bottom, new Vector2(offset.X, kTitleFromBottom + offset.Y), new Vector2(Size.X, kTitleHeight));
+        }
         var title = UiKit.Label(root, "TitleText", TITLE, style.WithColor(Color.white));
         title.rectTransform.Place(Anchors.Bottom, new Vector2(0f, kTitleFromBottom), new Vector2(Size.X, kTitleHeight));
         return root;

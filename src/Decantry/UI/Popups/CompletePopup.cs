@@ -10,6 +10,7 @@ using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
+using Tamarisk.Engine;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Popups;
@@ -19,6 +20,8 @@ namespace Decantry.UI.Popups;
 /// two ways on. Next (after an interstitial ad following solved levels 6, 9, 12, …) and the rewarded choice (an extra
 /// tube in the next level when the ad is watched to its end) both hide the dialog and then start the next level on the
 /// game screen that owns the container. It has no close button and ignores presses beside it: the only ways out lead on.
+/// The game screen also hands it the score of the solve (<see cref="ShowScore"/>): the moves made against the level's
+/// par, one to three stars, and how it compares with the player's best.
 /// </summary>
 [Popup("PopupComplete")]
 [Category(Categories.POPUP_COMPLETE)]
@@ -33,6 +36,15 @@ public sealed class CompletePopup : Popup<CompletePopup>
     /// <summary>An interstitial follows every this many solved levels.</summary>
     public const int AD_EVERY_LEVELS = 3;
 
+    /// <summary>The moves line of a level with a par.</summary>
+    public const string MOVES_PAR_FORMAT = "{0} MOVES · PAR {1}";
+
+    /// <summary>The moves line of a level whose text gives no par.</summary>
+    public const string MOVES_FORMAT = "{0} MOVES";
+
+    public const string BEST_FORMAT = "Your best: {0} moves";
+    public const string NEW_BEST_TEXT = "New best!";
+
     private const float kHideSeconds = 0.5f;
 
     private ILevelManager? _levelManager;
@@ -41,6 +53,18 @@ public sealed class CompletePopup : Popup<CompletePopup>
 
     public Text? textLevel;
     public Text? textToast;
+
+    /// <summary>The moves made and the par.</summary>
+    public Text? textMoves;
+
+    /// <summary>How this solve compares with the player's best; empty on a first solve.</summary>
+    public Text? textBest;
+
+    /// <summary>The stars earned, in order; shown only for a level with a par.</summary>
+    public List<Image> starImages = new();
+
+    public Sprite? starFilled;
+    public Sprite? starEmpty;
 
     /// <summary>Words of praise; one is picked at random each time the dialog shows.</summary>
     public List<string> toasts = new();
@@ -53,6 +77,37 @@ public sealed class CompletePopup : Popup<CompletePopup>
 
     /// <summary>Whether next shows an interstitial first after solving the level of overall number <paramref name="solved"/>.</summary>
     public static bool IsAdLevel(int solved) => solved >= FIRST_AD_LEVEL && solved % AD_EVERY_LEVELS == 0;
+
+    /// <summary>The moves line for <paramref name="score"/>.</summary>
+    public static string CreateMovesText(LevelScore score) => score.HasPar
+        ? string.Format(CultureInfo.InvariantCulture, MOVES_PAR_FORMAT, score.Moves, score.Par)
+        : string.Format(CultureInfo.InvariantCulture, MOVES_FORMAT, score.Moves);
+
+    /// <summary>The comparison with <paramref name="bestBefore"/>, the best before this solve: empty when there was none or it is equalled.</summary>
+    public static string CreateBestText(LevelScore score, LevelScore? bestBefore) => bestBefore switch
+    {
+        null => "",
+        { } best when score.IsBetterThan(best) => NEW_BEST_TEXT,
+        { } best when best.Moves < score.Moves => string.Format(CultureInfo.InvariantCulture, BEST_FORMAT, best.Moves),
+        _ => "",
+    };
+
+    /// <summary>Shows the solve's moves, par and stars, and how it compares with <paramref name="bestBefore"/>.</summary>
+    public void ShowScore(LevelScore score, LevelScore? bestBefore)
+    {
+        Score = score;
+        if (textMoves is not null) textMoves.text = CreateMovesText(score);
+        if (textBest is not null) textBest.text = CreateBestText(score, bestBefore);
+        int stars = score.Stars;
+        for (int i = 0; i < starImages.Count; i++)
+        {
+            starImages[i].gameObject.SetActive(score.HasPar);
+            starImages[i].sprite = i < stars ? starFilled : starEmpty;
+        }
+    }
+
+    /// <summary>The score shown, or null before <see cref="ShowScore"/>.</summary>
+    public LevelScore? Score { get; private set; }
 
     /// <summary>Next: sometimes an interstitial, whatever its result the dialog hides, then the next level starts.</summary>
     [Button(Buttons.NEXT, 0)]

@@ -1,4 +1,5 @@
 using Decantry.Constants;
+using Decantry.Managers;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Extensions;
@@ -11,8 +12,8 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Popups;
 
 /// <summary>
-/// The in-game menu: the sound switch (its icon follows the switch however it changes while the menu is open), the way
-/// into the shop and the way to the rating prompt.
+/// The in-game menu: the sound switch (its icon follows the switch however it changes while the menu is open), the
+/// colour-marks switch (likewise), the way into the shop and the way to the rating prompt.
 /// </summary>
 [Popup("PopupMenu")]
 [Category(Categories.POPUP_MENU)]
@@ -20,16 +21,26 @@ public sealed class MenuPopup : Popup<MenuPopup>
 {
     private readonly ObserverHandler _handler = new();
     private IAudioService? _audioService;
+    private ColourMarks? _marks;
+    private Action<bool>? _onMarksToggled;
 
     /// <summary>The sound button's icon: the enabled sprite while sound is on.</summary>
     public SpriteSwapper? spriteSound;
 
+    /// <summary>The colour-marks button's icon: the enabled sprite while the marks are on.</summary>
+    public SpriteSwapper? spriteMarks;
+
     public Button? buttonSound;
+    public Button? buttonMarks;
     public Button? buttonShop;
     public Button? buttonFeedback;
 
-    /// <summary>Shows the sound switch's state on the sound icon.</summary>
-    public void UpdateButtons() => spriteSound?.SetSpriteEnabled(_audioService?.SoundEnabled ?? false);
+    /// <summary>Shows the sound and colour-marks switches' states on their icons.</summary>
+    public void UpdateButtons()
+    {
+        spriteSound?.SetSpriteEnabled(_audioService?.SoundEnabled ?? false);
+        spriteMarks?.SetSpriteEnabled(_marks?.Enabled ?? false);
+    }
 
     /// <summary>Switches sound over. The switch happens before the click sound, so switching off is silent.</summary>
     [Button(Buttons.SOUND, (int)SoundId.Button)]
@@ -39,6 +50,17 @@ public sealed class MenuPopup : Popup<MenuPopup>
         new ButtonHandler(() =>
         {
             if (_audioService is not null) _audioService.SoundEnabled = !_audioService.SoundEnabled;
+        }).Process(this).Forget();
+    }
+
+    /// <summary>Turns the colour marks on or off; the board follows at once.</summary>
+    [Button(Buttons.MARKS, (int)SoundId.Button)]
+    public void OnMarksPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() =>
+        {
+            if (_marks is not null) _marks.Enabled = !_marks.Enabled;
         }).Process(this).Forget();
     }
 
@@ -70,7 +92,11 @@ public sealed class MenuPopup : Popup<MenuPopup>
         base.Awake();
         _audioService = ServiceLocator.Resolve<IAudioService>();
         if (_audioService is not null) _handler.Bind(_audioService).AddObserver(new AudioObserver { onSoundToggled = _ => UpdateButtons() });
+        _marks = ColourMarks.Current;
+        _onMarksToggled = _ => UpdateButtons();
+        _marks.onToggled += _onMarksToggled;
         buttonSound?.onClick.AddListener(OnSoundPressed);
+        buttonMarks?.onClick.AddListener(OnMarksPressed);
         buttonShop?.onClick.AddListener(OnShopPressed);
         buttonFeedback?.onClick.AddListener(OnFeedbackPressed);
     }
@@ -85,6 +111,7 @@ public sealed class MenuPopup : Popup<MenuPopup>
     {
         LoggerHelper.Log();
         _handler.Clear();
+        if (_marks is not null) _marks.onToggled -= _onMarksToggled;
     }
 
     private static void OpenRating(MenuPopup menu)

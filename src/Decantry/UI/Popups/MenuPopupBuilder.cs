@@ -1,22 +1,30 @@
 using System.Numerics;
+using Decantry.Art;
 using Decantry.Art.Ui;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 
 namespace Decantry.UI.Popups;
 
-/// <summary>Builds the menu: its title and three wide buttons stacked, sound, shop and rate, each with its icon.</summary>
+/// <summary>
+/// Builds the menu: its title, four wide buttons stacked, sound, colour marks, shop and rate, each with its icon, and
+/// beneath them a short line listing the keys of keyboard play.
+/// </summary>
 public static class MenuPopupBuilder
 {
     public const string TITLE = "Menu";
     public const string SOUND_LABEL = "SOUND";
+    public const string MARKS_LABEL = "COLOUR MARKS";
     public const string SHOP_LABEL = "SHOP";
     public const string FEEDBACK_LABEL = "RATE US";
+    public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter\nH hint · Ctrl+Z undo · Esc menu";
 
-    private static readonly Vector2 kSize = new(880f, 800f);
+    private static readonly Vector2 kSize = new(880f, 1110f);
     private static readonly Vector2 kButtonSize = new(640f, 150f);
     private const float kFirstButtonFromTop = 20f;
     private const float kButtonGap = 40f;
+    private static readonly Vector2 kHelpSize = new(760f, 110f);
+    private const float kHelpTextSize = 33f;
 
     public static Template Template(string name = "PopupMenu") => new(name, parent => Build(parent, name));
 
@@ -33,15 +41,23 @@ public static class MenuPopupBuilder
         swapper.disabledSprite = UiIcons.SoundOff;
         popup.spriteSound = swapper;
         popup.buttonSound = sound;
+        var marks = UiKit.SecondaryButton(frame.Body, "ButtonMarks", MARKS_LABEL, size: kButtonSize, icon: LiquidMarks.IconMarksOff);
+        var marksSwapper = UiKit.IconOf(marks)!.gameObject.AddComponent<SpriteSwapper>();
+        marksSwapper.enabledSprite = LiquidMarks.IconMarksOn;
+        marksSwapper.disabledSprite = LiquidMarks.IconMarksOff;
+        popup.spriteMarks = marksSwapper;
+        popup.buttonMarks = marks;
         popup.buttonShop = UiKit.PrimaryButton(frame.Body, "ButtonShop", SHOP_LABEL, size: kButtonSize, icon: UiIcons.Shop);
         popup.buttonFeedback = UiKit.SecondaryButton(frame.Body, "ButtonFeedback", FEEDBACK_LABEL, size: kButtonSize, icon: UiIcons.Star);
 
         float y = kFirstButtonFromTop;
-        foreach (var button in new[] { popup.buttonSound, popup.buttonShop, popup.buttonFeedback })
+        foreach (var button in new[] { popup.buttonSound, popup.buttonMarks, popup.buttonShop, popup.buttonFeedback })
         {
             button.gameObject.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kButtonSize);
             y += kButtonSize.Y + kButtonGap;
         }
+        var help = UiKit.Label(frame.Body, "TextKeys", KEYS_HELP, LabelStyle.Body.WithSize(kHelpTextSize).WithColor(UiTheme.Current.PanelTextColor), kHelpSize);
+        help.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kHelpSize);
         return frame.Root;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Decantry.Constants;
 using Decantry.Game;
 using Decantry.Game.Entities;
+using Decantry.Game.Models;
 using Decantry.Helpers;
 using Decantry.Managers;
 using Decantry.UI.Popups;
@@ -12,6 +13,7 @@ using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Patterns;
+using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
@@ -30,6 +32,11 @@ namespace Decantry.UI.Scenes;
 /// <see cref="GameSceneBuilder"/>.
 /// </summary>
 /// <remarks>
+/// A win is scored (the pours made against the level's par) and kept as the level's best result when it beats it; the
+/// level-complete dialog shows the score. Once the player has solved level <see cref="RATING_AFTER_LEVEL"/>, the rating
+/// prompt may offer itself as the level-complete dialog closes, when no other dialog is open (see
+/// <see cref="RatingPromptSchedule"/>).
+/// <para/>
 /// Extra tubes are held as <see cref="BoosterType.Tube"/> boosters on the board and added one at a time as soon as the
 /// board is in play and at rest: one handed to the next level by the level-complete dialog, or one paid for by an ad
 /// while the board could not take it (the level was won meanwhile). What the board still holds when this screen
@@ -48,6 +55,9 @@ public sealed class GameScene : Scene<GameScene>
     /// <summary>Game time between the win and the level-complete dialog.</summary>
     public const float COMPLETE_DELAY_SECONDS = 0.5f;
 
+    /// <summary>The overall number of the level from whose solve on the rating prompt may offer itself.</summary>
+    public const int RATING_AFTER_LEVEL = 15;
+
     private const float kTransitionSeconds = 0.5f;
 
     private static readonly BoosterTube s_tubeBooster = new();
@@ -64,6 +74,12 @@ public sealed class GameScene : Scene<GameScene>
     private int _boardsLoaded;
     private bool _addingTube;
     private int _shownUndoCount = int.MinValue;
+    private ILevelResults? _results;
+    private RatingPromptSchedule? _ratingSchedule;
+    // The last win: its score, the best before it, and the level's overall number.
+    private LevelScore _wonScore;
+    private LevelScore? _bestBefore;
+    private int _wonNumber;
 
     /// <summary>The extra-tube button.</summary>
     public Button? buttonBonus;
@@ -222,6 +238,7 @@ public sealed class GameScene : Scene<GameScene>
         _audioService?.PlaySound(SoundId.Win);
         var index = LevelManager.LastLevelIndex;
         AnalyticsHelper.TrackEvent(new LevelEndEvent(GetCategory(), index.Type.ToString(), index.Index, 0, true));
+        RecordScore(index);
         ShowLevelCompleted().Forget();
     }
 
@@ -235,6 +252,7 @@ public sealed class GameScene : Scene<GameScene>
         if (IsDestroyed || popupContainer is null || gameController is not { } controller || board != _boardsLoaded) return;
         var popup = CompletePopup.Create();
         popup.onWillShow += _ => controller.IsPause = true;
+        ShowScoreAndOfferRating(popup);
         popup.Show(popupContainer, kTransitionSeconds, true);
     }
 
@@ -252,6 +270,7 @@ public sealed class GameScene : Scene<GameScene>
         LoggerHelper.Log();
         _levelManager = ServiceLocator.Resolve<ILevelManager>();
         _audioService = ServiceLocator.Resolve<IAudioService>();
+        ResolveScoreAndRating();
         if (gameController is not null)
         {
             _eventHandler.Bind(gameController.EventDispatcher).AddObserver(new GameObserver
@@ -313,6 +332,38 @@ public sealed class GameScene : Scene<GameScene>
     private static void Press(Button? button)
     {
         if (button is not null && button.IsInteractable()) button.onClick.Invoke();
+    }
+
+    private void ResolveScoreAndRating()
+    {
+        _results = ServiceLocator.Resolve<ILevelResults>();
+        if (ServiceLocator.Resolve<IAppRateService>() is { } rating) _ratingSchedule = new RatingPromptSchedule(rating, EngineRuntime.Current.TimeProvider);
+    }
+
+    /// <summary>Scores the win on <paramref name="level"/> and keeps it when it is the level's best. A win without a pour (the test control) is not a solve.</summary>
+    private void RecordScore(LevelIndex level)
+    {
+        _wonNumber = level.Number;
+        int moves = gameController?.MovesMade ?? 0;
+        _wonScore = new LevelScore(moves, LevelManager.GetLevel(level.Index).par);
+        _bestBefore = moves > 0 ? _results?.Record(level, _wonScore) : null;
+    }
+
+    private void ShowScoreAndOfferRating(CompletePopup popup)
+    {
+        if (_wonScore.Moves > 0) popup.ShowScore(_wonScore, _bestBefore);
+        int solved = _wonNumber;
+        // Runs before the dialog's own hand-over to the next level, while nothing else is on screen.
+        popup.onDidHide += _ => OfferRating(solved);
+    }
+
+    /// <summary>The rating prompt, when it is due after solving level <paramref name="solved"/> and no other dialog is open.</summary>
+    private void OfferRating(int solved)
+    {
+        if (IsDestroyed || popupContainer is null || popupContainer.Panels.Count > 0) return;
+        if (solved < RATING_AFTER_LEVEL || _ratingSchedule is not { } schedule || !schedule.IsDue()) return;
+        schedule.MarkOffered();
+        RatingPopup.Create().Show(popupContainer, kTransitionSeconds, true);
     }
 
     /// <summary>Rebuilds the board on the profile's level; the tubes it still held go to the new one.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Decantry.Art.Ui;
+using Decantry.Game.Hints;
 using Decantry.UI.Components;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
@@ -9,9 +10,9 @@ namespace Decantry.UI.Scenes;
 
 /// <summary>
 /// Builds the game screen: the selected background behind the board, the board in the area between the top bar (back,
-/// the level caption, menu) and the bottom bar (undo with its counter, replay, the extra tube), room for the bottom
-/// banner beneath, the hidden test controls, and the popup container over everything. Only buttons take the pointer,
-/// so a tap anywhere else reaches the tubes.
+/// the level caption, menu) and the bottom bar (undo with its counter, replay, the hint with its counter, the extra
+/// tube), room for the bottom banner beneath, the hidden test controls, the hint and keyboard helpers, and the popup
+/// container over everything. Only buttons take the pointer, so a tap anywhere else reaches the tubes.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -25,13 +26,17 @@ public static class GameSceneBuilder
 
     private const float kBarButtonSize = 150f;
     private const float kBottomButtonSize = 170f;
-    private const float kBottomButtonGap = 110f;
+    private const float kBottomButtonGap = 80f;
     private static readonly Vector2 kCaptionSize = new(620f, 220f);
     private const float kCaptionTextSize = 64f;
     private const float kBadgeSize = 76f;
     private const float kBadgeTextSize = 36f;
     private static readonly Vector2 kTutorialSize = new(960f, 90f);
     private static readonly Vector2 kTestButtonSize = new(220f, 100f);
+
+    // White text over the backgrounds keeps a soft dark shadow, for their lighter patches.
+    private static readonly Color kTextShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
+    private static readonly Vector2 kTextShadowOffset = new(0f, -5f);
 
     /// <summary>Builds the screen's objects in the scene being loaded and returns its screen component.</summary>
     public static GameScene Build()
@@ -56,6 +61,7 @@ public static class GameSceneBuilder
         screen.buttonMenu = BarButton(top, "ButtonMenu", UiIcons.Menu, Anchors.Right);
         var caption = UiKit.Label(top, "TextLevel", "", LabelStyle.Title.WithSize(kCaptionTextSize).WithColor(Color.white), kCaptionSize);
         caption.rectTransform.PlaceCentered(Anchors.Center, Vector2.Zero, kCaptionSize);
+        UiKit.AddShadow(caption, kTextShadow, kTextShadowOffset);
         screen.textLevel = caption;
 
         // Bottom bar: undo with its counter, replay, the extra tube with its ad mark.
@@ -63,12 +69,20 @@ public static class GameSceneBuilder
         bottom.rectTransform.BottomBand(kBannerHeight + (kBottomBarHeight - kBottomButtonSize) / 2f, kBottomButtonSize);
         var undo = UiKit.IconButton(bottom.transform, "ButtonUndo", UiIcons.Undo, size: kBottomButtonSize);
         screen.buttonUndo = undo;
-        var count = UiKit.Label(Badge(undo, theme.AccentColor).rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
+        var undoBadge = Badge(undo, theme.AccentColor);
+        var count = UiKit.Label(undoBadge.rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
             new Vector2(kBadgeSize, kBadgeSize));
         count.rectTransform.Fill();
         count.horizontalOverflow = HorizontalWrapMode.Overflow;
         screen.textUndo = count;
+        // The badge swells for a moment when the count changes.
+        undoBadge.gameObject.AddComponent<ChangePulse>().text = count;
         screen.buttonReplay = UiKit.IconButton(bottom.transform, "ButtonReplay", UiIcons.Replay, size: kBottomButtonSize);
+        var hint = UiKit.IconButton(bottom.transform, "ButtonHint", UiIcons.Hint, size: kBottomButtonSize);
+        var hintCount = UiKit.Label(Badge(hint, theme.AccentColor).rectTransform, "Count", "", LabelStyle.Button.WithSize(kBadgeTextSize),
+            new Vector2(kBadgeSize, kBadgeSize));
+        hintCount.rectTransform.Fill();
+        hintCount.horizontalOverflow = HorizontalWrapMode.Overflow;
         var bonus = UiKit.IconButton(bottom.transform, "ButtonBonus", UiIcons.ExtraTube, size: kBottomButtonSize);
         var adMark = UiKit.Image(Badge(bonus, theme.PrimaryColor).rectTransform, "Ad", UiIcons.Ad, Color.white);
         adMark.rectTransform.Fill(kBadgeSize * 0.18f);
@@ -76,6 +90,7 @@ public static class GameSceneBuilder
 
         var tutorial = UiKit.Label(root, "TextTutorial", TUTORIAL_TEXT, LabelStyle.Body.WithColor(Color.white), kTutorialSize);
         tutorial.rectTransform.Place(Anchors.Bottom, new Vector2(0f, kBannerHeight + kBottomBarHeight), kTutorialSize);
+        UiKit.AddShadow(tutorial, kTextShadow, kTextShadowOffset);
         screen.textTutorial = tutorial;
 
         // Room kept free for the bottom banner.
@@ -95,7 +110,24 @@ public static class GameSceneBuilder
         var container = popups.AddComponent<PopupContainer>();
         container.parentScene = screen;
         screen.popupContainer = container;
+        AddHintsAndKeys(screen, hint, hintCount);
         return screen;
+    }
+
+    /// <summary>The hint behind its button and the keyboard play, on the screen's object.</summary>
+    private static void AddHintsAndKeys(GameScene screen, Button button, Text count)
+    {
+        var controller = screen.gameController!;
+        var hints = screen.gameObject.AddComponent<GameHints>();
+        hints.gameScene = screen;
+        hints.gameController = controller;
+        hints.marker = HintMarker.Create(controller.transform);
+        hints.buttonHint = button;
+        hints.textHint = count;
+        var keys = screen.gameObject.AddComponent<BoardKeys>();
+        keys.gameController = controller;
+        keys.popupContainer = screen.popupContainer;
+        keys.hints = hints;
     }
 
     private static Button BarButton(RectTransform bar, string name, Sprite icon, Vector2 anchor)

@@ -14,7 +14,8 @@ namespace Decantry.UI.Scenes;
 
 /// <summary>
 /// The home screen: Play leads to the game screen, Store opens the shop and Rate the rating prompt, with the coin
-/// counter over the selected background and the bottom banner below.
+/// counter over the selected background and the bottom banner below. On the first start it first asks the consent
+/// question, once the services are up and no other dialog is open, and asks for no banner until that has closed.
 /// </summary>
 [Scene(NAME)]
 [Category(Categories.SCENE_HOME)]
@@ -53,10 +54,36 @@ public sealed class HomeScene : Scene<HomeScene>
         new ButtonHandler(() => Open(ShopPopup.Create)).Process(this).Forget();
     }
 
+    /// <summary>No banner is asked for before the consent question of the first start has been put.</summary>
+    public override void ShowBannerAd()
+    {
+        if (FirstStartConsent.IsAsked) base.ShowBannerAd();
+    }
+
     protected override void Awake()
     {
         base.Awake();
         _sceneLoader = ServiceLocator.Resolve<ISceneLoader>();
+    }
+
+    protected override void Start() => AskConsentOnFirstStart().Forget();
+
+    private async Task AskConsentOnFirstStart()
+    {
+        if (FirstStartConsent.IsAsked) return;
+        // The ad manager keeps the answer: wait for start-up, and for any dialog opened meanwhile to close.
+        await InitializingHelper.Instance.Initialize(0);
+        while (!IsDestroyed && popupContainer is { IsActive: true }) await FrameTask.NextFrame();
+        if (IsDestroyed || FirstStartConsent.IsAsked) return;
+        if (popupContainer is null)
+        {
+            LoggerHelper.Warn("The home screen has no popup container to ask for consent in.");
+            return;
+        }
+        FirstStartConsent.Ask(popupContainer, () =>
+        {
+            if (!IsDestroyed && gameObject.activeInHierarchy) ShowBannerAd();
+        });
     }
 
     private void Open(Func<IPopup> create)

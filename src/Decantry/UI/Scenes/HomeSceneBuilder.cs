@@ -29,6 +29,7 @@ public static class HomeSceneBuilder
     private const float kCaptionGap = 18f;
     private static readonly Color kCameraColor = Color.FromHex("#1E2A3A");
     private static readonly Color kCaptionColor = Color.white;
+    private static readonly Color kCaptionShadow = new(0.05f, 0.07f, 0.16f, 0.45f);
 
     public static Template Template(string name = "Home") => new(name, parent => Build(parent, name));
 
@@ -76,6 +77,7 @@ public static class HomeSceneBuilder
         var size = new Vector2(kRoundSize + kRoundGap, kCaptionSize * 1.4f);
         var label = UiKit.Label(parent, name + "Caption", caption, LabelStyle.Button.WithSize(kCaptionSize).WithColor(kCaptionColor), size);
         label.rectTransform.PlaceCentered(Anchors.Center, position - new Vector2(0f, (kRoundSize + size.Y) / 2f + kCaptionGap), size);
+        UiKit.AddShadow(label, kCaptionShadow, new Vector2(0f, -4f));
         return button;
     }
 }

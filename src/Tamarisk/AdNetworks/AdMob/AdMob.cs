@@ -28,6 +28,8 @@ public sealed class AdMob : AbstractAdProvider, IBannerAd, IInterstitialAd, IRew
 
     public IReadOnlyDictionary<string, IAdWrapper> AppOpenAds => GetOrCreateAdDict(AdFormat.AppOpen);
 
+    protected override string PlacementsPath => AdMobPlacements.RESOURCE_PATH;
+
     public IReadOnlyDictionary<string, IAdWrapper> BannerAds => GetOrCreateAdDict(AdFormat.Banner);
 
     public IReadOnlyDictionary<string, IAdWrapper> InterstitialAds => GetOrCreateAdDict(AdFormat.Interstitial);

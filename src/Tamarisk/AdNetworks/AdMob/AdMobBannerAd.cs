@@ -7,7 +7,8 @@ namespace Tamarisk.AdNetworks.AdMob;
 
 /// <summary>
 /// An AdMob banner view for one space id. The view is made by the first load; it shows when asked, whether or not it
-/// has finished loading, and a view made by a load that nobody asked to show stays hidden until it is.
+/// has finished loading, and a view made by a load that nobody asked to show stays hidden until it is. A view whose
+/// load failed is dropped, so the next load or show makes a new one.
 /// </summary>
 public sealed class AdMobBannerAd : AbstractAdWrapper<MobileBanner, AdListener>
 {
@@ -83,6 +84,9 @@ public sealed class AdMobBannerAd : AbstractAdWrapper<MobileBanner, AdListener>
     private void OnLoadFailed(MobileBanner view, MobileAdError error)
     {
         if (view != Ad) return;
+        // A failed view is dropped, so the next load asks the network again.
+        view.Destroy();
+        Ad = null;
         listener?.onAdFailedToLoad?.Invoke(error.Message);
         LoggerHelper.Log("AdMob Banner load error " + error.Message);
     }

@@ -43,6 +43,17 @@ public abstract class AdMobFullScreenAd<TAd, TListener> : AbstractAdWrapper<TAd,
     /// <summary>True while <paramref name="show"/> is the pending show.</summary>
     protected bool IsPending(TaskCompletionSource<AdResult> show) => _tcs == show;
 
+    /// <summary>
+    /// Drops <paramref name="ad"/> when its load failed and it is still the current one, so the next
+    /// <see cref="AbstractAdWrapper{TAd,TListener}.Load"/> asks the network again instead of keeping a dead ad for the run.
+    /// </summary>
+    protected void ForgetFailedLoad(TAd ad)
+    {
+        if (ad != Ad) return;
+        ad.Destroy();
+        Ad = null;
+    }
+
     // The ad object is settled (no show pending, a fresh ad requested) before the caller hears the result, so that it
     // may ask for the next ad at once.
     protected void Finish(TaskCompletionSource<AdResult> show, AdResult result)

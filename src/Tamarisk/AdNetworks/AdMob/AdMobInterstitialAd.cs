@@ -37,7 +37,12 @@ public sealed class AdMobInterstitialAd : AdMobFullScreenAd<MobileInterstitial, 
         var ad = new MobileInterstitial(AdUnitId);
         Ad = ad;
         ad.Loaded += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdLoaded?.Invoke(); });
-        ad.LoadFailed += error => _mainThread.Run(() => { if (ad == Ad) listener?.onAdFailedToLoad?.Invoke(error?.Message); });
+        ad.LoadFailed += error => _mainThread.Run(() =>
+        {
+            if (ad != Ad) return;
+            ForgetFailedLoad(ad);
+            listener?.onAdFailedToLoad?.Invoke(error?.Message);
+        });
         ad.Opened += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdOpening?.Invoke(); });
         ad.Closed += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdClosed?.Invoke(); });
         ad.Load(new MobileAdRequest());

@@ -52,7 +52,12 @@ public sealed class AdMobRewardedAd : AdMobFullScreenAd<MobileRewarded, Rewarded
         var ad = new MobileRewarded(AdUnitId);
         Ad = ad;
         ad.Loaded += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdLoaded?.Invoke(); });
-        ad.LoadFailed += error => _mainThread.Run(() => { if (ad == Ad) listener?.onAdFailedToLoad?.Invoke(error?.Message); });
+        ad.LoadFailed += error => _mainThread.Run(() =>
+        {
+            if (ad != Ad) return;
+            ForgetFailedLoad(ad);
+            listener?.onAdFailedToLoad?.Invoke(error?.Message);
+        });
         ad.Opened += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdOpening?.Invoke(); });
         ad.Closed += () => _mainThread.Run(() => { if (ad == Ad) listener?.onAdClosed?.Invoke(); });
         ad.RewardEarned += _ => _mainThread.Run(() => { if (ad == Ad) listener?.onUserEarnedReward?.Invoke(); });

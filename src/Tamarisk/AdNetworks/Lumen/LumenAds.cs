@@ -24,6 +24,8 @@ public sealed class LumenAds : AbstractAdProvider, IBannerAd, IInterstitialAd, I
 
     public IReadOnlyDictionary<string, IAdWrapper> BannerAds => GetOrCreateAdDict(AdFormat.Banner);
 
+    protected override string PlacementsPath => LumenAdsPlacements.RESOURCE_PATH;
+
     public IReadOnlyDictionary<string, IAdWrapper> InterstitialAds => GetOrCreateAdDict(AdFormat.Interstitial);
 
     public IReadOnlyDictionary<string, IAdWrapper> RewardedAds => GetOrCreateAdDict(AdFormat.RewardedVideo);

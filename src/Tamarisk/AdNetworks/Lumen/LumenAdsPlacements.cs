@@ -7,6 +7,9 @@ public sealed class LumenAdsPlacements : AdPlacements
 {
     public const string DEFAULT_NAME = "ad_lumenads";
 
+    /// <summary>The resource path the asset is shipped at.</summary>
+    public const string RESOURCE_PATH = "Configs/" + DEFAULT_NAME;
+
     /// <summary>The network's game id on Android.</summary>
     public string androidGameId = "";
 
@@ -18,5 +21,5 @@ public sealed class LumenAdsPlacements : AdPlacements
     }
 
     /// <summary>The shipped asset, or null (logged) when it is missing or unreadable.</summary>
-    public static LumenAdsPlacements? Default => Load<LumenAdsPlacements>("Configs/" + DEFAULT_NAME);
+    public static LumenAdsPlacements? Default => Load<LumenAdsPlacements>(RESOURCE_PATH);
 }

@@ -42,7 +42,12 @@ public abstract class AbstractAdProvider : IAdProvider
     /// <summary>The placements asset; a provider without one cannot initialise.</summary>
     /// <exception cref="InvalidOperationException">The asset is missing or could not be read.</exception>
     protected AdPlacements RequirePlacements() => adPlacements
-        ?? throw new InvalidOperationException(GetType().Name + " has no placements asset, so it cannot initialise.");
+        ?? throw new InvalidOperationException(PlacementsPath is { } path
+            ? $"{GetType().Name} has no placements asset: \"{path}\" is missing or unreadable, so it cannot initialise."
+            : GetType().Name + " has no placements asset, so it cannot initialise.");
+
+    /// <summary>Where the placements asset is shipped, to name it when it is missing; null when not known.</summary>
+    protected virtual string? PlacementsPath => null;
 
     /// <summary>The space-id dictionary of <paramref name="format"/>, created empty on first use.</summary>
     protected Dictionary<string, IAdWrapper> GetOrCreateAdDict(AdFormat format)

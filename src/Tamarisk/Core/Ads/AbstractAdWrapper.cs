@@ -34,7 +34,8 @@ public abstract class AbstractAdWrapper<TListener> : IAdWrapper<TListener> where
 /// <summary>
 /// An ad object that owns one network ad object of type <typeparamref name="TAd"/>, empty at first.
 /// <see cref="Load"/> requests a fresh one only while <see cref="Ad"/> is empty: once it holds an object (loaded,
-/// loading, shown or failed) the adapter itself decides when to request again.
+/// loading or shown) the adapter itself decides when to request again. An adapter empties it when a load fails, so
+/// the next <see cref="Load"/> asks again.
 /// </summary>
 public abstract class AbstractAdWrapper<TAd, TListener> : AbstractAdWrapper<TListener>
     where TAd : class

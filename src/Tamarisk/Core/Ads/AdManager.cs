@@ -48,6 +48,9 @@ public sealed class AdManager : AbstractServiceManager<IAdProvider>, IAd
                 ad.Load();
                 continue;
             }
+            // A banner moving to another network comes down at the old one first, or it would stay up untracked.
+            if (_activeBannerAds.TryGetValue(spaceId, out var previous) && previous != provider)
+                ((IBannerAd)previous).HideBannerAd(spaceId);
             banners.ShowBannerAd(spaceId);
             _activeBannerAds[spaceId] = provider;
             return true;

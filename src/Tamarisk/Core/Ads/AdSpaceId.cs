@@ -13,4 +13,5 @@ public enum AdSpaceId
     RewardedTube = 4,
     RewardedBackground = 5,
     RewardedInterMoreTube = 6,
+    RewardedHint = 7,
 }

@@ -13,6 +13,7 @@ public static class Buttons
     public const string FEEDBACK = "button_feedback";
     public const string LATER = "button_later";
     public const string LEVEL = "button_level";
+    public const string MARKS = "button_marks";
     public const string MENU = "button_menu";
     public const string MUSIC = "button_music";
     public const string NEXT = "button_next";
@@ -22,6 +23,7 @@ public static class Buttons
     public const string RATE = "button_rate";
     public const string REFILL = "button_refill";
     public const string REPLAY = "button_replay";
+    public const string HINT = "button_hint";
     public const string RESUME = "button_resume";
     public const string REWARD = "button_reward";
     public const string REWARDED_AD = "button_rewarded_ad";

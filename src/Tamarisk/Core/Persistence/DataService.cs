@@ -1,4 +1,5 @@
 using Tamarisk.Core.Helpers;
+using Tamarisk.Core.Patterns;
 using Tamarisk.Engine;
 
 namespace Tamarisk.Core.Persistence;
@@ -6,11 +7,16 @@ namespace Tamarisk.Core.Persistence;
 /// <summary>
 /// Owns the saved records for the whole run. Records are read when registered, so <see cref="Initialize"/> has
 /// nothing left to do. When the application quits, writes still waiting for the end of a frame are done at once.
+/// Observers hear when one record's saves have failed <see cref="FAILURES_BEFORE_NOTICE"/> times in a row.
 /// </summary>
-public sealed class DataService : IDataService
+public sealed class DataService : EventDispatcher<DataObserver>, IDataService
 {
+    /// <summary>Failed saves in a row of one record after which observers hear of it.</summary>
+    public const int FAILURES_BEFORE_NOTICE = 3;
+
     private readonly Dictionary<Type, ISaveable> _data = new();
     private readonly List<ISaveable> _order = new();
+    private Action<ISaveable, Exception?>? _onWritten;
 
     public DataService() => Application.quitting += WritePending;
 
@@ -29,6 +35,7 @@ public sealed class DataService : IDataService
         var record = Saveable<T>.Load(filename, encrypted);
         _data.Add(typeof(T), record);
         _order.Add(record);
+        record.WriteObserver = _onWritten ??= OnWritten;
         return this;
     }
 
@@ -40,6 +47,14 @@ public sealed class DataService : IDataService
     public void Destroy() => Save();
 
     public Task<bool> Initialize() => Task.FromResult(true);
+
+    private void OnWritten(ISaveable record, Exception? failure)
+    {
+        // Once per run of failures: the count passes the mark only once before a save that works resets it.
+        if (failure is null || record is not IWriteHistory { FailedWritesInRow: FAILURES_BEFORE_NOTICE }) return;
+        var report = new SaveFailure(record.FileName, failure.Message, Application.persistentDataPath);
+        DispatchEvent(observer => observer.onSavesFailing?.Invoke(report));
+    }
 
     private void WritePending()
     {

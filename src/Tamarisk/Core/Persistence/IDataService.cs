@@ -1,10 +1,11 @@
+using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
 
 namespace Tamarisk.Core.Persistence;
 
 /// <summary>The saved-data service: loads each record once at registration and hands it to its owner.</summary>
 [Service("IDataService")]
-public interface IDataService : IService
+public interface IDataService : IService, IEventDispatcher<DataObserver>
 {
     /// <summary>The record of type <typeparamref name="T"/>, or of the first registered type that is one (an interface such as a settings view); null, logged, when none is.</summary>
     T? Get<T>() where T : class;

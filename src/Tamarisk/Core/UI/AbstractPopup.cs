@@ -44,6 +44,9 @@ public abstract class AbstractPopup<T> : AnalyticsScreen<AbstractPopup<T>>, IPop
 
     public virtual PopupContainer? Container => _container;
 
+    /// <summary>True from the end of the opening until the hide starts: the dialog is on screen and takes presses.</summary>
+    public bool IsShown { get; private set; }
+
     void IContainedPopup.AttachTo(PopupContainer container) => _container = container;
 
     /// <summary>
@@ -128,9 +131,17 @@ public abstract class AbstractPopup<T> : AnalyticsScreen<AbstractPopup<T>>, IPop
 
     protected virtual void OnPopupDidHide() => onDidHide?.Invoke((T)this);
 
-    protected virtual void OnPopupDidShow() => onDidShow?.Invoke((T)this);
+    protected virtual void OnPopupDidShow()
+    {
+        IsShown = true;
+        onDidShow?.Invoke((T)this);
+    }
 
-    protected virtual void OnPopupWillHide() => onWillHide?.Invoke((T)this);
+    protected virtual void OnPopupWillHide()
+    {
+        IsShown = false;
+        onWillHide?.Invoke((T)this);
+    }
 
     protected virtual void OnPopupWillShow() => onWillShow?.Invoke((T)this);
 

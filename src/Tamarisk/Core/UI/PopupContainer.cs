@@ -67,6 +67,32 @@ public sealed class PopupContainer : Component
         return null;
     }
 
+    /// <summary>
+    /// The first way the container's books disagree with what is on screen, or null when they agree: every dialog not
+    /// hiding has a live underlay in the panel stack, directly beneath it; every active dialog is one the container
+    /// shows; no dialog it still counts is gone.
+    /// </summary>
+    public string? FindInconsistency()
+    {
+        int showing = 0;
+        foreach (var (popup, panel) in _panelOf)
+        {
+            if (_hiding.Contains(popup)) continue;
+            showing++;
+            if (popup is Component { IsDestroyed: true } gone) return $"{gone.name} is gone but still counted as shown";
+            if (panel.IsDestroyed) return $"the underlay of {Describe(popup)} is gone while it shows";
+            if (!_currentPanels.Contains(panel)) return $"the underlay of {Describe(popup)} is missing from the panel stack";
+            if (popup is Component c && c.transform.GetSiblingIndex() != panel.transform.GetSiblingIndex() + 1)
+                return $"the underlay of {Describe(popup)} is not directly beneath it";
+        }
+        if (showing != _currentPanels.Count) return $"{_currentPanels.Count} underlays in the panel stack for {showing} dialogs shown";
+        foreach (var popup in _currentPopups)
+            if (!_panelOf.ContainsKey(popup)) return $"{Describe(popup)} is active but not shown by this container";
+        return null;
+    }
+
+    private static string Describe(IPopup popup) => popup is Component c ? c.name : popup.GetType().Name;
+
     /// <summary>A clear, full-size image named <paramref name="name"/> under <paramref name="parent"/>, catching presses.</summary>
     public static GameObject CreateUnderlayPanel(string name, Transform parent)
     {

@@ -86,6 +86,7 @@ public static partial class UiKit
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.colors = UiTheme.Current.ButtonColors;
+        image.gameObject.AddComponent<PressMotion>();
         return button;
     }
 }

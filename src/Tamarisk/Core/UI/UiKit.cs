@@ -68,6 +68,37 @@ public static partial class UiKit
         return label;
     }
 
+    /// <summary>
+    /// Puts a copy of <paramref name="label"/> in <paramref name="color"/> just beneath it, moved by
+    /// <paramref name="offset"/> (reference units, y up), that follows its text and its visibility. Place the label
+    /// first: the shadow copies where it stands.
+    /// </summary>
+    public static Text AddShadow(Text label, Color color, Vector2 offset)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var source = label.rectTransform;
+        var go = new GameObject(label.gameObject.name + "Shadow", source.parent, rectTransform: true);
+        go.transform.SetSiblingIndex(source.GetSiblingIndex());
+        var rt = go.rectTransform;
+        rt.anchorMin = source.anchorMin;
+        rt.anchorMax = source.anchorMax;
+        rt.pivot = source.pivot;
+        rt.sizeDelta = source.sizeDelta;
+        rt.anchoredPosition = source.anchoredPosition + offset;
+        var shadow = go.AddComponent<Text>();
+        shadow.text = label.text;
+        shadow.font = label.font;
+        shadow.fontSize = label.fontSize;
+        shadow.lineSpacing = label.lineSpacing;
+        shadow.alignment = label.alignment;
+        shadow.horizontalOverflow = label.horizontalOverflow;
+        shadow.verticalOverflow = label.verticalOverflow;
+        shadow.color = color;
+        shadow.raycastTarget = false;
+        go.AddComponent<TextShadow>().source = label;
+        return shadow;
+    }
+
     /// <summary>Gives <paramref name="label"/> the font, size, colour and alignment of <paramref name="style"/>.</summary>
     public static void Apply(Text label, LabelStyle style)
     {

@@ -25,10 +25,10 @@ public sealed class LiquidColorsTests
     }
 
     [Theory]
-    [InlineData(0, 25f)] // normal sight
-    [InlineData(1, 10f)] // red-blind
-    [InlineData(2, 10f)] // green-blind
-    [InlineData(3, 10f)] // blue-blind
+    [InlineData(0, 35f)] // normal sight
+    [InlineData(1, 18f)] // red-blind
+    [InlineData(2, 18f)] // green-blind
+    [InlineData(3, 18f)] // blue-blind
     public void Every_two_colours_stay_apart(int sight, float minimumDifference)
     {
         var colors = LiquidColors.ToArray();

@@ -72,13 +72,56 @@ public sealed class TubeTemplatesTests : IDisposable
     }
 
     [Fact]
-    public void The_styles_look_different()
+    public void Each_style_has_a_silhouette_of_its_own()
     {
-        var pictures = TubeTemplates.All.Select(t => t.Instantiate().spriteContainer.sprite!).ToList();
+        // The glass's width down its height, as a share of its widest: a style that is another one made wider or
+        // narrower has the same profile.
+        var profiles = TubeTemplates.All.Select(t => Profile(t.Instantiate().spriteContainer.sprite!)).ToList();
 
-        Assert.Equal(pictures.Count, pictures.Select(Fingerprint).Distinct().Count());
+        for (int i = 0; i < profiles.Count; i++)
+            for (int j = i + 1; j < profiles.Count; j++)
+            {
+                float apart = profiles[i].Zip(profiles[j], (a, b) => MathF.Abs(a - b)).Max();
+                Assert.True(apart > 0.1f, $"styles {i} and {j} have nearly the same outline ({apart:0.###})");
+            }
 
-        static string Fingerprint(Sprite s) => $"{s.width}x{s.height}:{Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(s.pixels))}";
+        static float[] Profile(Sprite s)
+        {
+            var widths = new float[16];
+            for (int k = 0; k < widths.Length; k++)
+            {
+                int y = (int)((0.04f + 0.9f * k / (widths.Length - 1)) * (s.height - 1));
+                int left = s.width, right = -1;
+                for (int x = 0; x < s.width; x++)
+                    if (s.GetPixel(x, y).a > 0.5f) (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                widths[k] = right < 0 ? 0f : right - left + 1;
+            }
+            float widest = widths.Max();
+            return widths.Select(w => w / widest).ToArray();
+        }
+    }
+
+    [Theory]
+    [InlineData(TubeType.Tube00)]
+    [InlineData(TubeType.Tube01)]
+    [InlineData(TubeType.Tube02)]
+    [InlineData(TubeType.Tube03)]
+    [InlineData(TubeType.Tube04)]
+    [InlineData(TubeType.Tube05)]
+    public void The_glass_painted_with_shortcuts_is_the_glass_painted_pixel_by_pixel(TubeType type)
+    {
+        var quick = TubeTemplates.Sprites(type);
+        var exact = new TubeSprites(TubeStyles.Get(type), shortcuts: false);
+
+        foreach (var (a, b) in new[] { (quick.Back, exact.Back), (quick.Front, exact.Front) })
+        {
+            var p = a.pixels;
+            var q = b.pixels;
+            Assert.Equal(q.Length, p.Length);
+            int worst = 0;
+            for (int i = 0; i < p.Length; i++) worst = Math.Max(worst, Math.Abs(p[i] - q[i]));
+            Assert.True(worst <= 2, $"{a.name} differs by {worst}/255 from the pixel-by-pixel painting");
+        }
     }
 
     [Fact]

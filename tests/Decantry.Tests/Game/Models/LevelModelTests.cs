@@ -42,7 +42,7 @@ public sealed class LevelModelTests
         const string text = """
             {"levels": [
               {"no": 1, "map": [{"values": [0, 1, 1, 0]}, {"values": [1, 0, 0, 1]}, {"values": []}]},
-              {"no": 2, "map": [{}, {"values": [3]}]}
+              {"no": 2, "par": 5, "map": [{}, {"values": [3]}]}
             ]}
             """;
         var group = LevelGroup.Parse(text);
@@ -50,6 +50,8 @@ public sealed class LevelModelTests
         foreach (var level in group) levels.Add(level);
 
         Assert.Equal([1, 2], levels.Select(l => l.Number));
+        // A text without a par still reads; the level then has none.
+        Assert.Equal([(false, 0), (true, 5)], levels.Select(l => (l.HasPar, l.par)));
         Assert.Equal([[0, 1, 1, 0], [1, 0, 0, 1], []], levels[0].map!.Select(c => Units(c)));
         Assert.Equal(0, levels[1].map![0].Count); // a column without "values" is an empty tube
         Assert.Empty(Units(levels[1].map![0]));
@@ -60,6 +62,7 @@ public sealed class LevelModelTests
     [InlineData("{\"levels\": [")]
     [InlineData("not json")]
     [InlineData("{\"levels\": [{\"no\": \"one\"}]}")]
+    [InlineData("{\"levels\": [{\"no\": 1, \"par\": \"five\"}]}")]
     public void A_text_that_is_not_a_level_text_throws(string text) =>
         Assert.Throws<FormatException>(() => LevelGroup.Parse(text));
 

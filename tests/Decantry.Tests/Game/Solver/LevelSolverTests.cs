@@ -106,6 +106,46 @@ public sealed class LevelSolverTests
         AssertSolves(board, result.Moves);
     }
 
+    [Theory]
+    [InlineData(LevelSolver.DEFAULT_BOARD_BUDGET)]
+    [InlineData(20_000)] // the larger boards fall back to the greedier search
+    public void A_reused_solver_answers_each_board_as_a_fresh_one_does(int budget)
+    {
+        // Large and small, solved, unsolvable and refused boards in turn, so each solve follows one that left other
+        // buffers behind: a large search grows the tables, a small one after it must not see their old contents.
+        int[][][] boards =
+        [
+            Scrambled(new Random(8), colors: 14, empty: 2),
+            [[0, 0, 0, 1], [1, 1, 1, 0], []],
+            Scrambled(new Random(5), colors: 12, empty: 2),
+            [[0, 1, 0, 1], [1, 0, 1, 0]],
+            [[0, 0, 0, 0, 0], []],
+            RandomBoard(new Random(2), colors: 3, tubes: 5),
+            Scrambled(new Random(3), colors: 10, empty: 2),
+            [[0, 0, 0, 0], [1, 1, 1, 1], []],
+        ];
+        var reused = new LevelSolver(boardBudget: budget);
+        foreach (var board in boards.Concat(boards.Reverse()))
+        {
+            var fresh = Outcome(new LevelSolver(boardBudget: budget), board);
+            Assert.Equal(fresh, Outcome(reused, board));
+        }
+    }
+
+    /// <summary>Everything a solve says about a board, as one comparable value.</summary>
+    private static string Outcome(LevelSolver solver, int[][] board)
+    {
+        try
+        {
+            var r = solver.Solve(Level(board));
+            return $"{r.Status} shortest={r.IsShortest} visited={r.VisitedBoards} moves={string.Join(" ", r.Moves)}";
+        }
+        catch (ArgumentException e)
+        {
+            return "refused: " + e.Message;
+        }
+    }
+
     [Fact]
     public void Refuses_boards_it_cannot_hold()
     {

@@ -66,6 +66,30 @@ public sealed class ComponentTests : IDisposable
         Assert.Equal("1234", text.text);
     }
 
+    [Fact]
+    public void Confetti_waits_for_its_shot_flies_up_falls_and_then_hides_itself_without_taking_the_pointer()
+    {
+        var burst = ConfettiBuilder.Create(_canvas, count: 12);
+        burst.delay = 0.25f;
+        _game.Host.RunSeconds(0.2f);
+        Assert.All(burst.pieces, p => Assert.False(p.gameObject.activeSelf));
+        Assert.All(burst.pieces, p => Assert.False(p.raycastTarget));
+
+        _game.Host.RunSeconds(0.2f);
+        Assert.True(burst.IsFlying);
+        // Fired upwards from the cannons, with room to fall back down.
+        Assert.All(burst.pieces, p => Assert.True(p.rectTransform.anchoredPosition.Y > burst.cannons[0].Y));
+        // Then every piece comes down.
+        _game.Host.RunSeconds(1.4f);
+        var before = burst.pieces.Select(p => p.rectTransform.anchoredPosition.Y).ToArray();
+        _game.Host.RunSeconds(0.1f);
+        Assert.All(burst.pieces.Select((p, i) => (p, i)), e => Assert.True(e.p.rectTransform.anchoredPosition.Y < before[e.i]));
+
+        _game.Host.RunSeconds(3f);
+        Assert.False(burst.IsFlying);
+        Assert.False(burst.gameObject.activeSelf);
+    }
+
     // Destruction is deferred to the end of the frame.
     private void DestroyAtFrameEnd(GameObject obj)
     {

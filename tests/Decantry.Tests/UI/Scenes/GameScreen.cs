@@ -32,9 +32,10 @@ public sealed class GameScreen : IDisposable
     private readonly AdSpaceRecorder _ads;
 
     /// <param name="level">The level to start on; the profile's (the first) when null.</param>
-    public GameScreen(LevelIndex? level = null)
+    /// <param name="dataPath">A data folder prepared by the test; a fresh one when null.</param>
+    public GameScreen(LevelIndex? level = null, string? dataPath = null)
     {
-        Game = new StartedGame();
+        Game = new StartedGame(dataPath);
         // The screen's rules and motion do not depend on drawing; skipping it keeps whole levels quick.
         Host.Backend.RendersFrames = false;
         _ads = new AdSpaceRecorder(Game);
@@ -68,6 +69,10 @@ public sealed class GameScreen : IDisposable
     public string Caption => Scene.textLevel!.text;
 
     public string UndoCounter => Scene.textUndo!.text;
+
+    public GameHints Hints => Scene.GetComponent<GameHints>() ?? throw new InvalidOperationException("The game screen has no hints.");
+
+    public BoardKeys Keys => Scene.GetComponent<BoardKeys>() ?? throw new InvalidOperationException("The game screen has no keyboard play.");
 
     /// <summary>Whether the sound <paramref name="clip"/> is playing now.</summary>
     public static bool Heard(string clip) => AudioPlayer.Instance?.TrackedSounds.Contains(clip) == true;
@@ -141,6 +146,13 @@ public sealed class GameScreen : IDisposable
         foreach (var layer in holder.Liquids)
             for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
         return [.. units];
+    }
+
+    /// <summary>Presses and releases <paramref name="key"/> over two frames.</summary>
+    public void Press(Key key)
+    {
+        Host.Backend.Scripted.QueueKey(key);
+        Host.RunFrames(2);
     }
 
     /// <summary>Presses <paramref name="key"/> with Ctrl held, over two frames.</summary>

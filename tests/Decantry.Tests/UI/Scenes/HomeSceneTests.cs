@@ -15,7 +15,8 @@ public sealed class HomeSceneTests : IDisposable
 
     public HomeSceneTests()
     {
-        _game = new StartedGame(firstScene: HomeScene.NAME);
+        // A player past the first start: the consent question was put then.
+        _game = new StartedGame(firstScene: HomeScene.NAME, beforeServices: FirstStartConsent.MarkAsked);
         // Until the game screen is part of the game, Play lands on an empty scene of its name.
         if (!SceneManager.HasScene(HomeScene.GAME_SCENE)) SceneManager.RegisterScene(HomeScene.GAME_SCENE, _ => new GameObject("Game stand-in"));
     }

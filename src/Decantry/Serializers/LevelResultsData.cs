@@ -1,0 +1,34 @@
+using Decantry.Game.Models;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace Decantry.Serializers;
+
+/// <summary>The text of "results.json": one entry per level solved, with the fewest moves it took and the par then.</summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class LevelResultsData
+{
+    [JsonProperty("results")]
+    public List<Entry> results = new();
+
+    /// <summary>One level's best result; the difficulty by its saved name ("easy").</summary>
+    [JsonObject(MemberSerialization.OptIn)]
+    public sealed class Entry
+    {
+        [JsonProperty("level", Required = Required.Always)]
+        [JsonConverter(typeof(StringEnumConverter))]
+        public LevelType level;
+
+        [JsonProperty("index", Required = Required.Always)]
+        public int index;
+
+        [JsonProperty("moves", Required = Required.Always)]
+        public int moves;
+
+        [JsonProperty("par")]
+        public int par;
+
+        /// <summary>Whether the numbers can be a real result: a level position, at least one pour, no negative par.</summary>
+        public bool IsPlausible => Enum.IsDefined(level) && index >= 0 && moves > 0 && par >= 0;
+    }
+}

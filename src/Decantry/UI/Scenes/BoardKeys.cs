@@ -1,0 +1,123 @@
+using System.Numerics;
+using Decantry.Art;
+using Decantry.Game;
+using Decantry.Game.Entities;
+using Tamarisk.Core.Patterns;
+using Tamarisk.Core.UI;
+using Tamarisk.Engine;
+using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.UI;
+
+namespace Decantry.UI.Scenes;
+
+/// <summary>
+/// Keyboard play on the game screen. The digits 1–9 and 0 pick the first ten tubes in board order, as a click on the
+/// tube would, and the letters Q W E R T Y U I O P the next ten; the arrow keys move a bar under the tubes (shown from
+/// the first arrow press) and Space or Enter clicks the tube above it; H asks for a hint. No key restarts a level.
+/// While a dialog is open no key reaches the board; while a pour runs a tube key does what a click does then, nothing.
+/// </summary>
+public sealed class BoardKeys : Component
+{
+    /// <summary>The keys that pick tubes, in board order.</summary>
+    public static readonly Key[] TubeKeys =
+    [
+        Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.Digit0,
+        Key.Q, Key.W, Key.E, Key.R, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P,
+    ];
+
+    private const float kBarGap = 0.2f;
+    private static readonly Color kBarColor = new(1f, 1f, 1f, 0.85f);
+
+    private readonly ObserverHandler _eventHandler = new();
+    private SpriteRenderer? _bar;
+
+    public GameController? gameController;
+    public PopupContainer? popupContainer;
+    public GameHints? hints;
+
+    /// <summary>The tube the arrow keys have reached, by board position; -1 before the first arrow press.</summary>
+    public int Cursor { get; private set; } = -1;
+
+    protected override void Awake()
+    {
+        if (gameController is null) return;
+        _eventHandler.Bind(gameController.EventDispatcher).AddObserver(new GameObserver { onLevelLoaded = HideCursor });
+        var bar = new GameObject("KeyCursor", gameController.transform).AddComponent<SpriteRenderer>();
+        bar.sprite = HintArt.Bar;
+        bar.color = kBarColor;
+        bar.sortingLayerName = SortingLayer.FRONT;
+        bar.gameObject.SetActive(false);
+        _bar = bar;
+    }
+
+    protected override void Update()
+    {
+        var controller = gameController;
+        if (controller is null || (popupContainer is not null && popupContainer.IsActive)) return;
+        if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
+        if (Input.GetKeyDown(Key.H) && hints?.buttonHint is { } hint && hint.IsInteractable()) hint.onClick.Invoke();
+        if (controller.CurrentState != GameState.Playing || controller.IsPause) return;
+
+        var holders = controller.Holders;
+        for (int i = 0; i < TubeKeys.Length; i++)
+        {
+            if (!Input.GetKeyDown(TubeKeys[i]) || i >= holders.Count) continue;
+            if (Cursor >= 0) Cursor = i;
+            controller.ClickHolder(holders[i]);
+        }
+        if (Input.GetKeyDown(Key.Left)) MoveCursor(controller, -1, 0);
+        if (Input.GetKeyDown(Key.Right)) MoveCursor(controller, 1, 0);
+        if (Input.GetKeyDown(Key.Up)) MoveCursor(controller, 0, -1);
+        if (Input.GetKeyDown(Key.Down)) MoveCursor(controller, 0, 1);
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        {
+            if (Cursor >= 0 && Cursor < holders.Count) controller.ClickHolder(holders[Cursor]);
+            else ShowCursor(controller);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_bar is null || gameController is null) return;
+        var holders = gameController.Holders;
+        bool shown = Cursor >= 0 && Cursor < holders.Count;
+        if (_bar.gameObject.activeSelf != shown) _bar.gameObject.SetActive(shown);
+        if (!shown) return;
+        var holder = holders[Cursor];
+        // Under the tube's standing point, so that a lifted tube leaves the bar where it stood.
+        var at = holder.StandingPoint;
+        var size = HintArt.Bar.bounds.size;
+        _bar.transform.position = new Vector3(at.X, at.Y - kBarGap, 0f);
+        _bar.transform.localScale = new Vector3(holder.Size.X * 0.9f / size.X, 1f, 1f);
+    }
+
+    protected override void OnDestroy() => _eventHandler.Clear();
+
+    private void HideCursor() => Cursor = -1;
+
+    /// <summary>The first arrow press shows the bar at the lifted tube, or the first; later ones move it by a tube or a row.</summary>
+    private void MoveCursor(GameController controller, int across, int down)
+    {
+        var count = controller.Holders.Count;
+        if (count == 0) return;
+        if (Cursor < 0 || Cursor >= count)
+        {
+            ShowCursor(controller);
+            return;
+        }
+        int columns = Math.Clamp(controller.maxColumnCount, 1, count);
+        int next = Cursor + across + down * columns;
+        // Down from a row over a shorter last row lands on the last tube.
+        if (down > 0 && next >= count && Cursor / columns < (count - 1) / columns) next = count - 1;
+        if (next >= 0 && next < count) Cursor = next;
+    }
+
+    private void ShowCursor(GameController controller)
+    {
+        var holders = controller.Holders;
+        if (holders.Count == 0) return;
+        Cursor = 0;
+        for (int i = 0; i < holders.Count; i++)
+            if (holders[i].IsSelected) Cursor = i;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Decantry.Desktop.Tests.Lifecycle;
+
+/// <summary>A test of Linux process behaviour (X displays, POSIX signals); skipped elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    private bool _needsXvfb;
+
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Needs Linux.";
+    }
+
+    /// <summary>The test starts an X server of its own.</summary>
+    public bool NeedsXvfb
+    {
+        get => _needsXvfb;
+        set
+        {
+            _needsXvfb = value;
+            if (value && Skip is null && DisplayAvailability.FindOnPath("Xvfb") is null) Skip = "Needs Xvfb (install xvfb).";
+        }
+    }
+}
+
+/// <summary>The table form of <see cref="LinuxFactAttribute"/>.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Needs Linux.";
+    }
+}
