@@ -1,5 +1,6 @@
 using Decantry.Art;
 using Decantry.Art.Ui;
+using Decantry.Helpers;
 using Decantry.UI.Components;
 using Decantry.UI.Popups;
 using Tamarisk.Core.Extensions;
@@ -16,8 +17,11 @@ public static class GameResources
 {
     public static void Register()
     {
-        // The pictures are drawn on a worker while the services start, so the first screens find them ready.
-        UiArt.PrepareInBackground().Forget();
+        // The pictures are drawn on a worker while the services start, so the first screens find them ready; what
+        // drawing them leaves behind is given back once start-up is over.
+        var art = UiArt.PrepareInBackground();
+        art.Forget();
+        StartupMemoryTrim.Install(art);
         TubeTemplates.RegisterResources();
         PopupTemplates.RegisterResources();
         UiArt.RegisterResources();

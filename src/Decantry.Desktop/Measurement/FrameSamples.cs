@@ -84,6 +84,8 @@ public sealed class FrameSamples
         Append(sb, "rss_mb", process.WorkingSet64 / (1024d * 1024d));
         Append(sb, "peak_rss_mb", process.PeakWorkingSet64 / (1024d * 1024d));
         Append(sb, "managed_mb", GC.GetTotalMemory(forceFullCollection: false) / (1024d * 1024d));
+        var gc = GC.GetGCMemoryInfo();
+        Append(sb, "gc_committed_mb", gc.TotalCommittedBytes / (1024d * 1024d));
         return sb.ToString();
     }
 

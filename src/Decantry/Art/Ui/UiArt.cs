@@ -62,6 +62,8 @@ public static class UiArt
         }
         foreach (var type in tubes) jobs.Add(() => _ = ShopMiniatures.Tube(type));
         Parallel.Invoke([.. jobs]);
+        // Everything is drawn: the painters' work buffers would otherwise stay with the worker threads all run long.
+        Scratch.ReleaseAll();
         return UiIcons.All.Count + UiSkin.All.Count + BackgroundArt.All.Count + tubes.Length + backgrounds.Length;
     }
 
