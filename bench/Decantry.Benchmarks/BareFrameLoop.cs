@@ -22,9 +22,9 @@ internal static class BareFrameLoop
     private const int kWarmUpFrames = 600;
     private static readonly Color kBars = new(0x0E, 0x11, 0x18, 255);
 
-    public static int Run(string specPath)
+    public static int Run(string planPath)
     {
-        var spec = BareFrameSpec.Read(specPath);
+        var plan = BareFramePlan.Read(planPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
@@ -40,8 +40,8 @@ internal static class BareFrameLoop
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
 
-        var scene = new BareScene(spec);
-        var samples = new FrameSamples(spec.Frames);
+        var scene = new BareScene(plan);
+        var samples = new FrameSamples(plan.Frames);
         for (int i = 0; i < kWarmUpFrames; i++) scene.Draw(out _);
         while (!samples.IsFull)
         {
@@ -67,12 +67,12 @@ internal static class BareFrameLoop
         // Zero-terminated UTF-8 of each text, made once, so drawing converts nothing.
         private readonly byte[][] _texts;
 
-        public BareScene(BareFrameSpec spec)
+        public BareScene(BareFramePlan plan)
         {
-            _items = FrameReplay.Read(spec.Draws);
-            _textures = [.. spec.Textures.Select(MakeTexture)];
-            _fonts[0] = LoadFont(spec.DefaultFont);
-            foreach (var (id, path) in spec.Fonts) _fonts[id] = LoadFont(path);
+            _items = FrameReplay.Read(plan.Draws);
+            _textures = [.. plan.Textures.Select(MakeTexture)];
+            _fonts[0] = LoadFont(plan.DefaultFont);
+            foreach (var (id, path) in plan.Fonts) _fonts[id] = LoadFont(path);
             _texts = [.. _items.Select(i => i.Kind == FrameReplay.ItemKind.Text ? Encoding.UTF8.GetBytes(i.Text + "\0") : [])];
             var counts = new FrameDrawCounts();
             foreach (var item in _items)
@@ -200,13 +200,13 @@ internal static class BareFrameLoop
 /// What the bare loop draws: the frame count, the default font's file, and a game run's output lines of texture sizes,
 /// fonts and recorded draws (<see cref="MeasuringHost"/>), kept in one file.
 /// </summary>
-internal sealed record BareFrameSpec(int Frames, string DefaultFont, IReadOnlyList<(int Width, int Height)> Textures,
+internal sealed record BareFramePlan(int Frames, string DefaultFont, IReadOnlyList<(int Width, int Height)> Textures,
     IReadOnlyList<(int Id, string Path)> Fonts, string Draws)
 {
     private const string FRAMES = "frames=";
     private const string DEFAULT_FONT = "default-font=";
 
-    /// <summary>Writes the spec for a game run whose standard output was <paramref name="gameOutput"/>.</summary>
+    /// <summary>Writes the plan for a game run whose standard output was <paramref name="gameOutput"/>.</summary>
     public static void Write(string path, int frames, string defaultFont, string gameOutput)
     {
         var lines = new List<string> { FRAMES + frames, DEFAULT_FONT + defaultFont };
@@ -220,7 +220,7 @@ internal sealed record BareFrameSpec(int Frames, string DefaultFont, IReadOnlyLi
         File.WriteAllLines(path, lines);
     }
 
-    public static BareFrameSpec Read(string path)
+    public static BareFramePlan Read(string path)
     {
         int frames = 0;
         string font = "";
@@ -249,7 +249,7 @@ internal sealed record BareFrameSpec(int Frames, string DefaultFont, IReadOnlyLi
             }
             else if (line.StartsWith(MeasuringHost.DRAW, StringComparison.Ordinal)) draws.Append(line, MeasuringHost.DRAW.Length, line.Length - MeasuringHost.DRAW.Length).Append('\n');
         }
-        if (frames <= 0) throw new FormatException($"The bare loop's spec {path} names no frame count.");
-        return new BareFrameSpec(frames, font, textures, fonts, draws.ToString());
+        if (frames <= 0) throw new FormatException($"The bare loop's plan {path} names no frame count.");
+        return new BareFramePlan(frames, font, textures, fonts, draws.ToString());
     }
 }

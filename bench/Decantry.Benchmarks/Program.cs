@@ -28,7 +28,7 @@ public static class Program
         if (args is [BareWindow.ARGUMENT]) return BareWindow.Run();
         if (args is [MicroBenchmarks.COMMAND, .. var rest]) return MicroBenchmarks.Run(rest);
         // The window benchmarks' yardstick runs this program again as a bare drawing loop.
-        if (args is [BareFrameLoop.ARGUMENT, var spec]) return BareFrameLoop.Run(spec);
+        if (args is [BareFrameLoop.ARGUMENT, var plan]) return BareFrameLoop.Run(plan);
         var names = args.Length == 0 ? s_benchmarks.Keys.ToList() : args.ToList();
         foreach (var name in names)
         {

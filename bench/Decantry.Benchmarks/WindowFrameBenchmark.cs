@@ -47,19 +47,19 @@ internal static class WindowFrameBenchmark
         for (int run = 0; run < RUNS; run++)
         {
             string data = CopyOf(prepared.Path);
-            string spec = Path.Combine(Path.GetTempPath(), "decantry-bench-bare-" + Guid.NewGuid().ToString("N") + ".txt");
+            string plan = Path.Combine(Path.GetTempPath(), "decantry-bench-bare-" + Guid.NewGuid().ToString("N") + ".txt");
             try
             {
                 var output = ChildProcess.Run(desktop, [.. arguments, "--measure", FRAMES.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
                 var game = Line(output, MeasuringHost.RESULT);
                 games.Add(game);
-                BareFrameSpec.Write(spec, FRAMES, font, output);
-                bares.Add(Line(ChildProcess.Run(self, [BareFrameLoop.ARGUMENT, spec]), MeasuringHost.RESULT));
+                BareFramePlan.Write(plan, FRAMES, font, output);
+                bares.Add(Line(ChildProcess.Run(self, [BareFrameLoop.ARGUMENT, plan]), MeasuringHost.RESULT));
             }
             finally
             {
                 Directory.Delete(data, recursive: true);
-                File.Delete(spec);
+                File.Delete(plan);
             }
         }
         return Report(name, games, bares);
