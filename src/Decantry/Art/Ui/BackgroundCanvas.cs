@@ -12,6 +12,8 @@ namespace Decantry.Art.Ui;
 /// </summary>
 internal sealed class BackgroundCanvas
 {
+    private readonly BackgroundGrid _grid;
+
     private const MethodImplOptions kHot = MethodImplOptions.AggressiveOptimization;
 
     // This thread's sky buffer: one canvas is painted at a time.
@@ -21,6 +23,7 @@ internal sealed class BackgroundCanvas
     {
         Width = width;
         Height = height;
+        _grid = new BackgroundGrid(width, height);
         _pixels = Scratch.Sky(width * height);
     }
 
@@ -68,11 +71,11 @@ internal sealed class BackgroundCanvas
     public void Glow(float x, float y, float radiusX, float radiusY, Color color, float strength)
     {
         var tint = ToVector(color);
-        Bounds(x, y, radiusX * 2.2f, radiusY * 2.2f, out int x0, out int x1, out int y0, out int y1);
+        _grid.Bounds(x, y, radiusX * 2.2f, radiusY * 2.2f, out int x0, out int x1, out int y0, out int y1);
         for (int py = y0; py < y1; py++)
             for (int px = x0; px < x1; px++)
             {
-                float dx = (U(px) - x) / radiusX, dy = (V(py) - y) / radiusY;
+                float dx = (_grid.U(px) - x) / radiusX, dy = (_grid.V(py) - y) / radiusY;
                 float d2 = dx * dx + dy * dy;
                 if (d2 >= 4.84f) continue;
                 // A Gaussian brought smoothly to zero at 2.2 radii.
@@ -88,14 +91,14 @@ internal sealed class BackgroundCanvas
     {
         var tint = ToVector(color);
         float soft = radius * 0.35f;
-        Bounds(x, y, radius, radius, out int x0, out int x1, out int y0, out int y1);
+        _grid.Bounds(x, y, radius, radius, out int x0, out int x1, out int y0, out int y1);
         for (int py = y0; py < y1; py++)
             for (int px = x0; px < x1; px++)
             {
-                float d = Distance(px, py, x, y);
+                float d = _grid.Distance(px, py, x, y);
                 if (d >= radius) continue;
                 float w = alpha * (1f - Paint.SmoothStep(radius - soft, radius, d)) * (0.75f + 0.35f * Paint.SmoothStep(radius * 0.3f, radius - soft * 0.5f, d));
-                if (calm) w *= Calm(U(px), V(py));
+                if (calm) w *= Calm(_grid.U(px), _grid.V(py));
                 ref var p = ref _pixels[py * Width + px];
                 p += (tint - p) * w;
             }
@@ -112,10 +115,10 @@ internal sealed class BackgroundCanvas
         int rows = Math.Min(Height, (int)MathF.Ceiling(fadeTo * Width));
         for (int py = 0; py < rows; py++)
         {
-            float fade = 1f - Paint.SmoothStep(0f, fadeTo, V(py));
+            float fade = 1f - Paint.SmoothStep(0f, fadeTo, _grid.V(py));
             for (int px = 0; px < Width; px++)
             {
-                float angle = MathF.Atan2(U(px) - x, V(py) - y) / spread;
+                float angle = MathF.Atan2(_grid.U(px) - x, _grid.V(py) - y) / spread;
                 float beams = 0.5f + 0.5f * MathF.Cos(angle * count * MathF.PI * 2f);
                 float w = alpha * fade * beams * beams * beams * (1f - Paint.SmoothStep(0.4f, 0.5f, MathF.Abs(angle)));
                 ref var p = ref _pixels[py * Width + px];
@@ -130,10 +133,10 @@ internal sealed class BackgroundCanvas
     {
         for (int py = 0; py < Height; py++)
         {
-            float dy = (V(py) / Aspect - 0.5f) * 2f;
+            float dy = (_grid.V(py) / Aspect - 0.5f) * 2f;
             for (int px = 0; px < Width; px++)
             {
-                float dx = (U(px) - 0.5f) * 2f;
+                float dx = (_grid.U(px) - 0.5f) * 2f;
                 float r2 = (dx * dx * 0.8f + dy * dy) * 0.55f;
                 _pixels[py * Width + px] *= 1f - strength * Paint.SmoothStep(0.2f, 1f, r2);
             }
@@ -190,22 +193,4 @@ internal sealed class BackgroundCanvas
     }
 
     private static Vector3 ToVector(Color c) => new(c.r, c.g, c.b);
-
-    private float U(int px) => (px + 0.5f) / Width;
-
-    private float V(int py) => (py + 0.5f) / Width;
-
-    private float Distance(int px, int py, float x, float y)
-    {
-        float dx = U(px) - x, dy = V(py) - y;
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
-
-    private void Bounds(float x, float y, float reachX, float reachY, out int x0, out int x1, out int y0, out int y1)
-    {
-        x0 = Math.Clamp((int)MathF.Floor((x - reachX) * Width), 0, Width);
-        x1 = Math.Clamp((int)MathF.Ceiling((x + reachX) * Width), 0, Width);
-        y0 = Math.Clamp((int)MathF.Floor((y - reachY) * Width), 0, Height);
-        y1 = Math.Clamp((int)MathF.Ceiling((y + reachY) * Width), 0, Height);
-    }
 }

@@ -11,6 +11,8 @@ namespace Decantry.Art.Ui;
 /// </summary>
 internal sealed class BackgroundDetail
 {
+    private readonly BackgroundGrid _grid;
+
     private const MethodImplOptions kHot = MethodImplOptions.AggressiveOptimization;
 
     /// <summary>The picture width that <see cref="Star"/> sizes are measured against.</summary>
@@ -21,6 +23,7 @@ internal sealed class BackgroundDetail
         Pixels = pixels;
         Width = width;
         Height = height;
+        _grid = new BackgroundGrid(width, height);
     }
 
     /// <summary>The picture, RGBA8, top row first.</summary>
@@ -36,17 +39,17 @@ internal sealed class BackgroundDetail
     public void Bubble(float x, float y, float radius, Color color, float alpha)
     {
         float px1 = 1f / Width;
-        Bounds(x, y, radius + 2f * px1, radius + 2f * px1, out int x0, out int x1, out int y0, out int y1);
+        _grid.Bounds(x, y, radius + 2f * px1, radius + 2f * px1, out int x0, out int x1, out int y0, out int y1);
         var glint = new Vector2(x - radius * 0.42f, y - radius * 0.42f);
         alpha *= BackgroundCanvas.CalmAt(x, y, Aspect);
         if (alpha <= 0.002f) return;
         for (int py = y0; py < y1; py++)
             for (int px = x0; px < x1; px++)
             {
-                float d = Distance(px, py, x, y);
+                float d = _grid.Distance(px, py, x, y);
                 float ring = Paint.Band(d, radius - MathF.Max(px1 * 1.2f, radius * 0.16f), radius, px1);
                 float fill = 0.25f * (1f - Paint.SmoothStep(radius * 0.5f, radius, d)) * (d < radius ? 1f : 0f);
-                float spot = 0.8f * (1f - Paint.SmoothStep(radius * 0.06f, radius * 0.2f, Distance(px, py, glint.X, glint.Y)));
+                float spot = 0.8f * (1f - Paint.SmoothStep(radius * 0.06f, radius * 0.2f, _grid.Distance(px, py, glint.X, glint.Y)));
                 float w = alpha * MathF.Min(1f, MathF.Max(ring, fill) + spot);
                 if (w <= 0f) continue;
                 Blend(px, py, color, w);
@@ -63,14 +66,14 @@ internal sealed class BackgroundDetail
         // The size is given in pixels of a picture STAR_SCALE_WIDTH wide, so a star keeps its place in any size of picture.
         size *= Width / STAR_SCALE_WIDTH;
         float reach = (glint ? size * 5f : size * 2.5f) / Width;
-        Bounds(x, y, reach, reach, out int x0, out int x1, out int y0, out int y1);
+        _grid.Bounds(x, y, reach, reach, out int x0, out int x1, out int y0, out int y1);
         float s2 = size * size;
         brightness *= BackgroundCanvas.CalmAt(x, y, Aspect);
         if (brightness <= 0.002f) return;
         for (int py = y0; py < y1; py++)
             for (int px = x0; px < x1; px++)
             {
-                float dx = (U(px) - x) * Width, dy = (V(py) - y) * Width;
+                float dx = (_grid.U(px) - x) * Width, dy = (_grid.V(py) - y) * Width;
                 float w = MathF.Exp(-(dx * dx + dy * dy) / s2);
                 if (glint)
                     w += 0.35f * (MathF.Exp(-dy * dy * 4f / s2) * MathF.Max(0f, 1f - MathF.Abs(dx) / (size * 5f))
@@ -92,11 +95,11 @@ internal sealed class BackgroundDetail
                 float x = (column + (row & 1) * 0.5f) * spacing, y = row * spacing;
                 float w0 = alpha * BackgroundCanvas.CalmAt(x, y, Aspect);
                 if (w0 <= 0.002f) continue;
-                Bounds(x, y, radius + soft, radius + soft, out int x0, out int x1, out int y0, out int y1);
+                _grid.Bounds(x, y, radius + soft, radius + soft, out int x0, out int x1, out int y0, out int y1);
                 for (int py = y0; py < y1; py++)
                     for (int px = x0; px < x1; px++)
                     {
-                        float w = w0 * (1f - Paint.SmoothStep(radius - soft, radius + soft, Distance(px, py, x, y)));
+                        float w = w0 * (1f - Paint.SmoothStep(radius - soft, radius + soft, _grid.Distance(px, py, x, y)));
                         Blend(px, py, color, w);
                     }
             }
@@ -109,23 +112,5 @@ internal sealed class BackgroundDetail
         p[o] = (byte)(p[o] + (color.r * 255f - p[o]) * w + 0.5f);
         p[o + 1] = (byte)(p[o + 1] + (color.g * 255f - p[o + 1]) * w + 0.5f);
         p[o + 2] = (byte)(p[o + 2] + (color.b * 255f - p[o + 2]) * w + 0.5f);
-    }
-
-    private float U(int px) => (px + 0.5f) / Width;
-
-    private float V(int py) => (py + 0.5f) / Width;
-
-    private float Distance(int px, int py, float x, float y)
-    {
-        float dx = U(px) - x, dy = V(py) - y;
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
-
-    private void Bounds(float x, float y, float reachX, float reachY, out int x0, out int x1, out int y0, out int y1)
-    {
-        x0 = Math.Clamp((int)MathF.Floor((x - reachX) * Width), 0, Width);
-        x1 = Math.Clamp((int)MathF.Ceiling((x + reachX) * Width), 0, Width);
-        y0 = Math.Clamp((int)MathF.Floor((y - reachY) * Width), 0, Height);
-        y1 = Math.Clamp((int)MathF.Ceiling((y + reachY) * Width), 0, Height);
     }
 }
