@@ -59,7 +59,7 @@ public sealed class LevelResultsTests : IDisposable
 
         Assert.Equal(kept, results.Count);
         Assert.Contains(_host.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Warning && l.Message.Contains(LevelResults.FILE_NAME + " "));
-        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Core.Persistence.BadFiles.SUFFIX));
+        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.False(File.Exists(ResultsPath));
 

@@ -20,7 +20,7 @@ namespace Tamarisk.Core.Persistence;
 /// cut short stands in for a missing or unreadable file. A write that fails is logged with its reason and reported to
 /// <see cref="WriteObserver"/>, and the next <see cref="Save"/> tries again.
 /// </remarks>
-public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory where T : Saveable<T>, new()
+public abstract class Saveable<T> : ISaveable, IPendingWrite where T : Saveable<T>, new()
 {
     // The XOR key of scrambled files. Never change it: files written with another key no longer load.
     // Its low 16 bits map ASCII to ordinary characters (never to surrogates), so the scrambled text survives UTF-8.
@@ -34,13 +34,9 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
     private bool _isSaving;
     // Why the file on disk must be set aside before the next write replaces it; null when it need not be.
     private string? _setAsideReason;
-    private int _failedWritesInRow;
 
     [JsonIgnore]
     public virtual string FileName { get; private set; } = "";
-
-    // Kept off the record's public members, which a record's JSON may take in.
-    int IWriteHistory.FailedWritesInRow => _failedWritesInRow;
 
     /// <summary>Told after every write: the record, and the failure or null.</summary>
     internal Action<ISaveable, Exception?>? WriteObserver { get; set; }
@@ -104,7 +100,7 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
             if (main.Problem is { } problem)
             {
                 LoggerHelper.Log(problem);
-                LoggerHelper.Warn(filename + " cannot be read: " + problem + ". Starting from defaults" +
+                LoggerHelper.Warn(filename + " cannot be read: " + problem.TrimEnd('.') + ". Starting from defaults" +
                     (main.WorthKeeping ? "; the file is set aside as a .bad file before the next save." : "."));
                 if (main.WorthKeeping) setAside = "it could not be read";
             }
@@ -151,18 +147,16 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
         Exception? failure = null;
         try
         {
-            var keptAs = SaveFile.Write(path, ToJson(), _setAsideReason is null ? null : Now);
+            var keptAs = SaveFile.Write(path, ToJson(), Now, setAsideOld: _setAsideReason is not null);
             if (keptAs is not null)
                 LoggerHelper.Warn("Kept the earlier " + FileName + " as " + Path.GetFileName(keptAs) + " (" + _setAsideReason + ") before replacing it.");
             _setAsideReason = null;
-            _failedWritesInRow = 0;
             LoggerHelper.Log("Save file " + FileName + " at: " + path);
         }
         catch (Exception e)
         {
             // The file on disk is not replaced; the next Save() tries again.
             failure = e;
-            _failedWritesInRow++;
             LoggerHelper.Log("Save failed " + FileName);
             LoggerHelper.Warn("Could not save " + FileName + " to " + path + ": " + e.Message);
         }
@@ -173,18 +167,7 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
 
     private static string GetFilePath(string filename) => Path.Combine(Application.persistentDataPath, filename);
 
-    // A loop of links is reported by the read or the write that meets it.
-    private static string TargetOf(string path)
-    {
-        try
-        {
-            return SaveFile.FinalTarget(path);
-        }
-        catch (IOException)
-        {
-            return path;
-        }
-    }
+    private static string TargetOf(string path) => SaveFile.FinalTarget(path);
 
     // Uses the complete temporary file of a save that was cut short in place of the missing or unreadable file, which
     // is set aside first; null when there is no such file.
