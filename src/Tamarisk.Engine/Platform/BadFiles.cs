@@ -23,8 +23,8 @@ public static class BadFiles
         var stem = path + "." + now.ToString(STAMP_FORMAT, CultureInfo.InvariantCulture);
         var target = stem + SUFFIX;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + SUFFIX;
-        // A folder, or a link (which may lead to one), is moved as the entry it is; rename never follows a link.
-        if (PathKinds.Of(path, followLinks: false) is PathKind.Folder or PathKind.Link) Directory.Move(path, target);
+        // Either way the entry itself is renamed, a link as a link; only the checks before it differ for a folder.
+        if (PathKinds.Of(path, followLinks: true) == PathKind.Folder) Directory.Move(path, target);
         else File.Move(path, target);
         try
         {
