@@ -15,7 +15,8 @@ namespace Tamarisk.Core.Persistence;
 /// </summary>
 /// <remarks>
 /// Nothing a player had is dropped unseen. A file that cannot be read, or of which some members cannot, loads as
-/// much as it can (defaults for the rest, with a warning that says what and why) and is set aside under a
+/// much as it can (defaults for the rest, with a warning that says what and why; a whole number outside its type's
+/// range takes the nearest value in it, with a warning) and is set aside under a
 /// time-stamped ".bad" name before the first save replaces it. A complete temporary file left by a save that was
 /// cut short stands in for a missing or unreadable file. A write that fails is logged with its reason and reported to
 /// <see cref="WriteObserver"/>, and the next <see cref="Save"/> tries again.
@@ -86,6 +87,8 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite where T : Saveable<
         if (loaded.Record is { } read)
         {
             record = read;
+            if (loaded.Adjusted.Count > 0)
+                LoggerHelper.Warn(filename + ": " + string.Join("; ", loaded.Adjusted) + ". Kept in range from now on; the next save writes it.");
             if (loaded.Dropped.Count > 0)
             {
                 LoggerHelper.Warn(filename + ": could not read " + string.Join("; ", loaded.Dropped) +
@@ -216,7 +219,7 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite where T : Saveable<
             // Whatever else goes wrong in reading the content, the file is refused whole and kept.
             return FileRead.Refused(e.Message, worthKeeping: true);
         }
-        if (parsed.Record is not null) return new FileRead(parsed.Record, null, parsed.Dropped, WorthKeeping: true);
+        if (parsed.Record is not null) return new FileRead(parsed.Record, null, parsed.Dropped, WorthKeeping: true, parsed.Adjusted);
         // Readable the other way round: say so, as a hand-edited or copied file is the likely cause.
         if (RecordText.IsObject(encrypted ? text : EncryptDecrypt(text, kEncryptKey)))
             return FileRead.Refused(encrypted ? "it is plain JSON where a scrambled file is expected" : "it is scrambled where plain JSON is expected", worthKeeping: true);
@@ -224,10 +227,10 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite where T : Saveable<
     }
 
     /// <summary>What reading one file gave: the record (null when refused or missing), why it was refused, the members passed over, and whether the file holds anything worth keeping.</summary>
-    private readonly record struct FileRead(T? Record, string? Problem, IReadOnlyList<string> Dropped, bool WorthKeeping)
+    private readonly record struct FileRead(T? Record, string? Problem, IReadOnlyList<string> Dropped, bool WorthKeeping, IReadOnlyList<string> Adjusted)
     {
-        public static FileRead Missing => new(null, null, [], false);
+        public static FileRead Missing => new(null, null, [], false, []);
 
-        public static FileRead Refused(string problem, bool worthKeeping) => new(null, problem, [], worthKeeping);
+        public static FileRead Refused(string problem, bool worthKeeping) => new(null, problem, [], worthKeeping, []);
     }
 }
