@@ -45,6 +45,10 @@ public sealed class AppInitializerTests : IDisposable
         PlatformLog.SetSink(null);
     }
 
+    // Start-up may finish early in a frame whose end still has to write the first start's store file, as the frame
+    // loop of a running game would; a test that stopped there would leave that write waiting for ever.
+    private void FinishTheFrame() => _host.RunFrame();
+
     private List<string> Lines(string prefix) => _log.Messages.Where(m => m.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
     [Fact]
@@ -53,6 +57,7 @@ public sealed class AppInitializerTests : IDisposable
         AppInitializer.InitAsyncLoop();
         AppInitializer.RegisterServices();
         Assert.True(_host.RunTask(InitializingHelper.Instance.Initialize(0)));
+        FinishTheFrame();
 
         const string audio = "Tamarisk.Core.Audio.AudioService`2[Decantry.Constants.MusicId,Decantry.Constants.SoundId]";
         Assert.Equal(
@@ -96,6 +101,7 @@ public sealed class AppInitializerTests : IDisposable
         AppInitializer.InitAsyncLoop();
         AppInitializer.RegisterServices();
         _host.RunTask(InitializingHelper.Instance.Initialize(0));
+        FinishTheFrame();
         var audio = ServiceLocator.Resolve<IAudioService>()!;
 
         foreach (var sound in Enum.GetValues<SoundId>()) audio.PlaySound(sound);
