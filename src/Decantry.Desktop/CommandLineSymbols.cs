@@ -16,7 +16,7 @@ internal sealed class CommandLineSymbols
     public readonly Option<int?> Seed = Value("--seed", "N", "seed of the random picks, so a seeded run repeats them", OptionValues.AnyInt);
     public readonly Option<string> ScreenshotDir = Value("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", OptionValues.Folder);
     public readonly Option<(int Width, int Height)?> WindowSize = Value("--window-size", "WxH", "window size when it opens (default 540x960)", OptionValues.WindowSize);
-    public readonly Option<string> Scene = Value("--scene", "NAME", "start in this scene instead of the launcher (Home, Game; Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", OptionValues.Name);
+    public readonly Option<string> Scene = Value("--scene", "NAME", "open this scene instead of home once the launcher has seen start-up through (Home, Game; Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", OptionValues.Name);
     public readonly Option<int?> Autoplay = Value("--autoplay", "N", "play N levels from the current one through the screens, clicking the solver's moves and Next, then exit", OptionValues.PositiveInt);
     public readonly Option<float?> Speed = Value("--speed", "X", "game speed of --autoplay (default 1)", OptionValues.Speed);
     public readonly Option<string> TourDir = Value("--tour", "DIR", "walk every screen and dialog, save a picture of each into DIR, then exit (window only)", OptionValues.Folder);
