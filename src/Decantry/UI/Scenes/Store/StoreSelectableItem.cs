@@ -77,6 +77,7 @@ public abstract class StoreSelectableItem<T> : Component where T : struct, Enum
     }
 
     /// <summary>Buys the item for coins; too few coins bring up the purchase notice. Not recorded as a click.</summary>
+    [Button(Buttons.BUY, (int)SoundId.Button)]
     public void OnButtonBuyPressed()
     {
         LoggerHelper.Log();
