@@ -52,6 +52,9 @@ public sealed record CommandLineOptions
     /// <summary>With <see cref="Measure"/> on the game screen: keep pouring the solver's moves and record only the frames of the pours.</summary>
     public bool MeasurePours { get; init; }
 
+    /// <summary>Echo the whole debug log to the terminal, not only its warnings, errors and the start and stop lines.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }
 

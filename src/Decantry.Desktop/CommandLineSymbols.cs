@@ -25,13 +25,14 @@ internal sealed class CommandLineSymbols
     public readonly Option<bool> InstantSdks = Flag("--instant-sdks", "the ad and analytics stand-ins answer at once, without their simulated latency");
     public readonly Option<int?> Measure = Value("--measure", "N", "once the screen has settled, record N frames uncapped, print their timings and draw counts, then exit", OptionValues.PositiveInt);
     public readonly Option<bool> MeasurePours = Flag("--measure-pours", "with --measure on the game screen: keep pouring the solver's moves and record only the frames of the pours");
+    public readonly Option<bool> Verbose = Flag("--verbose", "echo the whole debug log to the terminal (by default only warnings, errors and the start and stop lines)");
     public readonly Option<bool> ShowHelp = Flag("--help", "print this help", "-h");
 
     private readonly Dictionary<string, Option> _byAlias = new(StringComparer.Ordinal);
 
     public CommandLineSymbols()
     {
-        All = [Headless, Frames, DataDir, Seed, ScreenshotDir, WindowSize, Scene, Autoplay, Speed, TourDir, Monkey, UntilHome, InstantSdks, Measure, MeasurePours, ShowHelp];
+        All = [Headless, Frames, DataDir, Seed, ScreenshotDir, WindowSize, Scene, Autoplay, Speed, TourDir, Monkey, UntilHome, InstantSdks, Measure, MeasurePours, Verbose, ShowHelp];
         // Only these options: no built-in help or version option and no directives, which would widen what is accepted.
         Root = new RootCommand();
         Root.Options.Clear();
@@ -69,6 +70,7 @@ internal sealed class CommandLineSymbols
         InstantSdks = result.GetValue(InstantSdks),
         Measure = result.GetValue(Measure),
         MeasurePours = result.GetValue(MeasurePours),
+        Verbose = result.GetValue(Verbose),
         ShowHelp = result.GetValue(ShowHelp),
     };
 

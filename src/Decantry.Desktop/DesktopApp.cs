@@ -31,7 +31,7 @@ public static class DesktopApp
             Seed = options.Seed,
             UrlOpener = automation is null ? null : Automation.AutomationRun.LogUrl,
         });
-        Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
+        Logging.ConsoleLog.Announce($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath} (its debug.log has the whole log)");
         // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer, also after a windowed
         // run earlier in the same process.
         Action beforeServices = options.Headless ? () => Platform.Ads.AdPresenterRegistry.Register(null) : () => WindowAdPresenter.Install();
@@ -52,7 +52,7 @@ public static class DesktopApp
             runtime.Shutdown();
             stop?.MarkStopped();
         }
-        Debug.Log($"Stopped after {frame} frames.");
+        Logging.ConsoleLog.Announce($"Stopped after {frame} frames.");
         if (stop?.IsFailure == true) return Program.EXIT_FAILURE;
         return automation?.ExitCode ?? (host as Measurement.MeasuringHost)?.ExitCode ?? 0;
     }
