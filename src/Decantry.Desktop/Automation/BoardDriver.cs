@@ -12,7 +12,7 @@ namespace Decantry.Desktop.Automation;
 /// Plays the real board the way a player does: waits for a level to be ready, solves the tubes as they were built,
 /// and clicks each pour (the pouring tube, then the receiving one), checking that every click did what it should.
 /// </summary>
-public sealed class BoardDriver
+internal sealed class BoardDriver
 {
     /// <summary>Services starting, the level building and the board sliding in.</summary>
     private const float kBoardBoundSeconds = 60f;
