@@ -44,7 +44,7 @@ mkdir -p "$stage"
 # The packaging helper paints the icons, gathers the licences and zips. Its build leaves out the executable's
 # ReadyToRun step, which it does not need.
 say "building the packaging helper"
-dotnet build tools/Decantry.PackageTool/Decantry.PackageTool.csproj -c Release -nologo -v quiet -clp:NoSummary -p:ReadyToRunOnBuild=false >&2
+dotnet msbuild tools/Decantry.PackageTool/Decantry.PackageTool.csproj -restore -nologo -v:quiet -p:Configuration=Release -p:ReadyToRunOnBuild=false >&2
 tool() { dotnet "$repo/tools/Decantry.PackageTool/bin/Release/net10.0/Decantry.PackageTool.dll" "$@"; }
 
 # Writes the short read-me for players at the top of a package.
@@ -84,7 +84,9 @@ package() {
   rm -rf "$root"
 
   say "$rid: publishing (self-contained, ReadyToRun)"
-  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -o "$app" -nologo -v quiet >&2
+  # The ASP.NET runtime packs, which the SDK would fetch as well, are of no use to the game.
+  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
+    -p:DisableTransitiveFrameworkReferenceDownloads=true -o "$app" -nologo -v quiet >&2
   # The launcher is named after the game; it finds Decantry.Desktop.dll by the name written into it.
   mv "$app/Decantry.Desktop$exe" "$app/Decantry$exe"
   [ -d "$app/assets/Configs" ] || { echo "tools/package.sh: $rid: the published folder has no assets" >&2; exit 1; }
