@@ -44,7 +44,8 @@ mkdir -p "$stage"
 # The packaging helper paints the icons, gathers the licences and zips. Its build leaves out the executable's
 # ReadyToRun step, which it does not need.
 say "building the packaging helper"
-dotnet msbuild tools/Decantry.PackageTool/Decantry.PackageTool.csproj -restore -nologo -v:quiet -p:Configuration=Release -p:ReadyToRunOnBuild=false >&2
+dotnet msbuild tools/Decantry.PackageTool/Decantry.PackageTool.csproj -restore -nologo -v:quiet -p:Configuration=Release \
+  -p:ReadyToRunOnBuild=false >&2
 tool() { dotnet "$repo/tools/Decantry.PackageTool/bin/Release/net10.0/Decantry.PackageTool.dll" "$@"; }
 
 # Writes the short read-me for players at the top of a package.
@@ -115,6 +116,9 @@ package() {
       cp "$stage/icons/Decantry.icns" "$root/Decantry.app/Contents/Resources/Decantry.icns"
       ;;
   esac
+
+  # Readable by everyone, as a folder unpacked for all users must be (NuGet leaves the runtime's files to their owner).
+  chmod -R u+rwX,go+rX,go-w "$root"
 
   case "$rid" in
     win-*)
