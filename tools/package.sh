@@ -51,13 +51,16 @@ tool() { dotnet "$repo/tools/Decantry.PackageTool/bin/Release/net10.0/Decantry.P
 # Writes the short read-me for players at the top of a package.
 write_readme() {
   local rid=$1 file=$2 start data
+  # shellcheck disable=SC2088 # the paths are for the player to read, not to expand
   case "$rid" in
     linux-*) start="./Decantry (or ./install.sh to add it to your applications menu; ./install.sh --uninstall removes it)"
              data="\$XDG_DATA_HOME/Decantry, else ~/.local/share/Decantry" ;;
     win-*)   start="Decantry.exe"
              data="%APPDATA%\\Decantry" ;;
-    osx-*)   start="Decantry.app (drag it into Applications first if you like)"
-             data="\$XDG_CONFIG_HOME/Decantry, else ~/.config/Decantry" ;;
+    osx-*)   start="Decantry.app (drag it into Applications first if you like). It is not signed by a registered
+developer, so macOS may refuse the first start: Control-click it and choose Open, or run
+xattr -dr com.apple.quarantine Decantry.app"
+             data="~/Library/Application Support/Decantry" ;;
   esac
   cat >"$file" <<EOF
 Decantry $version ($rid)
