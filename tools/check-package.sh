@@ -92,8 +92,12 @@ mkdir "$work/run-home"
 start_until_home "unpacked package" "$work/run-home" "$work/run.log" "$pkg/Decantry"
 
 # --- Install and uninstall for one user ---------------------------------------------------------------------------
-# A home with a space in its path, a player's save and other programs' files, all of which must outlive the uninstall.
-home="$work/player home"
+# A home with a space in its path, a player's save and other programs' files, all of which must outlive the uninstall;
+# beside it a data folder of its own for the run with XDG_DATA_HOME.
+players="$work/players"
+home="$players/player home"
+xdg_data="$players/data home"
+mkdir -p "$xdg_data"
 mkdir -p "$home/.local/bin" "$home/.local/share/applications" "$home/.local/share/Decantry"
 echo '#!/bin/sh' >"$home/.local/bin/other-tool"
 chmod +x "$home/.local/bin/other-tool"
@@ -101,13 +105,13 @@ printf '[Desktop Entry]\nType=Application\nName=Other\nExec=other-tool\n' >"$hom
 echo '{"level":7}' >"$home/.local/share/Decantry/profile_data.json"
 
 snapshot() {
-  (cd "$home" && find . -mindepth 1 -printf '%y %m %p -> %l\n' | LC_ALL=C sort && find . -type f -exec sha256sum {} + | LC_ALL=C sort)
+  (cd "$players" && find . -mindepth 1 -printf '%y %m %p -> %l\n' | LC_ALL=C sort && find . -type f -exec sha256sum {} + | LC_ALL=C sort)
 }
 snapshot >"$work/before.txt"
 as_player() { env -i HOME="$home" PATH="$work/bin:/usr/bin:/bin" LANG=C.UTF-8 "$@"; }
 same_as_before() {
   snapshot >"$work/after.txt"
-  diff -u "$work/before.txt" "$work/after.txt" >&2 || fail "$1: the home folder differs from before the install (above)"
+  diff -u "$work/before.txt" "$work/after.txt" >&2 || fail "$1: the home and data folders differ from before the install (above)"
 }
 
 # Something of another program in the launcher's place stops the install before it changes anything.
@@ -119,6 +123,16 @@ snapshot >"$work/after-blocked.txt"
 diff -u "$work/before-blocked.txt" "$work/after-blocked.txt" >&2 || fail "a refused install changed the home folder (above)"
 rm "$home/.local/bin/decantry"
 step "install.sh refuses to replace a file that is not its own, and changes nothing"
+
+# A file where the icons' folder must go is found only once the game is copied: the install undoes what it did.
+echo 'not a folder' >"$home/.local/share/icons"
+snapshot >"$work/before-undone.txt"
+if as_player "$pkg/install.sh" >"$work/undone.log" 2>&1; then fail "install.sh installed with a file in place of the icons' folder"; fi
+grep -q "undoing it" "$work/undone.log" || fail "a failed install did not say it was undone: $(cat "$work/undone.log")"
+snapshot >"$work/after-undone.txt"
+diff -u "$work/before-undone.txt" "$work/after-undone.txt" >&2 || fail "a failed install left things behind (above)"
+rm "$home/.local/share/icons"
+step "an install that fails half way undoes itself"
 
 as_player "$pkg/install.sh" >"$work/install.log" 2>&1 || { cat "$work/install.log" >&2; fail "install.sh failed (above)"; }
 app="$home/.local/lib/decantry"
@@ -149,5 +163,15 @@ as_player "$pkg/install.sh" --uninstall >"$work/again.log" 2>&1 || fail "a secon
 grep -q "not installed" "$work/again.log" || fail "a second uninstall did not say there was nothing to remove"
 same_as_before "after a second uninstall"
 step "install.sh --uninstall left the home folder as it was (the player's save and other programs' files kept)"
+
+# With XDG_DATA_HOME elsewhere, the menu entry and icons go there, and the uninstall finds them there too.
+as_player XDG_DATA_HOME="$xdg_data" "$pkg/install.sh" >"$work/xdg-install.log" 2>&1 ||
+  { cat "$work/xdg-install.log" >&2; fail "install.sh with XDG_DATA_HOME failed (above)"; }
+[ -f "$xdg_data/applications/decantry.desktop" ] || fail "with XDG_DATA_HOME set, the desktop entry is not in it"
+[ -f "$xdg_data/icons/hicolor/48x48/apps/decantry.png" ] || fail "with XDG_DATA_HOME set, the icons are not in it"
+as_player "$app/install.sh" --uninstall >"$work/xdg-uninstall.log" 2>&1 ||
+  { cat "$work/xdg-uninstall.log" >&2; fail "install.sh --uninstall after an install with XDG_DATA_HOME failed (above)"; }
+same_as_before "after an install with XDG_DATA_HOME and an uninstall without it"
+step "with XDG_DATA_HOME outside the home folder, the install goes there and the uninstall removes it all"
 
 step "passed: $(basename "$archive")"

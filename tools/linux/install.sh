@@ -47,12 +47,13 @@ undo() {
     entry=${!i}
     kind=${entry%% *}
     path=${entry#* }
-    # Only what lies under the home folder, whatever the list says.
-    [[ "$path" == "$home"/* ]] || { echo "install.sh: not removing $path: it is outside $home" >&2; continue; }
-    case "$kind" in
-      f) if [ -L "$path" ] || [ -f "$path" ]; then rm -f "$path"; fi ;;
-      a) rm -rf "$path" ;;
-      d) rmdir "$path" 2>/dev/null || true ;;
+    # Whatever the list says, only files of the names an install makes are removed, and only empty folders.
+    case "$kind:$path" in
+      f:/*/bin/decantry | f:/*/applications/decantry.desktop | f:/*/apps/decantry.png)
+        if [ -L "$path" ] || [ -f "$path" ]; then rm -f "$path"; fi ;;
+      a:/*/lib/decantry | a:/*/lib/decantry.installing.*) rm -rf "$path" ;;
+      d:/*) rmdir "$path" 2>/dev/null || true ;;
+      *) echo "install.sh: not removing $path: an install makes no such entry ($kind)" >&2 ;;
     esac
   done
 }
