@@ -86,16 +86,12 @@ public sealed class GameScene : Scene<GameScene>
     public Button? buttonComplete;
 
     /// <summary>The way through the levels on this screen's board.</summary>
-    public LevelFlow Flow => _levelFlow ?? throw NoBoard();
+    public LevelFlow Flow => _levelFlow ?? throw (gameController is null ? NoBoard() : NoLevelManager());
 
     /// <summary>The undos and extra tubes of this screen's board.</summary>
     public BoosterWallet Wallet => _wallet ?? throw NoBoard();
 
-    private GameController Controller => gameController
-        ?? throw new InvalidOperationException("The game screen has no board: set gameController in its scene data.");
-
-    private ILevelManager LevelManager => _levelManager
-        ?? throw new InvalidOperationException("The game screen found no level manager when it was created.");
+    private ILevelManager LevelManager => _levelManager ?? throw NoLevelManager();
 
     /// <summary>
     /// The undo button: nothing at all without a move to undo, or while the ad for more undos is on its way; otherwise
@@ -267,8 +263,9 @@ public sealed class GameScene : Scene<GameScene>
         _wallet?.Close();
     }
 
-    private static InvalidOperationException NoBoard() =>
-        new("The game screen has no board: set gameController in its scene data, and register the level manager before it is created.");
+    private static InvalidOperationException NoBoard() => new("The game screen has no board: set gameController in its scene data.");
+
+    private static InvalidOperationException NoLevelManager() => new("The game screen found no level manager when it was created.");
 
     private void CreateFlowAndWallet(GameController controller)
     {
