@@ -146,6 +146,28 @@ public sealed class LevelSolverTests
         }
     }
 
+    /// <summary>
+    /// Pouring the lone unit onto [0, 1] first leads to [0, 1, 1, 1], which has no layer to spare (as many layers as
+    /// colours) yet is not sorted: it is taken from the queue before the boards one pour from sorted, and the sorted
+    /// board it leads to, one pour further, is not a nearest one. The solver must still answer the two pours.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 0, 1 }, new[] { 1 }, new[] { 2, 1 })]
+    [InlineData(new[] { 0, 1 }, new[] { 2, 1 }, new[] { 1 })]
+    [InlineData(new[] { 1 }, new[] { 0, 1 }, new[] { 2, 1 })]
+    public void A_sorted_board_found_past_a_board_with_no_layer_to_spare_is_not_taken_for_a_nearest_one(int[] a, int[] b, int[] c)
+    {
+        int[][] board = [a, b, c];
+        var byUnits = new LevelSolver().Solve(Level(board));
+        var byLayers = new LayeredSolver().Solve(board.Select(t => (IReadOnlyList<SolverLayer>)t.Select(u => new SolverLayer(u, 1)).ToList()).ToList());
+        foreach (var result in new[] { byUnits, byLayers })
+        {
+            Assert.True(result.IsShortest);
+            Assert.Equal(2, result.Moves.Count);
+            AssertSolves(board, result.Moves);
+        }
+    }
+
     [Fact]
     public void Refuses_boards_it_cannot_hold()
     {
