@@ -24,7 +24,7 @@ public sealed class HintSolver
 
     /// <summary>
     /// A solution of <paramref name="board"/>, moves by tube position in it; <see cref="SolverStatus.GaveUp"/> for a
-    /// board out of the solvers' reach (too many tubes or colours, too large a capacity) with the reason in
+    /// board out of the solver's reach (too many tubes or colours, too large a capacity) with the reason in
     /// <paramref name="problem"/>.
     /// </summary>
     public SolverResult Solve(HintBoard board, out string? problem)
@@ -67,7 +67,7 @@ public sealed class HintSolver
         return new SolverResult(status, moves, false, result.VisitedBoards);
     }
 
-    /// <summary>Every tube, or, on a board too large for the solvers, all but as many empty tubes as it has too many.</summary>
+    /// <summary>Every tube, or, on a board too large for the solver, all but as many empty tubes as it has too many.</summary>
     private static List<int> KeptTubes(HintBoard board)
     {
         var surplus = board.Count - LevelSolver.MAX_TUBES;
