@@ -29,6 +29,8 @@ public static class DesktopApp
             DataPath = options.DataDir,
             AssetsPath = options.AssetsDir,
             Seed = options.Seed,
+            // The project's version, without the build's commit the informational version may carry after a '+'.
+            Version = Logging.CrashReport.Version.Split('+')[0],
             UrlOpener = automation is null ? null : Automation.AutomationRun.LogUrl,
         });
         Logging.ConsoleLog.Announce($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath} (its debug.log has the whole log)");

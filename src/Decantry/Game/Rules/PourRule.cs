@@ -10,8 +10,8 @@ namespace Decantry.Game.Rules;
 /// </summary>
 /// <remarks>
 /// Where they are read: the board model <see cref="UnitBoard"/> (hints, autoplay, benchmarks, the level tool, test
-/// fixtures); the controller's taps and its solved check, on the tube components through the overloads below, which
-/// allocate nothing; the tube component's pour amount; the level rules' solved check on a loaded level; and the
+/// fixtures); the board's taps and solved check (<c>MoveRules</c>), on the tube components through the overloads below,
+/// which allocate nothing; the tube component's pour amount; the level rules' solved check on a loaded level; and the
 /// solvers' search, on its packed tubes, whose goal is this win test.
 /// </remarks>
 public static class PourRule
