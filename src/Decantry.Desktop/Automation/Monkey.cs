@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Decantry.Game;
+using Decantry.Game.Rules;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
 using Tamarisk.Engine;

@@ -2,6 +2,7 @@ using Decantry.Desktop.Automation;
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Raylib.Measurement;
@@ -96,15 +97,7 @@ internal sealed class PourDriver : IMeasuredActivity
 
     private static IReadOnlyList<SolverMove> Solve(GameController board)
     {
-        var columns = new List<LevelColumn>(board.Holders.Count);
-        foreach (var holder in board.Holders)
-        {
-            var units = new List<int>();
-            foreach (var layer in holder.Liquids)
-                for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
-            columns.Add(new LevelColumn(units));
-        }
-        var result = new LevelSolver(board.Holders[0].Volume).Solve(columns);
+        var result = new LevelSolver(board.Holders[0].Volume).Solve(UnitBoard.Of(board.Holders));
         if (!result.IsSolved) throw new AutomationException($"Level {board.LevelIndex} cannot be solved: the solver reports {result.Status}.");
         return result.Moves;
     }

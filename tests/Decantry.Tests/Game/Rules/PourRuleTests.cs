@@ -1,6 +1,6 @@
-using Decantry.Game.Solver;
+using Decantry.Game.Rules;
 
-namespace Decantry.Tests.Game.Solver;
+namespace Decantry.Tests.Game.Rules;
 
 public sealed class PourRuleTests
 {

@@ -1,22 +1,22 @@
-using Decantry.Game;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Tweening;
 
-namespace Decantry.Desktop.Automation;
+namespace Decantry.Game.Rules;
 
 /// <summary>
 /// What must hold after every frame whatever the player did: each popup container's books agree with its dialogs, and
 /// on the board every colour keeps the units it started the level with, no tube holds more than it can, and with no
-/// pour running every layer is whole.
+/// pour running every layer is whole. Scripted runs (the monkey) check them after every frame; the units are read as
+/// the rules read them (<see cref="TubeState"/>), once every layer has been found whole.
 /// </summary>
 public sealed class GameInvariants
 {
     /// <summary>Rounding in the animated heights; a real loss or gain is a whole unit.</summary>
     private const float kTolerance = 0.02f;
 
-    private readonly Dictionary<int, float> _baseline = new();
-    private readonly Dictionary<int, float> _totals = new();
+    private readonly Dictionary<int, int> _baseline = new();
+    private readonly Dictionary<int, int> _totals = new();
     private GameController? _controller;
     private long _observerId;
     private bool _needsBaseline;
@@ -44,16 +44,16 @@ public sealed class GameInvariants
         for (int h = 0; h < controller.Holders.Count; h++)
         {
             var holder = controller.Holders[h];
-            float level = 0f;
             foreach (var liquid in holder.Liquids)
             {
-                if (MathF.Abs(liquid.Value - MathF.Round(liquid.Value)) > kTolerance)
+                int units = TubeState.UnitsOf(liquid.Value);
+                if (MathF.Abs(liquid.Value - units) > kTolerance)
                     return $"tube {h} of level {controller.LevelIndex} holds a part layer ({liquid.Value:0.###} of colour {liquid.ColorId}) with no pour running";
-                level += liquid.Value;
-                _totals[liquid.ColorId] = _totals.GetValueOrDefault(liquid.ColorId) + liquid.Value;
+                _totals[liquid.ColorId] = _totals.GetValueOrDefault(liquid.ColorId) + units;
             }
-            if (level > holder.Volume + kTolerance)
-                return $"tube {h} of level {controller.LevelIndex} holds {level:0.###} units, over its {holder.Volume}";
+            int level = TubeState.Of(holder).Units;
+            if (level > holder.Volume)
+                return $"tube {h} of level {controller.LevelIndex} holds {level} units, over its {holder.Volume}";
         }
         if (_needsBaseline)
         {
@@ -64,11 +64,11 @@ public sealed class GameInvariants
         }
         foreach (var (color, units) in _baseline)
         {
-            float now = _totals.GetValueOrDefault(color);
-            if (MathF.Abs(now - units) > kTolerance) return $"colour {color} of level {controller.LevelIndex} went from {units:0.###} units to {now:0.###}";
+            int now = _totals.GetValueOrDefault(color);
+            if (now != units) return $"colour {color} of level {controller.LevelIndex} went from {units} units to {now}";
         }
         foreach (var (color, units) in _totals)
-            if (!_baseline.ContainsKey(color)) return $"colour {color} appeared on level {controller.LevelIndex} ({units:0.###} units)";
+            if (!_baseline.ContainsKey(color)) return $"colour {color} appeared on level {controller.LevelIndex} ({units} units)";
         return null;
     }
 
