@@ -22,6 +22,20 @@ public sealed class PopupScreen : IDisposable
         Container = area.AddComponent<PopupContainer>();
         Register<AlphaDialog>("AlphaDialog");
         Register<BetaDialog>("BetaDialog");
+        Resources.Register(AbstractPopup<BackDialog>.POPUP_FOLDER + "BackDialog", new Template("BackDialog", parent =>
+        {
+            var frame = UiKit.Dialog(parent, "BackDialog", new Vector2(800f, 600f), "BackDialog");
+            var popup = frame.Root.AddComponent<BackDialog>();
+            popup.buttonClose = frame.Close;
+            popup.buttonBack = UiKit.SecondaryButton(frame.Body, "Back", "Back", popup.OnBackPressed);
+            return frame.Root;
+        }));
+        Resources.Register(AbstractPopup<StuckDialog>.POPUP_FOLDER + "StuckDialog", new Template("StuckDialog", parent =>
+        {
+            var frame = UiKit.Dialog(parent, "StuckDialog", new Vector2(800f, 600f), "StuckDialog", withClose: false);
+            frame.Root.AddComponent<StuckDialog>();
+            return frame.Root;
+        }));
     }
 
     public TestHost T { get; } = new();
@@ -65,3 +79,24 @@ public sealed class AlphaDialog : AbstractPopup<AlphaDialog>;
 public sealed class BetaDialog : AbstractPopup<BetaDialog>;
 
 public sealed class UndeclaredDialog : AbstractPopup<UndeclaredDialog>;
+
+/// <summary>A dialog whose way out is its back button, with a close button beside it.</summary>
+[Popup("BackDialog")]
+public sealed class BackDialog : AbstractPopup<BackDialog>
+{
+    public Button? buttonBack;
+
+    public int BackPresses { get; private set; }
+
+    protected override Button? EscapeButton => buttonBack;
+
+    public void OnBackPressed()
+    {
+        BackPresses++;
+        Hide(0.5f);
+    }
+}
+
+/// <summary>A dialog with no way out but its own answer (no close button).</summary>
+[Popup("StuckDialog")]
+public sealed class StuckDialog : AbstractPopup<StuckDialog>;
