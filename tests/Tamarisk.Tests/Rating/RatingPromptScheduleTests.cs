@@ -64,7 +64,7 @@ public sealed class RatingPromptScheduleTests : IDisposable
     public void An_offer_is_kept_in_the_preferences_as_the_clocks_time_and_read_back_to_the_tick()
     {
         Assert.Null(_schedule.LastOffered);
-        _t.Clock.Advance(TimeSpan.FromMinutes(90.5));
+        _t.Clock.Advance(TimeSpan.FromMinutes(90.5) + TimeSpan.FromTicks(1_234_567));
         var now = _t.Clock.GetUtcNow();
 
         _schedule.MarkOffered();

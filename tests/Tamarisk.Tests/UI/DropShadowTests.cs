@@ -12,11 +12,18 @@ public sealed class DropShadowTests : IDisposable
     private const float kScale = 0.5f;
 
     private readonly FrameRecorder _f = new();
+    private readonly LogCapture _log = new();
 
     // 40×40 pixels at 50 per unit, so each pixel is two reference units; borders left 4, bottom 6, right 8, top 10 pixels.
     private readonly Sprite _art = Sprite.Create(40, 40, (_, _) => Color.white, pixelsPerUnit: 50f, border: new Vector4(4f, 6f, 8f, 10f), name: "Shadow art");
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _f.Dispose();
+    }
+
+    private void AssertNoErrors() => Assert.DoesNotContain(_log.Lines, l => l.Type == LogType.Error);
 
     private DropShadow Shadow(Vector2 size, float spread, Vector2 offset)
     {
@@ -61,6 +68,7 @@ public sealed class DropShadowTests : IDisposable
             Assert.Equal(vs[row], v.Uv.Y, 4);
             Assert.Equal(new Color(0f, 0f, 0f, 0.4f), v.Color);
         }
+        AssertNoErrors();
     }
 
     [Fact]
@@ -88,6 +96,7 @@ public sealed class DropShadowTests : IDisposable
         shadow.sprite = null;
         _f.RunFrame();
         Assert.Empty(_f.DrawnWith(_art));
+        AssertNoErrors();
     }
 
     public static TheoryData<bool, bool, float> PanelShadows => new()

@@ -32,6 +32,8 @@ public sealed class PopupEscapeTests : IDisposable
         Assert.True(beta.IsDestroyed);
         Assert.Same(alpha, _s.Container.GetActivePopup());
         Assert.Equal(1, CloseClicks());
+        // A dialog that declares no category records its clicks under none.
+        Assert.Contains("event track_click button=button_close,category=", _s.Analytics.Calls);
 
         Escape();
         _s.Settle();

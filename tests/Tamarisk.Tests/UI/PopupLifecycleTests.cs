@@ -214,7 +214,8 @@ public sealed class PopupLifecycleTests : IDisposable
     {
         new GameObject("Plain").AddComponent<PopupContainer>();
 
-        Assert.True(_s.T.Log.Contains("needs a RectTransform"));
+        Assert.True(_s.T.Log.Contains("The popup container on 'Plain' needs a RectTransform"));
+        Assert.False(_s.T.Log.Contains("The popup container on 'Popups'"));
     }
 
     public static TheoryData<string> NullArguments => new()

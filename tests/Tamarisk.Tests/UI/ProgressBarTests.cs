@@ -42,14 +42,16 @@ public sealed class ProgressBarTests : IDisposable
     }
 
     [Fact]
-    public void A_bar_of_its_own_art_and_size_is_untinted_takes_no_input_and_starts_empty()
+    public void A_bar_of_its_own_art_and_size_is_untinted_unless_told_takes_no_input_and_starts_empty()
     {
         Sprite track = Sprite.Rectangle(8, 8, Color.white, name: "Track"), fill = Sprite.Rectangle(8, 8, Color.white, name: "Fill");
         var bar = UiKit.ProgressBar(_root, "Progress", new Vector2(400f, 60f), track, fill, fillColor: Color.yellow, inset: 10f);
         var back = bar.GetComponent<Image>()!;
+        var tinted = UiKit.ProgressBar(_root, "Tinted", trackColor: Color.gray).GetComponent<Image>()!;
 
         Assert.Same(track, back.sprite);
         Assert.Equal(Color.white, back.color);
+        Assert.Equal(Color.gray, tinted.color);
         Assert.Same(fill, bar.fill!.sprite);
         Assert.Equal(Color.yellow, bar.fill.color);
         Assert.Equal(new Vector2(400f, 60f), bar.gameObject.rectTransform.sizeDelta);

@@ -52,7 +52,10 @@ public sealed class TabsTests : IDisposable
         _t.Host.ClickUi(third);
         Assert.Same(plain, third.icon!.sprite);
         Assert.Same(idle, second.icon.sprite);
-        Assert.Equal(["left Page 1", "selected Page 2", "left Page 2", "selected Page 3"], events);
+        _t.Host.ClickUi(first);
+        Assert.Same(plain, third.icon.sprite);
+        Assert.Same(active, first.icon.sprite);
+        Assert.Equal(["left Page 1", "selected Page 2", "left Page 2", "selected Page 3", "left Page 3", "selected Page 1"], events);
     }
 
     [Theory]

@@ -68,10 +68,12 @@ public sealed class UiKitLayoutTests : IDisposable
     public void A_text_button_is_of_the_default_size_with_its_label_inside_and_an_icon_to_the_left_of_it()
     {
         var plain = UiKit.SecondaryButton(_root, "Plain", "Plain");
+        var sized = UiKit.SecondaryButton(_root, "Sized", "Sized", size: new Vector2(300f, 120f));
         var iconned = UiKit.PrimaryButton(_root, "Coins", "Coins", icon: Sprite.Circle(16, Color.white));
         _t.Host.RunFrame();
 
         Assert.Equal(UiKit.ButtonSize, plain.gameObject.rectTransform.sizeDelta);
+        Assert.Equal(new Vector2(300f, 120f), sized.gameObject.rectTransform.sizeDelta);
         Assert.Equal(ImageType.Sliced, plain.GetComponent<Image>()!.type);
         var face = ScreenOf(plain);
         var label = ScreenOf(UiKit.LabelOf(plain)!);
@@ -88,14 +90,21 @@ public sealed class UiKitLayoutTests : IDisposable
         Assert.True(icon.center.X < iconLabel.xMin, $"the icon {icon} lies under the label {iconLabel}");
         Assert.InRange(icon.height / iconFace.height, 0.5f, 0.6f);
         Assert.Equal(UiTheme.Current.PrimaryTextColor, UiKit.IconOf(iconned)!.color);
+        Assert.Throws<ArgumentNullException>(() => UiKit.LabelOf(null!));
+        Assert.Throws<ArgumentNullException>(() => UiKit.IconOf(null!));
     }
 
     [Fact]
     public void A_round_button_shows_its_icon_inside_the_disc_or_a_bold_cross_without_one()
     {
-        var withIcon = UiKit.IconButton(_root, "Sound", Sprite.Circle(16, Color.white), iconColor: Color.yellow);
-        var without = UiKit.IconButton(_root, "Close", null, size: 110f, face: Color.red, iconColor: Color.black);
+        int presses = 0;
+        var withIcon = UiKit.IconButton(_root, "Sound", Sprite.Circle(16, Color.white), () => presses++, iconColor: Color.yellow);
+        var without = UiKit.IconButton(_root, "Close", null, () => presses += 10, size: 110f, face: Color.red, iconColor: Color.black);
+        without.gameObject.rectTransform.PlaceCentered(Anchors.Center, new Vector2(0f, -400f), new Vector2(110f, 110f));
         _t.Host.RunFrame();
+        _t.Host.ClickUi(withIcon);
+        _t.Host.ClickUi(without);
+        Assert.Equal(11, presses);
 
         Assert.Equal(new Vector2(UiKit.ICON_BUTTON_SIZE, UiKit.ICON_BUTTON_SIZE), withIcon.gameObject.rectTransform.sizeDelta);
         Assert.Equal(UiTheme.Current.IconButtonColor, withIcon.GetComponent<Image>()!.color);
@@ -113,11 +122,29 @@ public sealed class UiKitLayoutTests : IDisposable
         Assert.Equal(ScreenOf(without), ScreenOf(mark));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_panel_is_a_sliced_card_in_the_theme_colour_unless_told_and_stops_presses_only_when_asked(bool blocks)
+    {
+        var themed = UiKit.Panel(_root, "Themed", new Vector2(400f, 300f), blocksPointer: blocks);
+        var coloured = UiKit.Panel(_root, "Coloured", new Vector2(400f, 300f), Color.yellow);
+
+        Assert.Equal(UiTheme.Current.PanelColor, themed.color);
+        Assert.Equal(Color.yellow, coloured.color);
+        Assert.Same(UiTheme.Current.PanelSprite, themed.sprite);
+        Assert.Equal(ImageType.Sliced, themed.type);
+        Assert.Equal(new Vector2(400f, 300f), themed.rectTransform.sizeDelta);
+        Assert.Equal(blocks, themed.raycastTarget);
+        Assert.False(coloured.raycastTarget);
+    }
+
     [Fact]
     public void A_row_centres_its_children_at_their_own_sizes_and_closes_up_over_a_hidden_one()
     {
         var row = UiKit.Row(_root, "Row", new Vector2(900f, 200f), spacing: 40f);
-        var children = Enumerable.Range(0, 3).Select(i => UiKit.Rect(row.transform, "Item " + i, new Vector2(100f, 50f))).ToArray();
+        // Buttons, whose art would give them a size of its own if the row sized them.
+        var children = Enumerable.Range(0, 3).Select(i => UiKit.SecondaryButton(row.transform, "Item " + i, "Item", size: new Vector2(100f, 50f)).gameObject.rectTransform).ToArray();
         _t.Host.RunFrame();
         var area = row.gameObject.rectTransform.GetScreenRect();
         float s = Scale;
@@ -254,6 +281,7 @@ public sealed class UiKitLayoutTests : IDisposable
         Assert.Equal(new Vector2(800f, UiTheme.Current.BodySize * 1.5f), body.rectTransform.sizeDelta);
 
         var title = UiKit.Label(_root, "Title", "LEVEL 1", LabelStyle.Title.WithAlignment(TextAnchor.UpperLeft), new Vector2(600f, 120f));
+        Assert.Equal(new Vector2(600f, 120f), title.rectTransform.sizeDelta);
         title.lineSpacing = 1.3f;
         title.horizontalOverflow = HorizontalWrapMode.Overflow;
         var shadow = UiKit.AddShadow(title, Color.black, new Vector2(4f, -4f));
@@ -267,6 +295,7 @@ public sealed class UiKitLayoutTests : IDisposable
         Assert.Equal(title.rectTransform.sizeDelta, shadow.rectTransform.sizeDelta);
         Assert.Equal(Color.black, shadow.color);
         Assert.Throws<ArgumentNullException>(() => UiKit.AddShadow(null!, Color.black, Vector2.Zero));
+
     }
 
     [Fact]
