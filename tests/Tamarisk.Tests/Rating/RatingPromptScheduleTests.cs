@@ -37,6 +37,7 @@ public sealed class RatingPromptScheduleTests : IDisposable
     [InlineData("offer,later:24,wait:24", true)]
     [InlineData("offer,later:24,wait:30", true)]
     [InlineData("offer,later:24,wait:30,offer", false)]
+    [InlineData("offer,later:24,wait:30,offer,wait:1000", false)]
     [InlineData("offer,later:24,wait:30,offer,later:24,wait:30", true)]
     [InlineData("offer,later:24,wait:30,rate", false)]
     [InlineData("offer,later:0", false)]

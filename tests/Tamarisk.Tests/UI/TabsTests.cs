@@ -106,6 +106,9 @@ public sealed class TabsTests : IDisposable
         _t.Host.MovePointer(new Vector2(2f, 2f));
         Assert.Equal(tabs.idleColor, second.background.color);
         Assert.Equal(tabs.activeColor, first.background.color);
+
+        _t.Host.MovePointer(first.background.rectTransform.GetScreenRect().center);
+        Assert.Equal(tabs.activeColor, first.background.color);
     }
 
     [Theory]
