@@ -86,6 +86,28 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void An_auto_killed_object_given_back_early_stays_out_its_whole_duration_the_next_time()
+    {
+        var template = new Template("Spark", parent =>
+        {
+            var spark = new GameObject("Spark", parent);
+            spark.AddComponent<AutoKillPooled>().duration = 0.5f;
+            return spark;
+        });
+        var pool = MakePool(0, template);
+        var obj = pool.Get();
+        _t.Host.RunSeconds(0.3f);
+        pool.Return(obj);
+
+        Assert.Same(obj, pool.Get());
+        _t.Host.RunSeconds(0.4f);
+
+        Assert.True(obj.activeSelf);
+        _t.Host.RunSeconds(0.2f);
+        Assert.False(obj.activeSelf);
+    }
+
+    [Fact]
     public void An_auto_killed_object_outside_a_pool_is_destroyed()
     {
         var obj = new GameObject("Loose");

@@ -95,6 +95,28 @@ public sealed class PressMotionTests : IDisposable
     }
 
     [Fact]
+    public void A_held_button_rises_back_while_the_pointer_is_off_it_and_sinks_again_when_it_returns()
+    {
+        var button = UiKit.PrimaryButton(_root, "Play", "Play");
+        var motion = button.GetComponent<PressMotion>()!;
+        _t.Host.RunFrame();
+        var centre = button.gameObject.rectTransform.GetScreenRect().center;
+        _t.Host.MovePointer(centre);
+        Press(centre);
+        _t.Host.RunSeconds(0.4f);
+        Assert.Equal(motion.pressedScale, button.transform.localScale.X, 3);
+
+        _t.Host.Backend.Scripted.QueueMove(new Vector2(1f, 1f));
+        _t.Host.RunSeconds(0.4f);
+        Assert.Equal(1f, button.transform.localScale.X);
+
+        _t.Host.Backend.Scripted.QueueMove(centre);
+        _t.Host.RunSeconds(0.4f);
+        Assert.Equal(motion.pressedScale, button.transform.localScale.X, 3);
+        Release(centre);
+    }
+
+    [Fact]
     public void While_held_the_hit_area_keeps_the_resting_size_on_screen()
     {
         var button = UiKit.SecondaryButton(_root, "Hold", "Hold");

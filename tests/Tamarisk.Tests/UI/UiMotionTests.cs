@@ -115,6 +115,30 @@ public sealed class UiMotionTests : IDisposable
     }
 
     [Fact]
+    public void A_counter_swells_and_settles_while_the_game_is_paused()
+    {
+        var badge = UiKit.Rect(_root, "Badge", new Vector2(80f, 80f));
+        var count = UiKit.Label(badge, "Count", "5");
+        var pulse = badge.gameObject.AddComponent<ChangePulse>();
+        pulse.text = count;
+        _t.Host.RunFrame();
+        Time.timeScale = 0f;
+        try
+        {
+            count.text = "4";
+            _t.Host.RunSeconds(pulse.duration * 0.3f);
+            Assert.True(badge.localScale.X > 1f);
+            _t.Host.RunSeconds(pulse.duration);
+            Assert.False(pulse.IsPulsing);
+            Assert.Equal(Vector3.One, badge.localScale);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void A_pulse_with_no_text_to_watch_does_nothing()
     {
         var badge = UiKit.Rect(_root, "Badge", new Vector2(80f, 80f));
