@@ -1,5 +1,6 @@
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
+using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Tests.UI;
 
@@ -45,7 +46,7 @@ public sealed class PopupBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Handing_over_plays_the_next_dialogs_open_sound_but_not_the_exit_sound_of_the_one_leaving()
+    public void Handing_over_shows_the_next_dialog_as_asked_with_its_open_sound_but_not_the_exit_sound_of_the_one_leaving()
     {
         var alpha = _s.Open<AlphaDialog>();
         alpha.soundExit = 4;
@@ -55,10 +56,11 @@ public sealed class PopupBehaviourTests : IDisposable
         int willHide = 0;
         alpha.onWillHide += _ => willHide++;
 
-        alpha.Change(beta, 0.5f, true);
+        alpha.Change(beta, 0.5f, darkenBg: false);
         _s.Settle();
 
         Assert.Equal([5], _audio.Played);
+        Assert.Equal(0f, _s.Container.GetUnderlayPanel(beta)!.GetComponent<Image>()!.color.a);
         Assert.Equal(1, willHide);
         Assert.True(alpha.IsDestroyed);
         Assert.Same(beta, _s.Container.GetActivePopup());

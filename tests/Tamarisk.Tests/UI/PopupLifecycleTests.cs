@@ -59,6 +59,7 @@ public sealed class PopupLifecycleTests : IDisposable
         { "dialog destroyed", "is gone but still counted as shown" },
         { "underlay destroyed", "the underlay of AlphaDialog is gone while it shows" },
         { "underlay moved above the dialog", "the underlay of AlphaDialog is not directly beneath it" },
+        { "something put between the underlay and the dialog", "the underlay of AlphaDialog is not directly beneath it" },
     };
 
     [Theory]
@@ -75,6 +76,9 @@ public sealed class PopupLifecycleTests : IDisposable
         {
             case "dialog destroyed": Component.Destroy(alpha.gameObject); break;
             case "underlay destroyed": Component.Destroy(panel); break;
+            case "something put between the underlay and the dialog":
+                new GameObject("Stray", C.transform, rectTransform: true).transform.SetSiblingIndex(alpha.transform.GetSiblingIndex());
+                break;
             default: panel.transform.SetSiblingIndex(alpha.transform.GetSiblingIndex()); break;
         }
         _s.T.Host.RunFrame();
