@@ -125,11 +125,15 @@ public sealed class CompletePopup : Popup<CompletePopup>
         }).Process(this).Forget();
     }
 
-    /// <summary>The rewarded choice: an ad, then whatever its result the dialog hides and the next level starts.</summary>
+    /// <summary>
+    /// The rewarded choice: an ad, then whatever its result the dialog hides and the next level starts. Recorded as no
+    /// click. Ignored while that ad is on its way for the game screen's extra tube, whose show would refuse this one.
+    /// </summary>
+    [Button(Buttons.REWARD, (int)SoundId.Button)]
     public void OnRewardedPressed()
     {
         LoggerHelper.Log();
-        if (_leaving) return;
+        if (_leaving || AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedMoreTube))) return;
         _leaving = true;
         ShowRewardedThenLeave().Forget();
     }

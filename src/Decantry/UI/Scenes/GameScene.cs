@@ -112,20 +112,26 @@ public sealed class GameScene : Scene<GameScene>
     private ILevelManager LevelManager => _levelManager
         ?? throw new InvalidOperationException("The game screen found no level manager when it was created.");
 
-    /// <summary>The undo button: nothing at all without a move to undo; otherwise a tracked <see cref="Undo"/>.</summary>
+    /// <summary>
+    /// The undo button: nothing at all without a move to undo, or while the ad for more undos is on its way; otherwise
+    /// a tracked <see cref="Undo"/>.
+    /// </summary>
     [Button(Buttons.UNDO, (int)SoundId.Button)]
     public void OnUndoPressed()
     {
         LoggerHelper.Log();
         if (gameController is null || !gameController.HaveUndo) return;
+        // A second show of that ad would fail and bring up the ad notice over the reward of the first.
+        if (AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedMoreUndo))) return;
         new ButtonHandler(Undo).Process(this).Forget();
     }
 
-    /// <summary>The extra-tube button: a rewarded ad pays for one more tube.</summary>
+    /// <summary>The extra-tube button: a rewarded ad pays for one more tube. Nothing at all while that ad is on its way.</summary>
     [Button(Buttons.REWARD, (int)SoundId.Button)]
     public void OnMoreTubePressed()
     {
         LoggerHelper.Log();
+        if (AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedMoreTube))) return;
         new ButtonHandler(() => MoreTubeForAd().Forget()).Process(this).Forget();
     }
 
