@@ -53,6 +53,12 @@ internal static class Program
             catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning("The start-up preparation did not start: " + e.Message); }
         });
         string dataFolder = options.DataDir ?? DataFolders.Default();
+        if (DataFolders.TryCreate(dataFolder) is { } problem)
+        {
+            // Nothing can be saved, logged or locked without it; said once, plainly, before anything else tries.
+            Console.Error.WriteLine($"Decantry: the data folder {dataFolder} cannot be made: {problem}. Give another with --data-dir DIR.");
+            return EXIT_FAILURE;
+        }
         var stop = new StopRequest();
         using var crashes = CrashHandler.Install(dataFolder, stop);
         try

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Tamarisk.Core.Helpers;
 
-namespace Tamarisk.Core.Persistence;
+namespace Tamarisk.Engine;
 
 /// <summary>
 /// Save files that could not be read, kept beside their file as "name.yyyyMMdd-HHmmss.bad" (with "-2", "-3" … for a
 /// second one within the same second) so that a player's data is never simply overwritten. Only the newest
-/// <see cref="KEEP"/> of each file stay.
+/// <see cref="KEEP"/> of each file stay, and only plain files among them are ever removed: a folder, link or pipe that
+/// stood in a file's place stays until someone looks at it.
 /// </summary>
 public static class BadFiles
 {
@@ -23,7 +23,9 @@ public static class BadFiles
         var stem = path + "." + now.ToString(STAMP_FORMAT, CultureInfo.InvariantCulture);
         var target = stem + SUFFIX;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + SUFFIX;
-        File.Move(path, target);
+        // Either way the entry itself is renamed, a link as a link; only the checks before it differ for a folder.
+        if (PathKinds.Of(path, followLinks: true) == PathKind.Folder) Directory.Move(path, target);
+        else File.Move(path, target);
         try
         {
             DropOldest(path);
@@ -31,7 +33,7 @@ public static class BadFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The file is kept either way; an old copy that stays is no loss.
-            LoggerHelper.Warn("Could not remove an old copy of " + Path.GetFileName(path) + ": " + e.Message);
+            Debug.LogWarning("Could not remove an old copy of " + Path.GetFileName(path) + ": " + e.Message);
         }
         return target;
     }
@@ -46,7 +48,7 @@ public static class BadFiles
         foreach (var file in Directory.EnumerateFiles(folder, name + ".*" + SUFFIX))
         {
             var match = pattern.Match(Path.GetFileName(file));
-            if (!match.Success) continue;
+            if (!match.Success || PathKinds.Of(file, followLinks: false) != PathKind.File) continue;
             int count = match.Groups[2].Success ? int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture) : 1;
             kept.Add((match.Groups[1].Value, count, file));
         }
