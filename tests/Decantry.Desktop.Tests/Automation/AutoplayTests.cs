@@ -74,8 +74,10 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
     [Fact]
     public void TheSavingFailedNoticeIsAnsweredAndPlayGoesOn()
     {
-        // A folder where the profile should be: every save of it fails, and the third failure puts up the notice.
-        Directory.CreateDirectory(Path.Combine(Data, AppInitializer.PROFILE_FILE));
+        // The profile's temporary file held by another: every save of it fails, and the third failure puts up the notice.
+        // (A folder in the profile's place no longer does: it is moved aside and the save goes on.)
+        using var held = new FileStream(Path.Combine(Data, AppInitializer.PROFILE_FILE + Tamarisk.Engine.SaveFile.TEMP_SUFFIX),
+            FileMode.Create, FileAccess.Write, FileShare.None);
         bool noticeShown = false;
         using var host = new HeadlessHost();
         int code = DesktopApp.Run(new CommandLineOptions { Headless = true, DataDir = Data, Autoplay = 5, Speed = 4f }, host,
