@@ -1,7 +1,6 @@
 using Decantry.Constants;
 using Decantry.Serializers;
 using Tamarisk.Core.Ads;
-using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Persistence;
@@ -110,8 +109,15 @@ public sealed class StoreManager : EventDispatcher<StoreObserver>, IStoreManager
         if (_data is null) return false;
         _gameConfig = _configuration ?? GameConfiguration.Default;
         if (ServiceLocator.Resolve<IAd>() is { } ads) ads.Enabled = _data.adEnabled;
-        if (Given()) SaveOnceStarted().Forget();
+        bool changed = Given();
         SelectOnlyOwned();
+        // A start that fails elsewhere (a broken asset) leaves the data folder as it found it: what start-up changed
+        // here is written only once every other service has started, so this one finishes last.
+        if (changed)
+        {
+            if (await InitializingHelper.Instance.OthersStarted(this)) _data.Save();
+            else LoggerHelper.Log("Start-up failed: the store's start-up changes are not written.");
+        }
         return true;
     }
 
@@ -137,12 +143,6 @@ public sealed class StoreManager : EventDispatcher<StoreObserver>, IStoreManager
         if (owned.TryGetValue(item, out bool bought) && bought) return false;
         owned[item] = true;
         return true;
-    }
-
-    private async Task SaveOnceStarted()
-    {
-        if (await InitializingHelper.Instance.OthersStarted(this)) Data.Save();
-        else LoggerHelper.Log("Start-up failed: the store's start-up changes are not written.");
     }
 
     // A selection the store does not own (a hand-edited settings file, or a store file that had to start afresh) must

@@ -60,18 +60,20 @@ public sealed class AppInitializerTests : IDisposable
                 "Begin Tamarisk.Core.Rating.AppRateService", "Begin Decantry.Managers.SettingsManager", "Begin Decantry.Managers.LevelManager",
                 "Begin Tamarisk.Core.Ads.AdManager", "Begin Decantry.Store.StoreManager", "Begin Initialize Services..."],
             Lines("Begin "));
-        // The scene loader and the rating service finish at once; the settings manager and the store wait 100 ms before they take their
-        // records, so the level manager finishes before them, and the settings manager, waiting first, before the store.
+        // The scene loader and the rating service finish at once; the settings manager waits 100 ms before it takes its
+        // record, so the level manager finishes before it.
         var ends = Lines("End ").Select(l => l[..l.LastIndexOf(" [", StringComparison.Ordinal)]).ToList();
         Assert.Equal(
             ["End [1/1] Tamarisk.Core.Loaders.SceneLoader:", "End [2/4] Tamarisk.Core.Persistence.DataService:", $"End [3/5] {audio}:",
                 "End [4/6] Tamarisk.Core.Rating.AppRateService:", "End [5/8] Decantry.Managers.LevelManager:",
-                "End [6/10] Decantry.Managers.SettingsManager:", "End [7/10] Decantry.Store.StoreManager:"],
-            ends.Take(7));
+                "End [6/10] Decantry.Managers.SettingsManager:"],
+            ends.Take(6));
         // Logging and analytics wait for the Firebase dependency check, which reports on a worker thread, and ads for
-        // both networks to start: they finish after the rest, in an order that varies.
+        // both networks to start: they finish after the rest, in an order that varies. On a first start the store, which
+        // writes its starting coins only once every other service has started, finishes last.
         Assert.Equal(["Tamarisk.Core.Ads.AdManager:", "Tamarisk.Core.Analytics.AnalyticsManager:", "Tamarisk.Core.Loggers.LoggerManager:"],
-            ends.Skip(7).Take(3).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).Order(StringComparer.Ordinal));
+            ends.Skip(6).Take(3).Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]).Order(StringComparer.Ordinal));
+        Assert.Equal("End [10/10] Decantry.Store.StoreManager:", ends[9]);
         Assert.Equal("End Initialize Services", ends[^1]);
         Assert.Empty(Lines("Error in initializing: "));
         Assert.IsType<LoggerManager>(ServiceLocator.Resolve<ILogger>());
