@@ -32,6 +32,8 @@ public sealed class LastTubeKeysTests
         { s_seven, "Right Right Right Right Right Right Right", -1, 6, null },
         { s_seven, "Right Right Right Right Right Right Right Right Right", -1, 6, null },
         { s_seven, "Right Left Left", -1, 0, null },
+        { s_seven, "Right Right Left", -1, 0, null },
+        { s_seven, "Right Right Right Left", -1, 1, null },
         { s_seven, "Left Left", -1, 0, null },
         // Up from the first row and down from the last stay put.
         { s_seven, "Right Right Up", -1, 1, null },
@@ -54,6 +56,7 @@ public sealed class LastTubeKeysTests
         { s_seven, "Digit5 Right Right Enter", -1, 5, (4, 5) },
         // A tube key moves a bar already shown, from the first tube too.
         { s_seven, "Right Digit4", 3, 3, null },
+        { s_seven, "Right Space", 0, 0, null },
         // Space or Enter without the bar shows it and clicks nothing.
         { s_seven, "Space", -1, 0, null },
         { s_seven, "Digit2 Enter", 1, 1, null },
@@ -76,6 +79,23 @@ public sealed class LastTubeKeysTests
         var expected = pour is { } move ? before.Pour(move.From, move.To) : before;
         Assert.Equal(Tubes(expected), Tubes(HintBoard.Of(holders)));
         AssertBar(s, cursor);
+        Assert.DoesNotContain(s.Game.Log.Lines, l => l.Type == LogType.Error);
+    }
+
+    [Fact]
+    public void Once_the_level_is_solved_no_key_lifts_a_tube_or_moves_the_bar()
+    {
+        using var s = new GameScreen(new LevelIndex(LevelType.Easy, 9));
+        s.Press(Key.Right);
+        s.SolveLevel();
+        Assert.Equal(Decantry.Game.GameState.Over, s.Controller.CurrentState);
+        Assert.False(s.Container.IsActive);
+
+        foreach (var key in new[] { Key.Digit1, Key.Digit4, Key.Right, Key.Space, Key.Down, Key.Enter }) s.Press(key);
+
+        Assert.DoesNotContain(s.Controller.Holders, h => h.IsSelected);
+        Assert.Equal(0, s.Keys.Cursor);
+        Assert.False(s.Controller.IsTransferring);
     }
 
     [Fact]
