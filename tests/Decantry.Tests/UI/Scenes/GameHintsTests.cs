@@ -150,7 +150,13 @@ public sealed class GameHintsTests
         var detour = Pours(start).First(m => path.All(b => b.Key != start.Pour(m.From, m.To).Key));
         s.Play(new SolverMove(detour.From, detour.To));
         var before = HintBoard.Of(holders);
-        var pour = Pours(before).First();
+        // A pour after which the hint for the board before it would be wrong, however late that hint came.
+        var stale = new HintSolver().Solve(before, out _).Moves[0];
+        var pour = Pours(before).First(p =>
+        {
+            var after = before.Pour(p.From, p.To);
+            return !after.CanPour(stale.From, stale.To) || Shortest(after.Pour(stale.From, stale.To)) != Shortest(after) - 1;
+        });
 
         s.Host.Backend.Scripted.Queue(k =>
         {
