@@ -123,29 +123,31 @@ public sealed class HintAllowanceTests
         Assert.True(hints.buttonHint.interactable);
     }
 
-    public enum DuringThePour { Replay, LastPour }
+    public enum Ending { ReplayDuringPour, LastPour }
 
     [Theory]
-    [InlineData(DuringThePour.Replay)]
-    [InlineData(DuringThePour.LastPour)]
-    public void A_hint_asked_during_a_pour_that_ends_the_board_is_dropped_and_costs_nothing(DuringThePour what)
+    [InlineData(Ending.ReplayDuringPour)]
+    [InlineData(Ending.LastPour)]
+    public void A_hint_asked_just_before_its_board_ends_is_dropped_and_costs_nothing(Ending ending)
     {
         using var s = new GameScreen(s_level);
         var hints = s.Hints;
         var moves = s.Solve();
-        if (what == DuringThePour.LastPour)
+        switch (ending)
         {
-            for (int i = 0; i < moves.Count - 1; i++) s.Play(moves[i]);
-            s.Play(moves[^1], finish: false);
+            case Ending.ReplayDuringPour:
+                s.Play(moves[0], finish: false);
+                s.Press(Key.H);
+                Assert.True(hints.IsBusy);
+                s.Scene.OnReplayPressed();
+                break;
+            case Ending.LastPour:
+                for (int i = 0; i < moves.Count - 1; i++) s.Play(moves[i]);
+                s.Play(moves[^1], finish: false);
+                s.Press(Key.H);
+                Assert.True(hints.IsBusy);
+                break;
         }
-        else
-        {
-            s.Play(moves[0], finish: false);
-        }
-
-        s.Press(Key.H);
-        Assert.True(hints.IsBusy);
-        if (what == DuringThePour.Replay) s.Scene.OnReplayPressed();
         s.Host.RunUntilOrThrow(() => !hints.IsBusy, 20f, "the hint request to end");
         s.Host.RunSeconds(1f);
 
@@ -154,7 +156,7 @@ public sealed class HintAllowanceTests
         Assert.Equal(Free, hints.HintsLeft);
         Assert.Equal(Free.ToString(), hints.textHint!.text);
         Assert.Empty(s.AdSpaces);
-        if (what == DuringThePour.LastPour) Assert.Equal(GameState.Over, s.Controller.CurrentState);
+        if (ending == Ending.LastPour) Assert.Equal(GameState.Over, s.Controller.CurrentState);
     }
 
     /// <summary>Takes every free hint of the level, each shown in turn, without pouring.</summary>
