@@ -126,7 +126,7 @@ public sealed class BestResultTests : IDisposable
         using var written = JsonDocument.Parse(File.ReadAllText(ResultsPath));
         var levels = written.RootElement.GetProperty("results").EnumerateArray()
             .Select(e => (e.GetProperty("level").GetString(), e.GetProperty("index").GetInt32(), e.GetProperty("moves").GetInt32(), e.GetProperty("par").GetInt32()))
-            .ToArray();
+            .OrderBy(e => e.Item1, StringComparer.Ordinal).ToArray();
         Assert.Equal([("easy", 1, 5, 5), ("normal", s_level.Index, Score(best).Moves, Score(best).Par)], levels);
     }
 
