@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Decantry.Game.Models;
+using Decantry.Game.Solver;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Engine;
@@ -40,6 +41,7 @@ public sealed class ConfiguredHintsTests
             s.Click(hints.buttonHint!);
             s.WaitForAd(() => hints.Shown is not null && !hints.IsBusy, "the hint");
             seen.Add((s.AdSpaces.Count > ads ? "+" : "") + hints.textHint.text);
+            s.Play(new SolverMove(hints.Shown!.Value.From, hints.Shown.Value.To));
         }
 
         Assert.Equal(badges, seen);
@@ -78,7 +80,7 @@ public sealed class ConfiguredHintsTests
         s.Settle();
         Assert.False(s.Container.IsActive);
         Assert.False(hints.IsBusy);
-        s.Play(new Decantry.Game.Solver.SolverMove(0, tubes.Length - 1));
+        s.Play(new SolverMove(0, tubes.Length - 1));
     }
 
     /// <summary>A copy of the shipped assets in a temporary folder, for a test to change; deleted on dispose.</summary>

@@ -1,5 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Models;
+using Decantry.Game.Solver;
 using Decantry.Serializers;
 using Decantry.UI.Scenes;
 using Tamarisk.Engine.Backend;
@@ -159,7 +160,7 @@ public sealed class HintAllowanceTests
         if (ending == Ending.LastPour) Assert.Equal(GameState.Over, s.Controller.CurrentState);
     }
 
-    /// <summary>Takes every free hint of the level, each shown in turn, without pouring.</summary>
+    /// <summary>Takes every free hint of the level and makes each pour it shows.</summary>
     private static void SpendFreeHints(GameScreen s)
     {
         var hints = s.Hints;
@@ -168,7 +169,9 @@ public sealed class HintAllowanceTests
             s.Click(hints.buttonHint!);
             s.Host.RunUntilOrThrow(() => hints.Shown is not null && !hints.IsBusy, 20f, "a free hint");
             Assert.Equal(Free - 1 - i, hints.HintsLeft);
+            s.Play(new SolverMove(hints.Shown!.Value.From, hints.Shown.Value.To));
         }
         Assert.Empty(s.AdSpaces);
+        Assert.Equal(GameState.Playing, s.Controller.CurrentState);
     }
 }
