@@ -29,9 +29,11 @@ public static class DesktopApp
             DataPath = options.DataDir,
             AssetsPath = options.AssetsDir,
             Seed = options.Seed,
+            // The project's version, without the build's commit the informational version may carry after a '+'.
+            Version = Logging.CrashReport.Version.Split('+')[0],
             UrlOpener = automation is null ? null : Automation.AutomationRun.LogUrl,
         });
-        Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
+        Logging.ConsoleLog.Announce($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath} (its debug.log has the whole log)");
         // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer, also after a windowed
         // run earlier in the same process.
         Action beforeServices = options.Headless ? () => Platform.Ads.AdPresenterRegistry.Register(null) : () => WindowAdPresenter.Install();
@@ -52,7 +54,7 @@ public static class DesktopApp
             runtime.Shutdown();
             stop?.MarkStopped();
         }
-        Debug.Log($"Stopped after {frame} frames.");
+        Logging.ConsoleLog.Announce($"Stopped after {frame} frames.");
         if (stop?.IsFailure == true) return Program.EXIT_FAILURE;
         return automation?.ExitCode ?? (host as Measurement.MeasuringHost)?.ExitCode ?? 0;
     }

@@ -43,7 +43,7 @@ public static class Program
             return EXIT_OK;
         }
 
-        ConsoleLog.Attach();
+        ConsoleLog.Attach(options.Verbose);
         // Even starting it takes the main thread a few milliseconds, so a worker starts it. Nothing depends on it: what
         // it did not prepare is made where it is needed.
         Task.Run(() =>

@@ -29,6 +29,9 @@ public class CommandLineParserTests
         { ["--autoplay", "3"], new() { Autoplay = 3 } },
         { ["--autoplay=2", "--speed", "2.5", "--headless"], new() { Autoplay = 2, Speed = 2.5f, Headless = true } },
         { ["--tour", "shots"], new() { TourDir = "shots" } },
+        // A monkey run starts on any scene; autoplay on one that leads to the game screen.
+        { ["--monkey", "5", "--scene", "Shop"], new() { Monkey = 5f, Scene = "Shop" } },
+        { ["--autoplay", "1", "--scene", "Game"], new() { Autoplay = 1, Scene = "Game" } },
         // Values are taken as written: no argument file is read in place of "@saves", and a ':' after '=' stays.
         { ["--data-dir", "@saves"], new() { DataDir = "@saves" } },
         { ["--data-dir=C:/games/d"], new() { DataDir = "C:/games/d" } },
@@ -66,6 +69,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--speed", "2" }, "needs it")]
     [InlineData(new[] { "--tour", "shots", "--headless" }, "'--tour' needs a window")]
     [InlineData(new[] { "--tour", "shots", "--autoplay", "1" }, "cannot run together")]
+    [InlineData(new[] { "--autoplay", "1", "--scene", "Shop" }, "'--scene' may only name Launcher, Home, Game with it, not 'Shop'")]
+    [InlineData(new[] { "--tour", "shots", "--scene", "Game" }, "'--scene' may only name Launcher, Home with it, not 'Game'")]
     // Nothing beyond the listed options: no version option, no other help names, no directives, no bundles, no "--".
     [InlineData(new[] { "--version" }, "Unknown option '--version'")]
     [InlineData(new[] { "-?" }, "Unknown option '-?'")]

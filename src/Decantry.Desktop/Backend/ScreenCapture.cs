@@ -38,7 +38,7 @@ internal static class ScreenCapture
         {
             Rl.UnloadImage(image);
         }
-        Tamarisk.Engine.Debug.Log($"Screenshot saved to {Path.GetFullPath(path)}");
+        Logging.ConsoleLog.Announce($"Screenshot saved to {Path.GetFullPath(path)}");
         return true;
     }
 }

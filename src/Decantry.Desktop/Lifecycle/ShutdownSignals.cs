@@ -41,6 +41,6 @@ public sealed class ShutdownSignals : IDisposable
     {
         if (!_stop.Request(context.Signal.ToString())) return;
         context.Cancel = true;
-        Debug.Log($"{context.Signal} received: stopping after this frame.");
+        Logging.ConsoleLog.Announce($"{context.Signal} received: stopping after this frame.");
     }
 }

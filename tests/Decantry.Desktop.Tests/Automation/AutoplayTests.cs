@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
+using Decantry.UI.Popups;
 using Platform.Firebase;
 
 namespace Decantry.Desktop.Tests.Automation;
@@ -53,6 +54,37 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
         code = Run(new CommandLineOptions { Autoplay = 1, Speed = 4f });
         Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
         Assert.StartsWith("autoplay: level Easy 2 solved in", RunLines()[0]);
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Game")]
+    public void ARunStartedOnAnotherScreenPlaysFromThere(string scene)
+    {
+        int code = Run(new CommandLineOptions { Autoplay = 2, Speed = 4f, Scene = scene });
+
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        var lines = RunLines();
+        Assert.Equal(3, lines.Count);
+        Assert.StartsWith("autoplay: level Easy 0 solved in", lines[0]);
+        Assert.StartsWith("autoplay: level Easy 1 solved in", lines[1]);
+        Assert.StartsWith("autoplay: 2 levels solved in", lines[2]);
+    }
+
+    [Fact]
+    public void TheSavingFailedNoticeIsAnsweredAndPlayGoesOn()
+    {
+        // A folder where the profile should be: every save of it fails, and the third failure puts up the notice.
+        Directory.CreateDirectory(Path.Combine(Data, AppInitializer.PROFILE_FILE));
+        bool noticeShown = false;
+        using var host = new HeadlessHost();
+        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, DataDir = Data, Autoplay = 5, Speed = 4f }, host,
+            runtime => runtime.Loop.AddSystem(Tamarisk.Engine.PlayerLoopTiming.Update, new Watch(() =>
+                noticeShown |= Tamarisk.Engine.EngineObject.FindObjectOfType<AlertPopup>() is { Title: PopupFactory.SAVE_FAILED_TITLE })));
+
+        Assert.True(noticeShown, "the saves never failed often enough for the notice");
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        Assert.StartsWith("autoplay: 5 levels solved in", RunLines()[^1]);
     }
 
     [Fact]
@@ -115,5 +147,12 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
 
         Assert.Equal(Program.EXIT_FAILURE, code);
         Assert.Contains("autoplay: the game stopped before the run finished", Error.ToString());
+    }
+
+    private sealed class Watch(Action look) : Tamarisk.Engine.IFrameSystem
+    {
+        public int Order => 1000;
+
+        public void Run() => look();
     }
 }
