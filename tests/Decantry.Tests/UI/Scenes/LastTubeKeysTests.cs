@@ -42,6 +42,7 @@ public sealed class LastTubeKeysTests
         { s_seven, "Right Right Down Up", -1, 1, null },
         // Down from over the end of a shorter last row lands on the last tube, and stays there.
         { s_seven, "Right Right Right Right Down", -1, 6, null },
+        { s_seven, "Right Right Right Down", -1, 6, null },
         { s_seven, "Right Right Right Right Right Down Down Right", -1, 6, null },
         { s_thirteen, "Right Down Right Right Right Right Down", -1, 12, null },
         { s_thirteen, "Right Down Down Down", -1, 10, null },
