@@ -1,7 +1,7 @@
 namespace Decantry.Desktop;
 
 /// <summary>What the executable was asked to do. Every option is optional; the defaults serve a player.</summary>
-public sealed record CommandLineOptions
+internal sealed record CommandLineOptions
 {
     /// <summary>Run on the engine's headless backend, without a window.</summary>
     public bool Headless { get; init; }

@@ -10,7 +10,7 @@ namespace Decantry.Desktop;
 /// next argument or after '=' ("--frames 60" or "--frames=60"; the library takes "--frames:60" too). Bad input throws
 /// <see cref="CommandLineException"/> with the first fault in the order of the arguments.
 /// </summary>
-public static class CommandLineParser
+internal static class CommandLineParser
 {
     // Options stay options: no "@file" expansion of arguments and no "-abc" bundles of short names.
     private static readonly ParserConfiguration kConfiguration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };

@@ -12,7 +12,7 @@ namespace Decantry.Desktop;
 /// reached or a stop is requested, then a clean shutdown (also after a frame that threw). A scripted run (autoplay,
 /// tour) drives it from the command line.
 /// </summary>
-public static class DesktopApp
+internal static class DesktopApp
 {
     /// <summary>The start of the line <c>--until-home</c> prints, followed by the milliseconds since the process started.</summary>
     public const string HOME_READY = "home ready after ";
@@ -22,7 +22,7 @@ public static class DesktopApp
     /// <param name="stop">Ends the loop at its next frame when requested (signals, a crash on another thread); told when the run has shut down.</param>
     public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null, StopRequest? stop = null)
     {
-        if (options.InstantSdks) InstantStandIns.Apply();
+        if (options.InstantSdks) Platform.InstantStandIns.Apply();
         var automation = Automation.AutomationRun.For(options, host);
         var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions
         {

@@ -1,9 +1,10 @@
-using Decantry.Desktop.Backend;
 using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
 using Decantry.Desktop.Measurement;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
+using Tamarisk.Engine.Raylib;
+using Tamarisk.Engine.Raylib.Rendering;
 
 namespace Decantry.Desktop;
 
@@ -11,7 +12,7 @@ namespace Decantry.Desktop;
 /// The executable: reads the command line, takes the data folder for this run (one game per folder), opens the window
 /// (or the headless backend) and runs the game until it is closed, quits, is signalled to stop or crashes.
 /// </summary>
-public static class Program
+internal static class Program
 {
     public const int EXIT_OK = 0;
     public const int EXIT_FAILURE = 1;
@@ -52,6 +53,12 @@ public static class Program
             catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning("The start-up preparation did not start: " + e.Message); }
         });
         string dataFolder = options.DataDir ?? DataFolders.Default();
+        if (DataFolders.TryCreate(dataFolder) is { } problem)
+        {
+            // Nothing can be saved, logged or locked without it; said once, plainly, before anything else tries.
+            Console.Error.WriteLine($"Decantry: the data folder {dataFolder} cannot be made: {problem}. Give another with --data-dir DIR.");
+            return EXIT_FAILURE;
+        }
         var stop = new StopRequest();
         using var crashes = CrashHandler.Install(dataFolder, stop);
         try
@@ -99,7 +106,7 @@ public static class Program
     private static IAppHost CreateHost(CommandLineOptions options)
     {
         if (options.Headless) return options.Measure is { } headlessFrames ? new MeasuringHost(new HeadlessHost(), null, headlessFrames, options.MeasurePours) : new HeadlessHost();
-        var settings = new WindowSettings { DefaultFontPath = DefaultFontPath() };
+        var settings = new WindowSettings { Title = "Decantry", DefaultFontPath = DefaultFontPath(), Icon = WindowIcon.Pictures };
         if (options.WindowSize is var (w, h)) settings = settings with { Width = w, Height = h };
         StartupTrace.Mark("window opening");
         var backend = RaylibBackend.Open(settings);

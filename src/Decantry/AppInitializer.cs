@@ -155,7 +155,7 @@ public static class AppInitializer
     /// above: it has nothing to initialise, and nothing there needs it.
     /// </summary>
     public static void ProvideLevelResults() =>
-        ServiceLocator.Provide(new LevelResults(Application.persistentDataPath, EngineRuntime.Current.TimeProvider));
+        ServiceLocator.Provide(new LevelResults(Application.persistentDataPath, EngineRuntime.Current.TimeProvider, ServiceLocator.Resolve<IDataService>()));
 
     // The clips are synthesised on a worker thread from here on; the template waits for them only if a sound is
     // wanted sooner.

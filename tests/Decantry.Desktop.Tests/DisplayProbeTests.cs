@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Decantry.Desktop.Backend;
+using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 

@@ -17,8 +17,9 @@ public static class SaveSteps
     public const TubeType FLIPPED_TUBE = TubeType.Tube05;
 
     /// <summary>
-    /// The profile's step is in its completed-level count, which start-up takes as it is; the current level, which
-    /// start-up brings into the range of its difficulty, only cycles through the Easy levels with the step.
+    /// The profile's step is in its completed-level count, read from the file as it is (start-up brings it into the
+    /// range of the Easy levels); the current level, which start-up brings into range too, only cycles through the Easy
+    /// levels with the step.
     /// </summary>
     public static int Of(ProfileData profile) => profile.levelProgress.TryGetValue(LevelType.Easy, out int done) ? done + 1 : 0;
 

@@ -1,4 +1,4 @@
-using Decantry.Desktop.Backend;
+using Decantry.Desktop;
 
 namespace Decantry.PackageTool;
 

@@ -11,7 +11,7 @@ namespace Decantry.Desktop.Automation;
 /// for the level-complete dialog and presses Next (watching any interstitial to its close), level after level. The
 /// game itself moves the profile on, saves it and reports the levels.
 /// </summary>
-public sealed class Autoplay
+internal sealed class Autoplay
 {
     /// <summary>From the winning pour to the controller announcing the win.</summary>
     private const float kCompletionBoundSeconds = 10f;

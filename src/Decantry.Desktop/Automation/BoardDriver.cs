@@ -1,6 +1,7 @@
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
@@ -12,7 +13,7 @@ namespace Decantry.Desktop.Automation;
 /// Plays the real board the way a player does: waits for a level to be ready, solves the tubes as they were built,
 /// and clicks each pour (the pouring tube, then the receiving one), checking that every click did what it should.
 /// </summary>
-public sealed class BoardDriver
+internal sealed class BoardDriver
 {
     /// <summary>Services starting, the level building and the board sliding in.</summary>
     private const float kBoardBoundSeconds = 60f;
@@ -52,13 +53,11 @@ public sealed class BoardDriver
     {
         var holders = Controller.Holders;
         if (holders.Count == 0) throw new AutomationException($"Level {Controller.LevelIndex} has no tubes.");
-        var columns = new List<LevelColumn>(holders.Count);
-        foreach (var holder in holders) columns.Add(ColumnOf(holder));
 
         SolverResult result;
         try
         {
-            result = SolverFor(holders[0].Volume).Solve(columns);
+            result = SolverFor(holders[0].Volume).Solve(UnitBoard.Of(holders));
         }
         catch (ArgumentException e)
         {
@@ -159,16 +158,5 @@ public sealed class BoardDriver
         foreach (var container in EngineObject.FindObjectsOfType<PopupContainer>())
             if (!container.IsDestroyed && container.IsActive) return true;
         return false;
-    }
-
-    private static LevelColumn ColumnOf(Holder holder)
-    {
-        var units = new List<int>();
-        foreach (var liquid in holder.Liquids)
-        {
-            int count = (int)MathF.Round(liquid.Value);
-            for (int i = 0; i < count; i++) units.Add(liquid.ColorId);
-        }
-        return new LevelColumn(units);
     }
 }

@@ -9,7 +9,7 @@ namespace Decantry.Desktop.Automation;
 /// spent only wall time is left to wait for (start-up on worker threads, a run that is stuck): from then on frames are
 /// stepped no faster than a window would show them, so a headless wait does not spin through millions of frames.
 /// </summary>
-public static class BoundedWait
+internal static class BoundedWait
 {
     /// <summary>The shortest wall time between two frames of a wait that waits for wall time only.</summary>
     public static readonly TimeSpan WALL_FRAME = TimeSpan.FromSeconds(1.0 / 60.0);

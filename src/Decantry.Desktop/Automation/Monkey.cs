@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Decantry.Game;
+using Decantry.Game.Rules;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
 using Tamarisk.Engine;
@@ -17,7 +18,7 @@ namespace Decantry.Desktop.Automation;
 /// dialogs' books in step; at the end it checks that every save file still loads. The first fault ends the run with a
 /// failure; otherwise one summary line says what was done.
 /// </summary>
-public sealed class Monkey
+internal sealed class Monkey
 {
     private static readonly Key[] kKeys =
     [

@@ -15,7 +15,7 @@ namespace Decantry.Desktop.Automation;
 /// to a rating prompt), and closes the window's full-screen test ads by their close button (headless, the simulated
 /// viewer closes them by itself).
 /// </summary>
-public sealed class ScreenDriver
+internal sealed class ScreenDriver
 {
     /// <summary>Start-up with the slowest services, then the launcher's hand-over.</summary>
     private const float kHomeBoundSeconds = 60f;

@@ -9,7 +9,7 @@ namespace Decantry.Desktop.Lifecycle;
 /// closed: at the next frame, with the saves written. A second signal while stopping is left to its default action,
 /// so a game that no longer answers can still be ended from the terminal.
 /// </summary>
-public sealed class ShutdownSignals : IDisposable
+internal sealed class ShutdownSignals : IDisposable
 {
     private static readonly PosixSignal[] kSignals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 

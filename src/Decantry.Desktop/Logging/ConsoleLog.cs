@@ -8,7 +8,7 @@ namespace Decantry.Desktop.Logging;
 /// log file receives everything either way. <see cref="Announce"/> logs a line a player or maintainer wants to see in
 /// the terminal (the start, the stop) and shows it there even when not verbose.
 /// </summary>
-public static class ConsoleLog
+internal static class ConsoleLog
 {
     private static bool _attached;
     private static bool _verbose;

@@ -1,5 +1,6 @@
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 
 namespace Decantry.Game;
 
@@ -46,8 +47,8 @@ internal sealed class MoveRules
         var from = SelectedHolder();
         if (from is not null && from != targetHolder)
         {
-            var top = targetHolder.TopLiquid;
-            if (top is not null && (top.ColorId != from.TopLiquid!.ColorId || targetHolder.IsFull))
+            // A tube with liquid that may not take the pour takes the selection instead.
+            if (targetHolder.TopLiquid is not null && !PourRule.CanPour(from, targetHolder))
             {
                 from.IsSelected = false;
                 targetHolder.IsSelected = true;
@@ -82,26 +83,8 @@ internal sealed class MoveRules
         _movesMade = 0;
     }
 
-    /// <summary>
-    /// The win test: every tube holds at most one layer and no two tubes hold the same colour. Fullness is not tested,
-    /// so a colour gathered in one layer of one tube counts as sorted.
-    /// </summary>
-    internal static bool IsSolved(IReadOnlyList<IHolder> holders)
-    {
-        for (int i = 0; i < holders.Count; i++)
-        {
-            var liquids = holders[i].Liquids;
-            int layers = liquids.Count;
-            if (layers > 1) return false;
-            if (layers == 0) continue;
-            for (int j = 0; j < i; j++)
-            {
-                var other = holders[j].Liquids;
-                if (other.Count == 1 && other[0].ColorId == liquids[0].ColorId) return false;
-            }
-        }
-        return true;
-    }
+    /// <summary>The win test of <see cref="PourRule"/>: fullness is not tested, so a colour gathered in one layer of one tube counts as sorted.</summary>
+    internal static bool IsSolved(IReadOnlyList<IHolder> holders) => PourRule.IsSorted(holders);
 
     private void TransferLiquid(Holder from, Holder to)
     {

@@ -37,6 +37,6 @@ public interface ILevelManager : IService, IEventDispatcher<LevelObserver>, ILev
     /// <summary>Whether the last level marked completed in <paramref name="index"/>'s difficulty is at or past it.</summary>
     bool IsCompleted(ILevelIndex index);
 
-    /// <summary>Marks <paramref name="index"/> as the last completed level of its difficulty and tells the observers; saved with the next profile write.</summary>
+    /// <summary>Marks <paramref name="index"/> as the last completed level of its difficulty, saves the profile and tells the observers.</summary>
     void SetCompleted(ILevelIndex index);
 }

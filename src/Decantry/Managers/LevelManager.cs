@@ -16,7 +16,8 @@ namespace Decantry.Managers;
 /// synchronous: it reads every level text named by the configuration (taking the parses that
 /// <see cref="PreparedLevelTexts"/> began ahead, when there are any) and holds them to <see cref="LevelRules"/>, with
 /// a level text for every difficulty (a missing or broken text fails it, naming the file and the level), takes the
-/// profile from the data service, brings the level the player is on into range, and makes itself the level counts
+/// profile from the data service, brings the level the player is on and the completed marks into range (going on
+/// past a level that was solved but not left), and makes itself the level counts
 /// that <see cref="LevelIndex"/> arithmetic walks over. The parsed levels are shared with their readers for the whole run.
 /// </summary>
 public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
@@ -111,7 +112,11 @@ public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
 
     public void SetCompleted(ILevelIndex index)
     {
-        Profile.levelProgress[index.Type] = index.Index;
+        var profile = Profile;
+        profile.levelProgress[index.Type] = index.Index;
+        // Written now, not with the move to the next level: a game closed or killed on the level-complete dialog keeps
+        // the win, and the last level of all, which has no next one to move to, is kept at all.
+        profile.Save();
         DispatchEvent(static observer => observer.onLevelCompleted?.Invoke());
     }
 
@@ -166,7 +171,10 @@ public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
     }
 
     // A hand-edited or outdated profile must not point past the levels: an unknown difficulty plays Easy, an index
-    // past the end of its difficulty its last level and one below 0 its first. Kept in memory; the next save writes it.
+    // past the end of its difficulty its last level and one below 0 its first; a completed mark past the end of its
+    // difficulty stands at its last level, and one below 0 marks nothing. Then a level that is the one last marked
+    // completed was solved and not yet left (the game stopped on the level-complete dialog, whose only way on is the
+    // next level): play goes on from the next one, as Next would have. Kept in memory; the next save writes it.
     private void BringIntoRange(ProfileData profile)
     {
         var type = profile.CurrentLevelType;
@@ -182,6 +190,36 @@ public sealed class LevelManager : EventDispatcher<LevelObserver>, ILevelManager
                 profile.LastLevelIndex, levels?.Count ?? 0, type, index));
         profile.CurrentLevelType = type;
         profile.LastLevelIndex = index;
+        BringProgressIntoRange(profile);
+
+        if (profile.levelProgress.TryGetValue(type, out int completed) && completed == index)
+        {
+            var next = new LevelIndex(type, index).Next(this);
+            LoggerHelper.Log(string.Format("Level {0} of {1} was solved last; going on from {2}.", index, type, next));
+            profile.CurrentLevelType = next.Type;
+            profile.LastLevelIndex = next.Index;
+        }
+    }
+
+    private void BringProgressIntoRange(ProfileData profile)
+    {
+        foreach (var (type, completed) in profile.levelProgress.ToArray())
+        {
+            // A difficulty the game has no levels of is never asked about; its mark stays as it was.
+            if (!_levelDict.TryGetValue(type, out var levels) || levels.Count == 0) continue;
+            int count = levels.Count;
+            if (completed >= 0 && completed < count) continue;
+            if (completed < 0)
+            {
+                LoggerHelper.Warn(string.Format("The profile's completed level {0} of {1} is outside its {2} levels; no level of it is marked completed.",
+                    completed, type, count));
+                profile.levelProgress.Remove(type);
+                continue;
+            }
+            LoggerHelper.Warn(string.Format("The profile's completed level {0} of {1} is outside its {2} levels; its last level is marked completed.",
+                completed, type, count));
+            profile.levelProgress[type] = count - 1;
+        }
     }
 
     private void AddLevels(LevelType type, string text)

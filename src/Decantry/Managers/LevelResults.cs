@@ -6,15 +6,17 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Persistence;
+using Tamarisk.Engine;
 
 namespace Decantry.Managers;
 
 /// <summary>
 /// The best result per level in "results.json" in the data folder, read once when created and rewritten whole each
 /// time a best improves (once per solved level at most), the way the saved records are written: through a temporary
-/// file, so a crash never leaves half a file. A file that cannot be read as results, or of which some entries cannot,
-/// is set aside at once as a time-stamped ".bad" file beside it, what could be read of it is kept, and a warning says
-/// so; a missing file is simply a player who has solved nothing yet.
+/// file, so a crash never leaves half a file. A file that cannot be read as results, or of which some entries cannot
+/// (an entry that cannot be a real result among them), is set aside at once as a time-stamped ".bad" file beside it,
+/// what could be read of it is written back at once, and a warning says so; a missing file is simply a player who has
+/// solved nothing yet. Every write is reported to the data service, whose notice counts failures in a row.
 /// </summary>
 public sealed class LevelResults : ILevelResults
 {
@@ -23,14 +25,17 @@ public sealed class LevelResults : ILevelResults
     private readonly Dictionary<LevelIndex, LevelScore> _best = new();
     private readonly string _path;
     private readonly TimeProvider _clock;
+    private readonly IDataService? _data;
 
     /// <param name="dataFolder">The folder the file lives in.</param>
     /// <param name="clock">Stamps the name of a file set aside.</param>
-    public LevelResults(string dataFolder, TimeProvider clock)
+    /// <param name="data">Hears how each write went; none when null.</param>
+    public LevelResults(string dataFolder, TimeProvider clock, IDataService? data = null)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         _path = Path.Combine(dataFolder, FILE_NAME);
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _data = data;
         Load();
     }
 
@@ -62,7 +67,7 @@ public sealed class LevelResults : ILevelResults
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            var aside = File.Exists(_path) ? "; the file is set aside as " + SetAside() : "";
+            var aside = PathKinds.Of(_path, followLinks: false) != PathKind.Missing ? "; the file is set aside as " + SetAside() : "";
             LoggerHelper.Warn(string.Format("{0} cannot be read ({1}); the results start empty{2}.", FILE_NAME, e.Message, aside));
             return;
         }
@@ -73,7 +78,14 @@ public sealed class LevelResults : ILevelResults
             LoggerHelper.Log(string.Format("Load {0} done: {1} levels.", FILE_NAME, _best.Count));
             return;
         }
-        LoggerHelper.Warn(string.Format("{0} {1}; {2} results were kept and the file is set aside as {3}.", FILE_NAME, problem, _best.Count, SetAside()));
+        var keptAs = SetAside();
+        if (_best.Count == 0)
+        {
+            LoggerHelper.Warn(string.Format("{0} {1}; the results start empty and the file is set aside as {2}.", FILE_NAME, problem, keptAs));
+            return;
+        }
+        LoggerHelper.Warn(string.Format("{0} {1}; the file is set aside as {2} and the {3} readable results are written back.", FILE_NAME, problem, keptAs, _best.Count));
+        Save();
     }
 
     /// <summary>Keeps every plausible entry of <paramref name="text"/>; what was wrong with it, or null when nothing was.</summary>
@@ -118,7 +130,8 @@ public sealed class LevelResults : ILevelResults
     {
         try
         {
-            return Path.GetFileName(BadFiles.SetAside(_path, _clock.GetLocalNow()));
+            // Behind a link, the file itself is kept and the link stays.
+            return Path.GetFileName(BadFiles.SetAside(SaveFile.FinalTarget(_path), _clock.GetLocalNow()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -133,15 +146,18 @@ public sealed class LevelResults : ILevelResults
         foreach (var (level, score) in _best)
             data.results.Add(new LevelResultsData.Entry { level = level.Type, index = level.Index, moves = score.Moves, par = score.Par });
         data.results.Sort(static (a, b) => a.level != b.level ? a.level.CompareTo(b.level) : a.index.CompareTo(b.index));
+        Exception? failure = null;
         try
         {
-            SaveFile.Write(_path, JsonConvert.SerializeObject(data));
+            SaveFile.Write(_path, JsonConvert.SerializeObject(data), _clock.GetLocalNow());
             LoggerHelper.Log(string.Format("Save file {0} at: {1}", FILE_NAME, _path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Kept in memory: the next improvement tries again.
+            failure = e;
             LoggerHelper.Warn(string.Format("Save failed {0}: {1}", FILE_NAME, e.Message));
         }
+        _data?.ReportWrite(FILE_NAME, failure);
     }
 }

@@ -28,7 +28,13 @@ public sealed class LevelResultsData
         [JsonProperty("par")]
         public int par;
 
-        /// <summary>Whether the numbers can be a real result: a level position, at least one pour, no negative par.</summary>
-        public bool IsPlausible => Enum.IsDefined(level) && index >= 0 && moves > 0 && par >= 0;
+        /// <summary>More pours than anyone makes on one level.</summary>
+        public const int MAX_MOVES = 1_000_000;
+
+        /// <summary>Far above the par of any level, which is the length of its shortest solution.</summary>
+        public const int MAX_PAR = 10_000;
+
+        /// <summary>Whether the numbers can be a real result: a level position, at least one pour and no absurd count of them, a par no level has.</summary>
+        public bool IsPlausible => Enum.IsDefined(level) && index >= 0 && moves is > 0 and <= MAX_MOVES && par is >= 0 and <= MAX_PAR;
     }
 }

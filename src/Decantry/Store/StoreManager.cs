@@ -1,6 +1,7 @@
 using Decantry.Constants;
 using Decantry.Serializers;
 using Tamarisk.Core.Ads;
+using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Persistence;
@@ -13,7 +14,9 @@ namespace Decantry.Store;
 /// Owns the coin balance, the owned tube styles and backgrounds and the ad switch, kept in the store record
 /// ("store_data.json", scrambled), and sells the catalogue of the game configuration for coins. Initialisation waits
 /// 100 ms on a plain timer, takes the record, hands the saved ad switch to the ad service, grants the starting coins
-/// while the file does not exist yet, and makes sure the default tube style and background are owned. Every change is
+/// while the file does not exist yet, makes sure the default tube style and background are owned, and puts a selected
+/// style or background it does not own back to the default. What start-up changed is written only once every other
+/// service has started, so a start that fails (a broken asset) leaves the data folder as it was. Every later change is
 /// written once at the end of its frame. Main thread only.
 /// </summary>
 public sealed class StoreManager : EventDispatcher<StoreObserver>, IStoreManager
@@ -107,24 +110,57 @@ public sealed class StoreManager : EventDispatcher<StoreObserver>, IStoreManager
         if (_data is null) return false;
         _gameConfig = _configuration ?? GameConfiguration.Default;
         if (ServiceLocator.Resolve<IAd>() is { } ads) ads.Enabled = _data.adEnabled;
-        Given();
+        if (Given()) SaveOnceStarted().Forget();
+        SelectOnlyOwned();
         return true;
     }
 
-    // The starting coins on the first run only; the free defaults on every run, so a file written before they existed gets them too.
-    private void Given()
+    // The starting coins on the first run only; the free defaults on every run, so a file written before they existed
+    // gets them too. Whether anything changed.
+    private bool Given()
     {
         var data = Data;
+        bool changed = false;
         if (data.IsNew())
         {
             LoggerHelper.Log("New data => Given coin");
             data.coinAmount = GameConfig.initialCoins;
-            data.Save();
+            changed = true;
         }
-        TryFindEntry(TubeType.Tube00, out var tube);
-        SetItemBought(tube, true);
-        TryFindEntry(BackgroundType.Background00, out var background);
-        SetItemBought(background, true);
+        changed |= Own(data.tubes, TubeType.Tube00);
+        changed |= Own(data.backgrounds, BackgroundType.Background00);
+        return changed;
+    }
+
+    private static bool Own<T>(Dictionary<T, bool> owned, T item) where T : struct, Enum
+    {
+        if (owned.TryGetValue(item, out bool bought) && bought) return false;
+        owned[item] = true;
+        return true;
+    }
+
+    private async Task SaveOnceStarted()
+    {
+        if (await InitializingHelper.Instance.OthersStarted(this)) Data.Save();
+        else LoggerHelper.Log("Start-up failed: the store's start-up changes are not written.");
+    }
+
+    // A selection the store does not own (a hand-edited settings file, or a store file that had to start afresh) must
+    // not be used for free: the default stands in, in memory, until the next settings save writes it. A style or
+    // background the game does not have at all is the settings manager's to replace.
+    private void SelectOnlyOwned()
+    {
+        if (ServiceLocator.Resolve<IDataService>()?.Get<SettingsData>() is not { } settings) return;
+        if (Enum.IsDefined(settings.Tube) && !HasBought(new ShopItem<TubeType> { type = settings.Tube }))
+        {
+            LoggerHelper.Warn(string.Format("The selected tube style {0} is not owned; using {1}.", settings.Tube, TubeType.Tube00));
+            settings.Tube = TubeType.Tube00;
+        }
+        if (Enum.IsDefined(settings.Background) && !HasBought(new ShopItem<BackgroundType> { type = settings.Background }))
+        {
+            LoggerHelper.Warn(string.Format("The selected background {0} is not owned; using {1}.", settings.Background, BackgroundType.Background00));
+            settings.Background = BackgroundType.Background00;
+        }
     }
 
     private void SetAmount(CurrencyType type, uint value)

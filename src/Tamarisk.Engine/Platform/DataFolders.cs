@@ -15,6 +15,32 @@ public static class DataFolders
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
     }
 
+    /// <summary>
+    /// Makes <paramref name="folder"/> and any folder above it that is missing; null when it is there, else why it
+    /// cannot be, in words for the player: a file standing where a folder should, or the permission that is missing.
+    /// </summary>
+    public static string? TryCreate(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            for (var at = Path.GetFullPath(folder); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+            {
+                var kind = PathKinds.Of(at, followLinks: true);
+                if (kind == PathKind.Missing) continue;
+                if (kind != PathKind.Folder) return at + " is " + PathKinds.Describe(kind) + ", not a folder";
+                if (e is UnauthorizedAccessException) return "there is no permission to make folders in " + at;
+                break;
+            }
+            return e.Message.TrimEnd('.');
+        }
+    }
+
     /// <summary>The nearest "assets" folder next to the program or in a folder above it, or null.</summary>
     public static string? FindAssets()
     {

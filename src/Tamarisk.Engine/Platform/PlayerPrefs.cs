@@ -5,7 +5,8 @@ namespace Tamarisk.Engine;
 /// <see cref="Application.persistentDataPath"/>. Read on first use. A change is written at the end of the frame it
 /// was made in (the last post-late-update point), when <see cref="Save"/> is called, and when the application quits;
 /// each write goes to a temporary file that then replaces the old one. A key holds one type at a time: reading it as
-/// another type gives the default. An unreadable file reads as empty (with a warning) and stays until the next write.
+/// another type gives the default. A file that cannot be read whole is kept beside it as a ".bad" copy with a warning,
+/// and what could be read of it is written back at once.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -28,6 +29,13 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.Delete(key);
 
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Told after each write of the file: its name, and the failure or null when it worked.</summary>
+    public static event Action<string, Exception?>? written
+    {
+        add => Store.Written += value;
+        remove => Store.Written -= value;
+    }
 
     /// <summary>Writes pending changes now instead of at the end of the frame.</summary>
     public static void Save() => Store.Flush();

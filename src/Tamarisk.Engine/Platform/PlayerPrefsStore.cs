@@ -1,11 +1,13 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Tamarisk.Engine;
 
 /// <summary>
 /// The preferences of one runtime and their file. File layout: <c>{"ints":{..},"floats":{..},"strings":{..}}</c>.
-/// Changes mark the store dirty; a frame system at the last post-late-update point and the quit event write it.
+/// Changes mark the store dirty; a frame system at the last post-late-update point and the quit event write it, as
+/// save files are written (<see cref="SaveFile"/>).
 /// </summary>
 internal sealed class PlayerPrefsStore : IFrameSystem
 {
@@ -15,7 +17,10 @@ internal sealed class PlayerPrefsStore : IFrameSystem
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     private bool _loaded;
+    // Changed since the last write that worked.
     private bool _dirty;
+    // A change waits for the end of the frame; a write that failed waits for the next change instead.
+    private bool _writeDue;
 
     public PlayerPrefsStore()
     {
@@ -27,6 +32,9 @@ internal sealed class PlayerPrefsStore : IFrameSystem
     public enum Kind : byte { Int, Float, String }
 
     public int Order => 1000;
+
+    /// <summary>Told after each write: the file name, and the failure or null.</summary>
+    public event Action<string, Exception?>? Written;
 
     private string FilePath => Path.Combine(_runtime.DataPath, FILE_NAME);
 
@@ -43,49 +51,63 @@ internal sealed class PlayerPrefsStore : IFrameSystem
         EnsureLoaded();
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
-        _dirty = true;
+        MarkChanged();
     }
 
     public void Delete(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        if (_values.Remove(key)) _dirty = true;
+        if (_values.Remove(key)) MarkChanged();
     }
 
     public void DeleteAll()
     {
         EnsureLoaded();
         _values.Clear();
-        _dirty = true;
+        MarkChanged();
     }
 
     public void Run()
     {
-        if (_dirty) Flush();
+        if (_writeDue) Flush();
     }
 
-    /// <summary>Writes the file when something changed since the last write. A failed write is logged and retried at the next change.</summary>
+    private void MarkChanged()
+    {
+        _dirty = true;
+        _writeDue = true;
+    }
+
+    /// <summary>
+    /// Writes the file when something changed since the last write that worked. A failed write is logged, told to
+    /// <see cref="Written"/>, and tried again at the next change or at quit.
+    /// </summary>
     public void Flush()
     {
+        _writeDue = false;
         if (!_dirty) return;
-        _dirty = false;
         var path = FilePath;
-        var temp = path + ".tmp";
+        Exception? failure = null;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            SaveFile.Write(path, Serialize(), _runtime.TimeProvider.GetLocalNow());
+            _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            failure = e;
             Debug.LogWarning($"Could not save preferences to '{path}': {e.Message}");
         }
+        Written?.Invoke(FILE_NAME, failure);
+    }
+
+    private string Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            Write(writer);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     private void Write(Utf8JsonWriter writer)
@@ -110,25 +132,72 @@ internal sealed class PlayerPrefsStore : IFrameSystem
         writer.WriteEndObject();
     }
 
+    // A file that cannot be read whole is kept as a ".bad" copy before anything can replace it, and what could be read
+    // of it is written back at once, so the next start has it too.
     private void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
         var path = FilePath;
-        if (!File.Exists(path)) return;
+        string? text, problem = null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            Read(document.RootElement, path);
+            text = SaveFile.Read(path);
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            _values.Clear();
-            Debug.LogWarning($"The preferences file '{path}' could not be read ({e.Message}); starting with no preferences. It is kept as it is until the next change is saved.");
+            text = null;
+            problem = e is DecoderFallbackException ? "it is not UTF-8 text" : e.Message.TrimEnd('.');
+        }
+        if (text is null && problem is null) return;
+        if (text is not null && string.IsNullOrWhiteSpace(text))
+        {
+            Debug.LogWarning($"The preferences file '{path}' is empty; starting with no preferences.");
+            return;
+        }
+
+        List<string>? skipped = null;
+        if (text is not null)
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                skipped = Read(document.RootElement);
+            }
+            catch (Exception e) when (e is JsonException or FormatException)
+            {
+                _values.Clear();
+                problem = e.Message.TrimEnd('.');
+            }
+        }
+        if (problem is null && skipped is null) return;
+        var kept = SetAside(path);
+        if (problem is not null)
+        {
+            Debug.LogWarning($"The preferences file '{path}' could not be read ({problem}); starting with no preferences. {kept}");
+            return;
+        }
+        Debug.LogWarning($"The preferences file '{path}' has entries that could not be read, which were skipped: {string.Join(", ", skipped!)}. {kept} " +
+            "What could be read is written back.");
+        _dirty = true;
+        Flush();
+    }
+
+    // Says where the file went, for the warning.
+    private string SetAside(string path)
+    {
+        try
+        {
+            return "The file is kept as " + Path.GetFileName(BadFiles.SetAside(SaveFile.FinalTarget(path), _runtime.TimeProvider.GetLocalNow())) + ".";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "It could not be set aside (" + e.Message.TrimEnd('.') + ") and stays until the next change is saved.";
         }
     }
 
-    private void Read(JsonElement root, string path)
+    /// <summary>Takes every readable entry of the sections; the entries (and sections) passed over, or null when none were.</summary>
+    private List<string>? Read(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"expected a JSON object, found {root.ValueKind}");
         List<string>? skipped = null;
@@ -136,15 +205,18 @@ internal sealed class PlayerPrefsStore : IFrameSystem
         {
             Kind? kind = section.Name switch { INTS => Kind.Int, FLOATS => Kind.Float, STRINGS => Kind.String, _ => null };
             if (kind is null) continue;
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                (skipped ??= new List<string>()).Add(section.Name);
+                continue;
+            }
             foreach (var entry in section.Value.EnumerateObject())
             {
                 if (TryRead(kind.Value, entry.Value, out var value)) _values[entry.Name] = value;
                 else (skipped ??= new List<string>()).Add($"{section.Name}.{entry.Name}");
             }
         }
-        if (skipped is not null)
-            Debug.LogWarning($"The preferences file '{path}' has entries of the wrong type, which were skipped: {string.Join(", ", skipped)}.");
+        return skipped;
     }
 
     private static bool TryRead(Kind kind, JsonElement element, out Value value)

@@ -94,7 +94,7 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
         var mobile = MobileAdsSdk.Settings;
         var lumen = LumenSdk.Settings;
         var firebase = FirebaseCore.Settings;
-        InstantStandIns.Apply();
+        Platform.InstantStandIns.Apply();
         int code;
         try
         {

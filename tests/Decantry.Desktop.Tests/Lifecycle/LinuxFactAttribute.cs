@@ -4,6 +4,7 @@ namespace Decantry.Desktop.Tests.Lifecycle;
 public sealed class LinuxFactAttribute : FactAttribute
 {
     private bool _needsXvfb;
+    private bool _needsPermissionChecks;
 
     public LinuxFactAttribute()
     {
@@ -18,6 +19,17 @@ public sealed class LinuxFactAttribute : FactAttribute
         {
             _needsXvfb = value;
             if (value && Skip is null && DisplayAvailability.FindOnPath("Xvfb") is null) Skip = "Needs Xvfb (install xvfb).";
+        }
+    }
+
+    /// <summary>The test needs file permissions to hold, which they do not for the super-user.</summary>
+    public bool NeedsPermissionChecks
+    {
+        get => _needsPermissionChecks;
+        set
+        {
+            _needsPermissionChecks = value;
+            if (value && Skip is null && Environment.IsPrivilegedProcess) Skip = "Runs as the super-user, whom file permissions do not stop.";
         }
     }
 }

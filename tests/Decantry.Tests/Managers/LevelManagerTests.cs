@@ -99,7 +99,9 @@ public sealed class LevelManagerTests : IDisposable
         manager.SetCompleted(new LevelIndex(Easy, 2));
         _h.Host.RunFrame();
         Assert.Equal(1, observed);
-        Assert.False(File.Exists(_h.PathOf(AppInitializer.PROFILE_FILE))); // marking alone does not write
+        // Marking writes at once: a game stopped before moving on keeps the win.
+        Assert.Equal(1, _h.WritesOf(AppInitializer.PROFILE_FILE));
+        Assert.Equal(2, ProfileData.Load(AppInitializer.PROFILE_FILE, encrypted: true).levelProgress[Easy]);
 
         var next = manager.LastLevelIndex;
         next.Index = 2;
@@ -113,6 +115,45 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(new LevelIndex(Normal, 0), reloaded.LastLevelIndex);
         Assert.True(reloaded.IsCompleted(new LevelIndex(Easy, 2)));
         Assert.False(reloaded.IsCompleted(new LevelIndex(Normal, 0)));
+    }
+
+    public static TheoryData<string, LevelIndex, (LevelType, int)[], LevelIndex, (LevelType, int)[], string?> StartingProfiles => new()
+    {
+        // row, the level saved, the completed marks saved, the level played, the marks then, a warning
+        { "the level on was solved", new(Easy, 1), [(Easy, 1)], new(Easy, 2), [(Easy, 1)], null },
+        { "the last of a difficulty was solved", new(Easy, 2), [(Easy, 2), (Hard, 0)], new(Normal, 0), [(Easy, 2), (Hard, 0)], null },
+        { "the last level of all was solved", new(Expert, 0), [(Expert, 0)], new(Expert, 0), [(Expert, 0)], null },
+        { "a later level was solved", new(Easy, 1), [(Easy, 2)], new(Easy, 1), [(Easy, 2)], null },
+        { "another difficulty's mark", new(Normal, 1), [(Easy, 1)], new(Normal, 1), [(Easy, 1)], null },
+        { "mark below 0", new(Easy, 0), [(Easy, -7), (Normal, 1)], new(Easy, 0), [(Normal, 1)], "completed level -7 of Easy is outside its 3 levels" },
+        { "mark past the end", new(Easy, 0), [(Easy, 999999)], new(Easy, 0), [(Easy, 2)], "completed level 999999 of Easy is outside its 3 levels" },
+        { "both past the end", new(Normal, 999999), [(Normal, 999999)], new(Hard, 0), [(Normal, 1)], "completed level 999999 of Normal" },
+    };
+
+    /// <summary>
+    /// A start on the level last marked completed is a game stopped on the level-complete dialog: play goes on from
+    /// the next level, as Next would have; marks out of range are brought into range. In memory only.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StartingProfiles))]
+    public void Start_up_goes_on_past_a_level_solved_but_not_left_and_brings_the_marks_into_range(string row, LevelIndex saved,
+        (LevelType, int)[] marks, LevelIndex played, (LevelType, int)[] marksThen, string? warning)
+    {
+        _ = row;
+        var profile = _h.Data.Get<ProfileData>()!;
+        profile.CurrentLevelType = saved.Type;
+        profile.LastLevelIndex = saved.Index;
+        foreach (var (type, index) in marks) profile.levelProgress[type] = index;
+
+        var manager = Start();
+        _h.Host.RunFrame();
+
+        Assert.Equal(played, manager.LastLevelIndex);
+        Assert.Equal(marksThen.OrderBy(m => m.Item1), profile.levelProgress.Select(p => (p.Key, p.Value)).OrderBy(m => m.Key));
+        var warnings = _h.Log.Lines.Where(l => l.Type == Tamarisk.Engine.LogType.Warning).Select(l => l.Message).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Contains(warnings, w => w.Contains(warning, StringComparison.Ordinal));
+        Assert.Equal(0, _h.WritesOf(AppInitializer.PROFILE_FILE));
     }
 
     [Fact]

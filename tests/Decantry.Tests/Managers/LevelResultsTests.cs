@@ -42,11 +42,15 @@ public sealed class LevelResultsTests : IDisposable
         { "empty", "", 0 },
         { "null", "null", 0 },
         { "no list", """{"results":{"level":"easy"}}""", 0 },
-        // The readable entries are kept; the rest is in the file set aside.
+        // The readable entries are kept and written back; the rest is in the file set aside.
         { "bad entries", """
             {"results":[{"level":"easy","index":3,"moves":9,"par":7},{"level":"weird","index":1,"moves":5,"par":5},
              {"level":"hard","index":-1,"moves":5,"par":5},{"level":"hard","index":2,"moves":0,"par":5},{"level":"normal","index":1}]}
             """, 1 },
+        { "absurd results", """
+            {"results":[{"level":"easy","index":3,"moves":9,"par":7},{"level":"easy","index":4,"moves":1,"par":999999999},
+             {"level":"easy","index":5,"moves":2000000,"par":7},{"level":"hard","index":0,"moves":20,"par":18}]}
+            """, 2 },
     };
 
     [Theory]
@@ -59,13 +63,34 @@ public sealed class LevelResultsTests : IDisposable
 
         Assert.Equal(kept, results.Count);
         Assert.Contains(_host.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Warning && l.Message.Contains(LevelResults.FILE_NAME + " "));
-        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Core.Persistence.BadFiles.SUFFIX));
+        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
         Assert.Equal(text, File.ReadAllText(aside));
-        Assert.False(File.Exists(ResultsPath));
+        // What could be read is on disk again at once: the next start has it without a new best meanwhile.
+        Assert.Equal(kept > 0, File.Exists(ResultsPath));
+        Assert.Equal(kept, Open().Count);
+        Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
 
-        // The next result starts a good file again, with what was kept.
-        results.Record(s_hard0, new LevelScore(20, 18));
+        results.Record(new LevelIndex(LevelType.Expert, 9), new LevelScore(30, 28));
         Assert.Equal(kept + 1, Open().Count);
         Assert.Equal(text, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Failed_writes_count_towards_the_data_services_notice()
+    {
+        var data = new Tamarisk.Core.Persistence.DataService();
+        var heard = new List<string>();
+        data.AddObserver(new Tamarisk.Core.Persistence.DataObserver { onSavesFailing = failure => heard.Add(failure.FileName) });
+        var results = new LevelResults(_host.DataPath, _host.Clock, data);
+
+        using (new FileStream(ResultsPath + Tamarisk.Engine.SaveFile.TEMP_SUFFIX, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            for (int moves = 10; moves > 7; moves--) results.Record(s_easy3, new LevelScore(moves, 7));
+        }
+
+        Assert.Equal([LevelResults.FILE_NAME], heard);
+        // Kept in memory, and written with the next best.
+        results.Record(s_easy3, new LevelScore(7, 7));
+        Assert.Equal(new LevelScore(7, 7), Open().Best(s_easy3));
     }
 }

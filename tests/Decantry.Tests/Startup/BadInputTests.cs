@@ -95,6 +95,37 @@ public sealed class BadInputTests
     public void A_broken_level_text_read_ahead_stops_start_up_alike(string row, string[] named) =>
         StopsOnTheLauncher(row, named, readAhead: true);
 
+    /// <summary>A first start that fails leaves the data folder with no save at all, so the next start is a first start still.</summary>
+    [Theory]
+    [MemberData(nameof(BrokenAssets))]
+    public void A_first_start_that_fails_on_a_broken_asset_writes_no_save_file(string row, string[] named)
+    {
+        _ = named;
+        using var assets = new AssetsCopy();
+        Break(row, assets.Path);
+        var data = Path.Combine(Path.GetTempPath(), "decantry-bad-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            using (var game = new StartedGame(data, firstScene: LauncherScene.NAME, waitForStart: false, assetsPath: assets.Path))
+            {
+                game.Host.RunUntil(() => EngineObject.FindObjectOfType<LauncherScene>() is { Failed: true }, kStartBoundSeconds);
+                // Long past the store's start-up delay and a write at the end of a frame.
+                game.Host.RunSeconds(1f);
+                Assert.True(EngineObject.FindObjectOfType<LauncherScene>() is { Failed: true });
+            }
+
+            string[] saves = [AppInitializer.SETTINGS_FILE, AppInitializer.PROFILE_FILE, AppInitializer.AD_FILE, AppInitializer.STORE_FILE,
+                LevelResults.FILE_NAME, "prefs.json"];
+            Assert.DoesNotContain(saves, file => PathKinds.Of(Path.Combine(data, file), followLinks: false) != PathKind.Missing);
+            Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static void StopsOnTheLauncher(string row, string[] named, bool readAhead)
     {
         using var assets = new AssetsCopy();

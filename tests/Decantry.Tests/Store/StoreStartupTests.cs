@@ -122,4 +122,57 @@ public sealed class StoreStartupTests : IDisposable
         var kept = Assert.Single(Directory.GetFiles(folder, AppInitializer.STORE_FILE + ".*.bad"));
         Assert.Equal("not a save", File.ReadAllText(kept));
     }
+    // The scrambling of the store file, for writing one by hand as a hand edit would leave it.
+    private static string Scrambled(string json) => new(json.Select(c => (char)(c ^ 0x5A3C)).ToArray());
+
+    private static string WriteStore(string json)
+    {
+        var folder = StartedGame.NewDataFolder();
+        File.WriteAllText(Path.Combine(folder, AppInitializer.STORE_FILE), Scrambled(json));
+        return folder;
+    }
+
+    [Theory]
+    [InlineData("-1", 0u, true)]
+    [InlineData("5000000000", uint.MaxValue, true)]
+    [InlineData("1e20", uint.MaxValue, true)]
+    [InlineData("-1e20", 0u, true)]
+    [InlineData("4294967295", uint.MaxValue, false)]
+    [InlineData("250", 250u, false)]
+    public void Coins_out_of_range_take_the_nearest_balance_in_range_with_a_warning_and_the_rest_of_the_file_is_kept(string saved, uint coins, bool warned)
+    {
+        var folder = WriteStore("{\"coin_amount\":" + saved + ",\"tubes\":{\"tube_00\":true,\"tube_04\":true},\"backgrounds\":{\"background_00\":true},\"ad_enabled\":false}");
+
+        var game = Run(new StartedGame(folder));
+        var store = game.Resolve<IStoreManager>();
+
+        Assert.Equal(coins, store.Amount(CurrencyType.Coin));
+        Assert.True(store.HasBought(Item(TubeType.Tube04)));
+        Assert.False(store.AdEnabled);
+        Assert.Equal(0, GrantLines(game));
+        Assert.Equal(warned, game.Log.Lines.Any(l => l.Type == LogType.Warning
+            && l.Message.Contains(AppInitializer.STORE_FILE + ": coin_amount ", StringComparison.Ordinal)
+            && l.Message.Contains("is outside 0 to 4294967295; " + coins + " is used", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(folder, "*.bad"));
+    }
+
+    [Theory]
+    [InlineData("{\"tube\":3}", "{\"tube_00\":true}", TubeType.Tube00, BackgroundType.Background00, "selected tube style Tube03 is not owned")]
+    [InlineData("{\"background\":2}", "{\"tube_00\":true}", TubeType.Tube00, BackgroundType.Background00, "selected background Background02 is not owned")]
+    [InlineData("{\"tube\":3,\"background\":2}", "{\"tube_03\":true}", TubeType.Tube03, BackgroundType.Background00, "selected background Background02")]
+    [InlineData("{\"tube\":3}", "{\"tube_03\":true}", TubeType.Tube03, BackgroundType.Background00, null)]
+    public void A_selected_style_or_background_the_store_does_not_own_goes_back_to_the_default(string settings, string tubes, TubeType tube,
+        BackgroundType background, string? warning)
+    {
+        var folder = WriteStore("{\"coin_amount\":10,\"tubes\":" + tubes + "}");
+        File.WriteAllText(Path.Combine(folder, AppInitializer.SETTINGS_FILE), settings);
+
+        var game = Run(new StartedGame(folder));
+        var selection = game.Resolve<Decantry.Managers.ISettingsManager>();
+
+        Assert.Equal((tube, background), (selection.TubeType, selection.BackgroundType));
+        var warnings = game.Log.Lines.Where(l => l.Type == LogType.Warning).Select(l => l.Message).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Contains(warnings, w => w.Contains(warning, StringComparison.Ordinal));
+    }
 }

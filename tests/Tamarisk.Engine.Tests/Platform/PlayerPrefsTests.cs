@@ -63,31 +63,78 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("k"));
     }
 
-    [Fact]
-    public void CorruptFileReadsAsEmptyWithAWarningAndIsKeptUntilTheNextWrite()
+    public static TheoryData<string, string, int> Damaged => new()
     {
-        _data.Write("prefs.json", "{\"ints\":{\"level\":");
-        using var host = Start();
-        using var log = new LogCapture();
-        Assert.Equal(-1, PlayerPrefs.GetInt("level", -1));
-        Assert.Contains(log.Lines, l => l.Type == LogType.Warning && l.Message.Contains("prefs.json", StringComparison.Ordinal));
+        // what is in the file's place, what the warning says, the level read from it
+        { "cut short", "could not be read", -1 },
+        { "a list", "could not be read (expected a JSON object", -1 },
+        { "not UTF-8", "could not be read (it is not UTF-8 text)", -1 },
+        { "longer than any save", "longer than any save", -1 },
+        { "a folder", "A folder stands where the file should be", -1 },
+        { "a named pipe", "It is a named pipe, not a file", -1 },
+        { "a link to /dev/zero", "It is a device, not a file", -1 },
+        { "a value of the wrong type", "which were skipped: ints.a, strings.c", 4 },
+        { "a section that is no object", "which were skipped: floats", 4 },
+    };
 
-        host.RunFrames(2);
-        Assert.Equal("{\"ints\":{\"level\":", File.ReadAllText(PrefsFile));
+    /// <summary>
+    /// The consent answer, the rating prompt's schedule and the colour-marks switch live here: a damaged file is kept as a
+    /// ".bad" copy before anything replaces it, and what could be read is on disk again before the first frame ends.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void ADamagedFileIsKeptAsABadCopyAndWhatCouldBeReadIsWrittenBackAtOnce(string damage, string warning, int level)
+    {
+        byte[]? original = Damage(damage);
+        using (var host = Start())
+        {
+            using var log = new LogCapture();
+            int read = 0;
+            // A pipe with no writer would hold the open for ever, and /dev/zero never ends.
+            var reading = new Thread(() => read = PlayerPrefs.GetInt("level", -1));
+            reading.Start();
+            Assert.True(reading.Join(TimeSpan.FromSeconds(20)), "Reading the preferences did not return.");
 
-        PlayerPrefs.SetInt("level", 2);
-        host.RunFrame();
-        Assert.Contains("\"level\": 2", File.ReadAllText(PrefsFile));
+            Assert.Equal(level, read);
+            Assert.Contains(log.Lines, l => l.Type == LogType.Warning && l.Message.Contains("prefs.json", StringComparison.Ordinal)
+                && l.Message.Contains(warning, StringComparison.Ordinal) && l.Message.Contains(".bad", StringComparison.Ordinal));
+            var kept = Assert.Single(Directory.GetFileSystemEntries(_data.Path, "prefs.json.*.bad"));
+            if (original is not null) Assert.Equal(original, File.ReadAllBytes(kept));
+            if (level >= 0) Assert.Contains("\"level\": 4", File.ReadAllText(PrefsFile));
+            else Assert.False(File.Exists(PrefsFile));
+
+            PlayerPrefs.SetInt("changed", 1);
+            host.RunFrame();
+        }
+        using (Start())
+        {
+            using var log = new LogCapture();
+            Assert.Equal((level, 1), (PlayerPrefs.GetInt("level", -1), PlayerPrefs.GetInt("changed")));
+            Assert.DoesNotContain(log.Lines, l => l.Type == LogType.Warning);
+            Assert.Single(Directory.GetFileSystemEntries(_data.Path, "prefs.json.*.bad"));
+        }
+        Assert.Equal(PathKind.Device, PathKinds.Of("/dev/zero", followLinks: false));
     }
 
-    [Fact]
-    public void EntriesOfTheWrongTypeAreSkippedWithAWarningAndTheRestKept()
+    // Puts the damage in the file's place; the bytes of a damaged file, or null for what is no file.
+    private byte[]? Damage(string damage)
     {
-        _data.Write("prefs.json", "{\"ints\":{\"a\":1.5,\"b\":2},\"strings\":{\"c\":3,\"d\":\"ok\"}}");
-        using var host = Start();
-        using var log = new LogCapture();
-        Assert.Equal((0, 2, "", "ok"), (PlayerPrefs.GetInt("a"), PlayerPrefs.GetInt("b"), PlayerPrefs.GetString("c"), PlayerPrefs.GetString("d")));
-        Assert.Contains(log.Lines, l => l.Type == LogType.Warning && l.Message.Contains("ints.a, strings.c", StringComparison.Ordinal));
+        switch (damage)
+        {
+            case "cut short": _data.Write("prefs.json", "{\"ints\":{\"level\":"); break;
+            case "a list": _data.Write("prefs.json", "[1, 2]"); break;
+            case "not UTF-8": _data.Write("prefs.json", [0x7B, 0xFF, 0xFE, 0x7D]); break;
+            case "longer than any save": _data.Write("prefs.json", "{\"strings\":{\"s\":\"" + new string('x', SaveFile.MAX_BYTES) + "\"}}"); break;
+            case "a folder": Directory.CreateDirectory(PrefsFile); return null;
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsFile)) mkfifo.WaitForExit();
+                return null;
+            case "a link to /dev/zero": File.CreateSymbolicLink(PrefsFile, "/dev/zero"); return null;
+            case "a value of the wrong type": _data.Write("prefs.json", "{\"ints\":{\"a\":1.5,\"level\":4},\"strings\":{\"c\":3,\"d\":\"ok\"}}"); break;
+            case "a section that is no object": _data.Write("prefs.json", "{\"ints\":{\"level\":4},\"floats\":[1]}"); break;
+            default: throw new ArgumentOutOfRangeException(nameof(damage), damage, "No such damage.");
+        }
+        return File.ReadAllBytes(PrefsFile);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Tamarisk.Core.Persistence;
+using Tamarisk.Engine;
 
 namespace Tamarisk.Tests.Persistence;
 
@@ -66,22 +67,61 @@ public sealed class DataServiceTests : IDisposable
             }
         }
 
-        Directory.CreateDirectory(_t.PathOf("test.json"));
+        // Another process holding the temporary file makes every write of the record fail.
+        var held = HoldTemporaryFile("test.json");
         SaveTimes(2);
         Assert.Empty(heard);
         SaveTimes(3);
         var failure = Assert.Single(heard);
         Assert.Equal(("test.json", _t.DataPath), (failure.FileName, failure.DataFolder));
-        Assert.Contains("Is a directory", failure.Reason);
+        Assert.Contains("being used by another process", failure.Reason);
 
-        Directory.Delete(_t.PathOf("test.json"));
+        held.Dispose();
         SaveTimes(1);
         Assert.True(File.Exists(_t.PathOf("test.json")));
-        File.Delete(_t.PathOf("test.json"));
-        Directory.CreateDirectory(_t.PathOf("test.json"));
+        held = HoldTemporaryFile("test.json");
         SaveTimes(2);
         Assert.Single(heard);
         SaveTimes(1);
         Assert.Equal(2, heard.Count);
+        held.Dispose();
     }
+
+    [Fact]
+    public void Failed_writes_of_the_preference_file_and_of_files_reported_from_outside_count_per_file_like_a_records()
+    {
+        var data = new DataService().Register<TestRecord>("test.json", false);
+        var heard = new List<string>();
+        data.AddObserver(new DataObserver { onSavesFailing = failure => heard.Add(failure.FileName + ": " + failure.Reason) });
+
+        using (HoldTemporaryFile(PREFS))
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                PlayerPrefs.SetInt("changes", i);
+                _t.Host.RunFrame();
+            }
+        }
+        // Two failures of one file and one of another are no run of three.
+        data.ReportWrite("results.json", new IOException("disk gone"));
+        data.ReportWrite("results.json", new IOException("disk gone"));
+        data.ReportWrite("other.json", new IOException("disk gone"));
+        data.ReportWrite("results.json", null);
+        data.ReportWrite("results.json", new IOException("disk gone"));
+        data.ReportWrite("results.json", new IOException("disk gone"));
+        Assert.StartsWith(PREFS + ": ", Assert.Single(heard));
+        data.ReportWrite("results.json", new IOException("disk full"));
+
+        Assert.Equal(2, heard.Count);
+        Assert.Contains("being used by another process", heard[0]);
+        Assert.Equal("results.json: disk full", heard[1]);
+        // The preferences were kept and written once the file was free again.
+        PlayerPrefs.SetInt("changes", 4);
+        _t.Host.RunFrame();
+        Assert.Contains("\"changes\": 4", File.ReadAllText(_t.PathOf(PREFS)));
+    }
+
+    private const string PREFS = "prefs.json";
+
+    private FileStream HoldTemporaryFile(string file) => new(_t.PathOf(file + SaveFile.TEMP_SUFFIX), FileMode.Create, FileAccess.Write, FileShare.None);
 }

@@ -151,9 +151,8 @@ public sealed class SaveRecoveryTests : IDisposable
 
     public static TheoryData<string, string> Blocked => new()
     {
-        { "folder", "Is a directory" },
         { "held", "being used by another process" },
-        { "full", "No space left on device" },
+        { "link into a file", "already exists" },
     };
 
     [Theory]
@@ -164,9 +163,11 @@ public sealed class SaveRecoveryTests : IDisposable
         FileStream? holder = null;
         switch (how)
         {
-            case "folder": Directory.CreateDirectory(_t.PathOf(FILE)); break;
             case "held": holder = new FileStream(_t.PathOf(TEMP), FileMode.Create, FileAccess.Write, FileShare.None); break;
-            case "full": File.CreateSymbolicLink(_t.PathOf(TEMP), "/dev/full"); break;
+            case "link into a file":
+                File.WriteAllText(_t.PathOf("plain"), "");
+                File.CreateSymbolicLink(_t.PathOf(FILE), "plain/test_data.json");
+                break;
         }
         try
         {
@@ -181,6 +182,95 @@ public sealed class SaveRecoveryTests : IDisposable
         var warning = Assert.Single(Warnings());
         Assert.Contains(FILE, warning);
         Assert.Contains(reason, warning);
+    }
+
+    public static TheoryData<string, string> NotAFile => new()
+    {
+        // what stands where a save goes, and what the warning calls it
+        { "folder", "test_data.json was a folder" },
+        { "folder at the temporary file", "test_data.json.tmp was a folder" },
+        { "named pipe", "test_data.json was a named pipe" },
+        { "link to /dev/zero", "test_data.json was a link to /dev/zero" },
+        { "temporary file linked to /dev/full", "test_data.json.tmp was a link to /dev/full" },
+        { "temporary file linked to a file elsewhere", "test_data.json.tmp was a link to elsewhere.txt" },
+        { "link to a folder", "test_data.json was a link to elsewhere" },
+        { "loop of links", "test_data.json was a link to loop" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    [UnsupportedOSPlatform("windows")]
+    public void Anything_but_a_file_where_a_save_goes_is_read_unopened_as_no_save_moved_aside_whole_and_the_save_goes_on(string how, string warning)
+    {
+        File.WriteAllText(_t.PathOf("elsewhere.txt"), "not the game's");
+        Directory.CreateDirectory(_t.PathOf("elsewhere"));
+        switch (how)
+        {
+            case "folder": FolderWithAFile(FILE); break;
+            case "folder at the temporary file":
+                File.WriteAllText(_t.PathOf(FILE), "{\"count\":5}");
+                FolderWithAFile(TEMP);
+                break;
+            case "named pipe": MakeFifo(_t.PathOf(FILE)); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(_t.PathOf(FILE), "/dev/zero"); break;
+            case "temporary file linked to /dev/full": File.CreateSymbolicLink(_t.PathOf(TEMP), "/dev/full"); break;
+            case "temporary file linked to a file elsewhere": File.CreateSymbolicLink(_t.PathOf(TEMP), "elsewhere.txt"); break;
+            case "link to a folder": File.CreateSymbolicLink(_t.PathOf(FILE), "elsewhere"); break;
+            case "loop of links":
+                File.CreateSymbolicLink(_t.PathOf(FILE), "loop");
+                File.CreateSymbolicLink(_t.PathOf("loop"), FILE);
+                break;
+        }
+
+        // A pipe with no writer would hold the open for ever, and /dev/zero never ends.
+        TestRecord? loaded = null;
+        var loading = new Thread(() => loaded = Saveable<TestRecord>.Load(FILE, encrypted: false));
+        loading.Start();
+        Assert.True(loading.Join(TimeSpan.FromSeconds(20)), "The load did not return.");
+        var record = loaded!;
+        Assert.Equal(how == "folder at the temporary file" ? 5 : 7, record.Count);
+        record.Count = 9;
+        SaveNow(record);
+
+        Assert.False(_t.Log.Contains("Save failed " + FILE));
+        Assert.Contains(Warnings(), w => w.Contains(warning, StringComparison.Ordinal) && w.Contains(".bad", StringComparison.Ordinal));
+        Assert.Equal(PathKind.File, PathKinds.Of(_t.PathOf(FILE), followLinks: false));
+        Assert.Equal(9, Saveable<TestRecord>.Load(FILE, encrypted: false).Count);
+        // What stood there is kept as it was, and nothing it leads to was touched.
+        var kept = Assert.Single(Directory.GetFileSystemEntries(_t.DataPath, "*.bad"));
+        if (how.StartsWith("folder", StringComparison.Ordinal)) Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside.txt")));
+        Assert.Equal("not the game's", File.ReadAllText(_t.PathOf("elsewhere.txt")));
+        Assert.Empty(Directory.GetFileSystemEntries(_t.PathOf("elsewhere")));
+        Assert.Equal(PathKind.Device, PathKinds.Of("/dev/zero", followLinks: false));
+        Assert.Equal(PathKind.Device, PathKinds.Of("/dev/full", followLinks: false));
+    }
+
+    [Fact]
+    public void A_file_longer_than_any_save_is_refused_unread_and_kept_whole()
+    {
+        var huge = "{\"count\":3,\"name\":\"" + new string('x', SaveFile.MAX_BYTES) + "\"}";
+        File.WriteAllText(_t.PathOf(FILE), huge);
+
+        var record = Saveable<TestRecord>.Load(FILE, encrypted: false);
+        Assert.Equal(7, record.Count);
+        Assert.Contains(Warnings(), w => w.Contains(FILE + " cannot be read: ", StringComparison.Ordinal) && w.Contains("longer than any save", StringComparison.Ordinal));
+        SaveNow(record);
+
+        Assert.Equal(huge.Length, new FileInfo(Assert.Single(Kept())).Length);
+        Assert.Equal(7, Saveable<TestRecord>.Load(FILE, encrypted: false).Count);
+    }
+
+    private void FolderWithAFile(string name)
+    {
+        Directory.CreateDirectory(_t.PathOf(name));
+        File.WriteAllText(Path.Combine(_t.PathOf(name), "inside.txt"), "kept");
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [UnlessRootFact]

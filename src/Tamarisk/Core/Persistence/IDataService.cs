@@ -16,4 +16,10 @@ public interface IDataService : IService, IEventDispatcher<DataObserver>
 
     /// <summary>Schedules a write of every record.</summary>
     void Save();
+
+    /// <summary>
+    /// How one write of a file kept outside the records went (null: it worked), so that its failures in a row count
+    /// towards the observers' notice as a record's do.
+    /// </summary>
+    void ReportWrite(string fileName, Exception? failure);
 }

@@ -15,12 +15,13 @@ namespace Tamarisk.Core.Persistence;
 /// </summary>
 /// <remarks>
 /// Nothing a player had is dropped unseen. A file that cannot be read, or of which some members cannot, loads as
-/// much as it can (defaults for the rest, with a warning that says what and why) and is set aside under a
+/// much as it can (defaults for the rest, with a warning that says what and why; a whole number outside its type's
+/// range takes the nearest value in it, with a warning) and is set aside under a
 /// time-stamped ".bad" name before the first save replaces it. A complete temporary file left by a save that was
 /// cut short stands in for a missing or unreadable file. A write that fails is logged with its reason and reported to
 /// <see cref="WriteObserver"/>, and the next <see cref="Save"/> tries again.
 /// </remarks>
-public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory where T : Saveable<T>, new()
+public abstract class Saveable<T> : ISaveable, IPendingWrite where T : Saveable<T>, new()
 {
     // The XOR key of scrambled files. Never change it: files written with another key no longer load.
     // Its low 16 bits map ASCII to ordinary characters (never to surrogates), so the scrambled text survives UTF-8.
@@ -34,13 +35,9 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
     private bool _isSaving;
     // Why the file on disk must be set aside before the next write replaces it; null when it need not be.
     private string? _setAsideReason;
-    private int _failedWritesInRow;
 
     [JsonIgnore]
     public virtual string FileName { get; private set; } = "";
-
-    // Kept off the record's public members, which a record's JSON may take in.
-    int IWriteHistory.FailedWritesInRow => _failedWritesInRow;
 
     /// <summary>Told after every write: the record, and the failure or null.</summary>
     internal Action<ISaveable, Exception?>? WriteObserver { get; set; }
@@ -90,6 +87,8 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
         if (loaded.Record is { } read)
         {
             record = read;
+            if (loaded.Adjusted.Count > 0)
+                LoggerHelper.Warn(filename + ": " + string.Join("; ", loaded.Adjusted) + ". Kept in range from now on; the next save writes it.");
             if (loaded.Dropped.Count > 0)
             {
                 LoggerHelper.Warn(filename + ": could not read " + string.Join("; ", loaded.Dropped) +
@@ -104,7 +103,7 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
             if (main.Problem is { } problem)
             {
                 LoggerHelper.Log(problem);
-                LoggerHelper.Warn(filename + " cannot be read: " + problem + ". Starting from defaults" +
+                LoggerHelper.Warn(filename + " cannot be read: " + problem.TrimEnd('.') + ". Starting from defaults" +
                     (main.WorthKeeping ? "; the file is set aside as a .bad file before the next save." : "."));
                 if (main.WorthKeeping) setAside = "it could not be read";
             }
@@ -151,18 +150,16 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
         Exception? failure = null;
         try
         {
-            var keptAs = SaveFile.Write(path, ToJson(), _setAsideReason is null ? null : Now);
+            var keptAs = SaveFile.Write(path, ToJson(), Now, setAsideOld: _setAsideReason is not null);
             if (keptAs is not null)
                 LoggerHelper.Warn("Kept the earlier " + FileName + " as " + Path.GetFileName(keptAs) + " (" + _setAsideReason + ") before replacing it.");
             _setAsideReason = null;
-            _failedWritesInRow = 0;
             LoggerHelper.Log("Save file " + FileName + " at: " + path);
         }
         catch (Exception e)
         {
             // The file on disk is not replaced; the next Save() tries again.
             failure = e;
-            _failedWritesInRow++;
             LoggerHelper.Log("Save failed " + FileName);
             LoggerHelper.Warn("Could not save " + FileName + " to " + path + ": " + e.Message);
         }
@@ -173,18 +170,7 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
 
     private static string GetFilePath(string filename) => Path.Combine(Application.persistentDataPath, filename);
 
-    // A loop of links is reported by the read or the write that meets it.
-    private static string TargetOf(string path)
-    {
-        try
-        {
-            return SaveFile.FinalTarget(path);
-        }
-        catch (IOException)
-        {
-            return path;
-        }
-    }
+    private static string TargetOf(string path) => SaveFile.FinalTarget(path);
 
     // Uses the complete temporary file of a save that was cut short in place of the missing or unreadable file, which
     // is set aside first; null when there is no such file.
@@ -233,7 +219,7 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
             // Whatever else goes wrong in reading the content, the file is refused whole and kept.
             return FileRead.Refused(e.Message, worthKeeping: true);
         }
-        if (parsed.Record is not null) return new FileRead(parsed.Record, null, parsed.Dropped, WorthKeeping: true);
+        if (parsed.Record is not null) return new FileRead(parsed.Record, null, parsed.Dropped, WorthKeeping: true, parsed.Adjusted);
         // Readable the other way round: say so, as a hand-edited or copied file is the likely cause.
         if (RecordText.IsObject(encrypted ? text : EncryptDecrypt(text, kEncryptKey)))
             return FileRead.Refused(encrypted ? "it is plain JSON where a scrambled file is expected" : "it is scrambled where plain JSON is expected", worthKeeping: true);
@@ -241,10 +227,10 @@ public abstract class Saveable<T> : ISaveable, IPendingWrite, IWriteHistory wher
     }
 
     /// <summary>What reading one file gave: the record (null when refused or missing), why it was refused, the members passed over, and whether the file holds anything worth keeping.</summary>
-    private readonly record struct FileRead(T? Record, string? Problem, IReadOnlyList<string> Dropped, bool WorthKeeping)
+    private readonly record struct FileRead(T? Record, string? Problem, IReadOnlyList<string> Dropped, bool WorthKeeping, IReadOnlyList<string> Adjusted)
     {
-        public static FileRead Missing => new(null, null, [], false);
+        public static FileRead Missing => new(null, null, [], false, []);
 
-        public static FileRead Refused(string problem, bool worthKeeping) => new(null, problem, [], worthKeeping);
+        public static FileRead Refused(string problem, bool worthKeeping) => new(null, problem, [], worthKeeping, []);
     }
 }

@@ -12,6 +12,7 @@ namespace Tamarisk.Core.Services;
 public sealed class InitializingHelper : Singleton<InitializingHelper>
 {
     private readonly List<Task<bool>> _initializingTasks = new();
+    private readonly List<IService> _services = new();
     private int _currentInitializationStep;
     private bool _initialized;
     private bool _timeOut;
@@ -31,7 +32,30 @@ public sealed class InitializingHelper : Singleton<InitializingHelper>
     {
         ServiceLocator.Provide(service);
         var message = TypeNames.FullName(service.GetType());
+        _services.Add(service);
         _initializingTasks.Add(InitializeService(message, service.Initialize));
+    }
+
+    /// <summary>
+    /// Finishes once every service registered so far except <paramref name="service"/> has finished initialising:
+    /// true when none of them failed (a service that reported false has still started), false when one threw. For a
+    /// service that must not write anything unless the whole start-up works.
+    /// </summary>
+    public async Task<bool> OthersStarted(IService service)
+    {
+        var others = new List<Task<bool>>(_initializingTasks.Count);
+        for (int i = 0; i < _services.Count; i++)
+            if (!ReferenceEquals(_services[i], service)) others.Add(_initializingTasks[i]);
+        try
+        {
+            await Task.WhenAll(others);
+            return true;
+        }
+        catch (Exception)
+        {
+            // Each failure is reported where start-up is waited for.
+            return false;
+        }
     }
 
     /// <summary>

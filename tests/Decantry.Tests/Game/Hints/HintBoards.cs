@@ -1,5 +1,6 @@
 using Decantry.Game.Hints;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Tamarisk.Engine;
 
@@ -77,7 +78,7 @@ internal static class HintBoards
         return JsonUtility.FromJson<LevelGroup>(text).levels ?? [];
     }
 
-    public static HintBoard Of(LevelModel level) => new((level.map ?? []).Select(c => LevelModel.GetLiquidData(c).Select(d => new SolverLayer(d.groupId, (int)d.value))), CAPACITY);
+    public static HintBoard Of(LevelModel level) => new(UnitBoard.Of(level.map ?? [], CAPACITY));
 
     private static IEnumerable<SolverLayer> Tube(string text)
     {

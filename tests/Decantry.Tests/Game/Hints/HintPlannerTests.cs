@@ -65,7 +65,7 @@ public sealed class HintPlannerTests
     public void Layered_search_agrees_with_a_plain_breadth_first_search_on_random_boards_with_split_layers()
     {
         var random = new Random(21);
-        var solver = new LayeredSolver();
+        var solver = new LevelSolver();
         int solvable = 0, unsolvable = 0, split = 0;
         for (var round = 0; round < 120; round++)
         {

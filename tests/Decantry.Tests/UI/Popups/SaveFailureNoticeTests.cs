@@ -11,17 +11,24 @@ namespace Decantry.Tests.UI.Popups;
 public sealed class SaveFailureNoticeTests : IDisposable
 {
     private readonly StartedGame _game;
+    private FileStream? _held;
 
     public SaveFailureNoticeTests()
     {
-        var folder = StartedGame.NewDataFolder();
-        // A folder where the profile should be: every save of it fails.
-        Directory.CreateDirectory(Path.Combine(folder, AppInitializer.PROFILE_FILE));
         // Past the first start: the consent question, asked on a first one, would follow the notice on home.
-        _game = new StartedGame(folder, beforeServices: FirstStartConsent.MarkAsked);
+        _game = new StartedGame(beforeServices: FirstStartConsent.MarkAsked);
+        HoldProfileTemporaryFile();
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _held?.Dispose();
+        _game.Dispose();
+    }
+
+    // Another process holding the profile's temporary file: every save of the profile fails.
+    private void HoldProfileTemporaryFile() =>
+        _held = new FileStream(_game.PathOf(AppInitializer.PROFILE_FILE + SaveFile.TEMP_SUFFIX), FileMode.Create, FileAccess.Write, FileShare.None);
 
     private void SaveProfile(int times)
     {
@@ -55,11 +62,10 @@ public sealed class SaveFailureNoticeTests : IDisposable
         _game.Host.RunSeconds(0.6f);
         Assert.True(notice.IsDestroyed);
         // A save that works, then another run of failures: the player has been told already.
-        var profile = _game.PathOf(AppInitializer.PROFILE_FILE);
-        Directory.Delete(profile);
+        _held!.Dispose();
         SaveProfile(1);
-        File.Delete(profile);
-        Directory.CreateDirectory(profile);
+        Assert.True(File.Exists(_game.PathOf(AppInitializer.PROFILE_FILE)));
+        HoldProfileTemporaryFile();
         SaveProfile(DataService.FAILURES_BEFORE_NOTICE);
         _game.Host.RunSeconds(0.6f);
         Assert.Equal(2, reports);
