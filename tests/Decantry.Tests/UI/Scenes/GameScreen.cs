@@ -34,9 +34,10 @@ public sealed class GameScreen : IDisposable
 
     /// <param name="level">The level to start on; the profile's (the first) when null.</param>
     /// <param name="dataPath">A data folder prepared by the test; a fresh one when null.</param>
-    public GameScreen(LevelIndex? level = null, string? dataPath = null)
+    /// <param name="assetsPath">The assets folder to read; the shipped one when null.</param>
+    public GameScreen(LevelIndex? level = null, string? dataPath = null, string? assetsPath = null)
     {
-        Game = new StartedGame(dataPath);
+        Game = new StartedGame(dataPath, assetsPath: assetsPath);
         // The screen's rules and motion do not depend on drawing; skipping it keeps whole levels quick.
         Host.Backend.RendersFrames = false;
         _ads = new AdSpaceRecorder(Game);
