@@ -41,7 +41,14 @@ internal sealed class BoardDriver
     /// <summary>Finishes once a board of another level than <paramref name="previous"/> is in play and at rest.</summary>
     public async Task<GameController> WaitForBoardAfter(LevelIndex previous)
     {
-        await BoundedWait.Until(() => IsBoardReady() && Controller.LevelIndex != previous, kBoardBoundSeconds, $"the level after {previous} to be in play");
+        try
+        {
+            await BoundedWait.Until(() => IsBoardReady() && Controller.LevelIndex != previous, kBoardBoundSeconds, $"the level after {previous} to be in play");
+        }
+        catch (AutomationException e) when (_controller is { IsDestroyed: false } c)
+        {
+            throw new AutomationException($"{e.Message} (board {c.LevelIndex}: {c.CurrentState}, paused {c.IsPause}, pouring {c.IsTransferring}, {c.Holders.Count} tubes, sliding {Tweens.IsTweening(c.transform)})");
+        }
         return Controller;
     }
 

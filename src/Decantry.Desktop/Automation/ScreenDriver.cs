@@ -33,7 +33,6 @@ internal sealed class ScreenDriver
     private readonly ScriptedPointer _pointer;
 
     // The notice last answered: one click each, since the click's release is seen a moment before the notice hides.
-    private IPopup? _answered;
 
     public ScreenDriver(ScriptedPointer pointer) => _pointer = pointer;
 
@@ -146,7 +145,9 @@ internal sealed class ScreenDriver
         if (_pointer.Busy) return false;
         foreach (var container in EngineObject.FindObjectsOfType<PopupContainer>())
         {
-            if (container.IsDestroyed || container.GetTopPopup() is not { } top || ReferenceEquals(top, _answered)) continue;
+            // Answered again while it stays on top and is not closing: a click that a dialog opening over it, or one
+            // closing under it, took is made again.
+            if (container.IsDestroyed || container.GetTopPopup() is not { } top || container.IsHiding(top)) continue;
             var answer = top switch
             {
                 AlertPopup { IsDestroyed: false, IsShown: true } alert => alert.buttonPositive,
@@ -154,7 +155,6 @@ internal sealed class ScreenDriver
                 _ => null,
             };
             if (answer is null || answer.IsDestroyed || !answer.gameObject.activeInHierarchy || !answer.IsInteractable()) continue;
-            _answered = top;
             _pointer.ClickUi(answer.gameObject.rectTransform).Forget();
             return true;
         }

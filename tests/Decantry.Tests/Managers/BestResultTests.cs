@@ -118,7 +118,7 @@ public sealed class BestResultTests : IDisposable
         Assert.Equal(Score(best), results.Best(s_level));
         Assert.Equal(new LevelScore(6, 5), results.Best(other));
         // Nothing in the file was unreadable: it stays where it is.
-        Assert.Empty(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Core.Persistence.BadFiles.SUFFIX));
+        Assert.Empty(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
         Assert.True(File.Exists(ResultsPath));
 
         // The next write lists each level once, with its best.
