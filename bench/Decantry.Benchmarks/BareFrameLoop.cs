@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using Decantry.Desktop.Backend;
-using Decantry.Desktop.Measurement;
 using Raylib_cs;
+using Tamarisk.Engine.Raylib.Measurement;
+using Tamarisk.Engine.Raylib.Rendering;
 using FontAtlasMetrics = Tamarisk.Engine.UI.FontAtlasMetrics;
 
 namespace Decantry.Benchmarks;
@@ -51,7 +51,7 @@ internal static class BareFrameLoop
             long ticks = Stopwatch.GetTimestamp() - start, cpu = ThreadClock.Nanoseconds() - startCpu;
             samples.Add(ticks, cpu, present, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, scene.Counts);
         }
-        Console.Out.WriteLine(MeasuringHost.RESULT + samples.Summary());
+        Console.Out.WriteLine(FrameMeasurement.RESULT + samples.Summary());
         Console.Out.Flush();
         scene.Unload();
         Raylib.CloseWindow();
@@ -198,7 +198,7 @@ internal static class BareFrameLoop
 
 /// <summary>
 /// What the bare loop draws: the frame count, the default font's file, and a game run's output lines of texture sizes,
-/// fonts and recorded draws (<see cref="MeasuringHost"/>), kept in one file.
+/// fonts and recorded draws (<see cref="FrameMeasurement"/>), kept in one file.
 /// </summary>
 internal sealed record BareFramePlan(int Frames, string DefaultFont, IReadOnlyList<(int Width, int Height)> Textures,
     IReadOnlyList<(int Id, string Path)> Fonts, string Draws)
@@ -213,8 +213,8 @@ internal sealed record BareFramePlan(int Frames, string DefaultFont, IReadOnlyLi
         foreach (var line in gameOutput.Split('\n'))
         {
             var l = line.TrimEnd('\r');
-            if (l.StartsWith(MeasuringHost.TEXTURES, StringComparison.Ordinal) || l.StartsWith(MeasuringHost.FONTS, StringComparison.Ordinal)
-                || l.StartsWith(MeasuringHost.DRAW, StringComparison.Ordinal))
+            if (l.StartsWith(FrameMeasurement.TEXTURES, StringComparison.Ordinal) || l.StartsWith(FrameMeasurement.FONTS, StringComparison.Ordinal)
+                || l.StartsWith(FrameMeasurement.DRAW, StringComparison.Ordinal))
                 lines.Add(l);
         }
         File.WriteAllLines(path, lines);
@@ -231,23 +231,23 @@ internal sealed record BareFramePlan(int Frames, string DefaultFont, IReadOnlyLi
         {
             if (line.StartsWith(FRAMES, StringComparison.Ordinal)) frames = int.Parse(line[FRAMES.Length..], System.Globalization.CultureInfo.InvariantCulture);
             else if (line.StartsWith(DEFAULT_FONT, StringComparison.Ordinal)) font = line[DEFAULT_FONT.Length..];
-            else if (line.StartsWith(MeasuringHost.TEXTURES, StringComparison.Ordinal))
+            else if (line.StartsWith(FrameMeasurement.TEXTURES, StringComparison.Ordinal))
             {
-                foreach (var part in line[MeasuringHost.TEXTURES.Length..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                foreach (var part in line[FrameMeasurement.TEXTURES.Length..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                 {
                     int x = part.IndexOf('x');
                     textures.Add((int.Parse(part[..x], System.Globalization.CultureInfo.InvariantCulture), int.Parse(part[(x + 1)..], System.Globalization.CultureInfo.InvariantCulture)));
                 }
             }
-            else if (line.StartsWith(MeasuringHost.FONTS, StringComparison.Ordinal))
+            else if (line.StartsWith(FrameMeasurement.FONTS, StringComparison.Ordinal))
             {
-                foreach (var part in line[MeasuringHost.FONTS.Length..].Split('|', StringSplitOptions.RemoveEmptyEntries))
+                foreach (var part in line[FrameMeasurement.FONTS.Length..].Split('|', StringSplitOptions.RemoveEmptyEntries))
                 {
                     int eq = part.IndexOf('=');
                     fonts.Add((int.Parse(part[..eq], System.Globalization.CultureInfo.InvariantCulture), part[(eq + 1)..]));
                 }
             }
-            else if (line.StartsWith(MeasuringHost.DRAW, StringComparison.Ordinal)) draws.Append(line, MeasuringHost.DRAW.Length, line.Length - MeasuringHost.DRAW.Length).Append('\n');
+            else if (line.StartsWith(FrameMeasurement.DRAW, StringComparison.Ordinal)) draws.Append(line, FrameMeasurement.DRAW.Length, line.Length - FrameMeasurement.DRAW.Length).Append('\n');
         }
         if (frames <= 0) throw new FormatException($"The bare loop's plan {path} names no frame count.");
         return new BareFramePlan(frames, font, textures, fonts, draws.ToString());

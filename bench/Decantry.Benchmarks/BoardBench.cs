@@ -1,5 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Decantry.Managers;
 using Decantry.UI.Scenes;
@@ -50,15 +51,7 @@ internal sealed class BoardBench : IDisposable
     /// <summary>A solution of the board as it stands; the moves name tubes by their place in the controller's holders.</summary>
     public IReadOnlyList<SolverMove> Solve()
     {
-        var columns = new List<LevelColumn>();
-        foreach (var holder in Controller.Holders)
-        {
-            var units = new List<int>();
-            foreach (var layer in holder.Liquids)
-                for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
-            columns.Add(new LevelColumn(units));
-        }
-        var result = new LevelSolver(Controller.Holders[0].Volume).Solve(columns);
+        var result = new LevelSolver(Controller.Holders[0].Volume).Solve(UnitBoard.Of(Controller.Holders));
         return result.IsSolved ? result.Moves : throw new InvalidOperationException($"The board cannot be solved: {result.Status}.");
     }
 

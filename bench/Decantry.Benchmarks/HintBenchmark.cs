@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Decantry.Game;
 using Decantry.Game.Hints;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Decantry.LevelTool;
 using Tamarisk.Engine;
@@ -92,8 +93,7 @@ internal static class HintBenchmark
         return JsonUtility.FromJson<LevelGroup>(text).levels ?? throw new InvalidOperationException("The Expert level text holds no levels.");
     }
 
-    private static HintBoard Board(LevelModel level) =>
-        new((level.map ?? []).Select(c => LevelModel.GetLiquidData(c).Select(d => new SolverLayer(d.groupId, (int)d.value))), LevelRules.CAPACITY);
+    private static HintBoard Board(LevelModel level) => new(UnitBoard.Of(level.map ?? [], LevelRules.CAPACITY));
 
     /// <summary>The board with the first top layer of two units or more split in two, its upper layer one unit; null when none is.</summary>
     private static HintBoard? SplitTop(HintBoard board)

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Decantry.Desktop.Measurement;
 using Decantry.Game.Models;
+using Tamarisk.Engine.Raylib.Measurement;
 
 namespace Decantry.Benchmarks;
 
@@ -51,10 +51,10 @@ internal static class WindowFrameBenchmark
             try
             {
                 var output = ChildProcess.Run(desktop, [.. arguments, "--measure", FRAMES.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
-                var game = Line(output, MeasuringHost.RESULT);
+                var game = Line(output, FrameMeasurement.RESULT);
                 games.Add(game);
                 BareFramePlan.Write(plan, FRAMES, font, output);
-                bares.Add(Line(ChildProcess.Run(self, [BareFrameLoop.ARGUMENT, plan]), MeasuringHost.RESULT));
+                bares.Add(Line(ChildProcess.Run(self, [BareFrameLoop.ARGUMENT, plan]), FrameMeasurement.RESULT));
             }
             finally
             {

@@ -1,4 +1,4 @@
 namespace Decantry.Desktop;
 
 /// <summary>The command line could not be understood; the message says which argument and why.</summary>
-public sealed class CommandLineException(string message) : Exception(message);
+internal sealed class CommandLineException(string message) : Exception(message);

@@ -1,7 +1,7 @@
 namespace Decantry.Desktop;
 
 /// <summary>What the executable was asked to do. Every option is optional; the defaults serve a player.</summary>
-public sealed record CommandLineOptions
+internal sealed record CommandLineOptions
 {
     /// <summary>Run on the engine's headless backend, without a window.</summary>
     public bool Headless { get; init; }
@@ -21,7 +21,7 @@ public sealed record CommandLineOptions
     /// <summary>The window's size when it opens, in pixels; null uses the portrait default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>The scene to start in; null starts in the launcher (in the board for a scripted run).</summary>
+    /// <summary>The scene the launcher hands over to once start-up has finished; null goes on to home.</summary>
     public string? Scene { get; init; }
 
     /// <summary>Play this many levels from the current one by the solver's moves, then exit; null plays by hand.</summary>
@@ -51,6 +51,9 @@ public sealed record CommandLineOptions
 
     /// <summary>With <see cref="Measure"/> on the game screen: keep pouring the solver's moves and record only the frames of the pours.</summary>
     public bool MeasurePours { get; init; }
+
+    /// <summary>Echo the whole debug log to the terminal, not only its warnings, errors and the start and stop lines.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; init; }

@@ -10,13 +10,15 @@ namespace Decantry.Desktop;
 /// next argument or after '=' ("--frames 60" or "--frames=60"; the library takes "--frames:60" too). Bad input throws
 /// <see cref="CommandLineException"/> with the first fault in the order of the arguments.
 /// </summary>
-public static class CommandLineParser
+internal static class CommandLineParser
 {
     // Options stay options: no "@file" expansion of arguments and no "-abc" bundles of short names.
     private static readonly ParserConfiguration kConfiguration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
-    // The screens a scripted run can start from and still reach the game screen.
+    // The screens autoplay can start from and still reach the game screen; the tour starts from home. A monkey run
+    // starts on any scene.
     private static readonly string[] kPlayableScenes = [LauncherScene.NAME, HomeScene.NAME, GameScene.NAME];
+    private static readonly string[] kTourScenes = [LauncherScene.NAME, HomeScene.NAME];
 
     /// <summary>One line listing every option, for error messages.</summary>
     public static string Usage
@@ -99,8 +101,11 @@ public static class CommandLineParser
         int scripts = (options.Autoplay is null ? 0 : 1) + (options.TourDir is null ? 0 : 1) + (options.Monkey is null ? 0 : 1);
         if (scripts > 1)
             throw new CommandLineException("Options '--tour', '--autoplay' and '--monkey' cannot run together.");
-        if (scripts == 1 && options.Scene is { } scene && !kPlayableScenes.Contains(scene))
-            throw new CommandLineException($"Options '--autoplay', '--tour' and '--monkey' play through the game's screens: '--scene' may only name {string.Join(", ", kPlayableScenes)} with them, not '{scene}'.");
+        if (options.Scene is { } scene && (options.Autoplay is not null && !kPlayableScenes.Contains(scene) || options.TourDir is not null && !kTourScenes.Contains(scene)))
+        {
+            var (name, scenes) = options.Autoplay is not null ? ("--autoplay", kPlayableScenes) : ("--tour", kTourScenes);
+            throw new CommandLineException($"Option '{name}' plays through the game's screens: '--scene' may only name {string.Join(", ", scenes)} with it, not '{scene}'.");
+        }
         if (options.Measure is not null && scripts > 0)
             throw new CommandLineException("Option '--measure' plays by itself; it cannot run with '--autoplay', '--tour' or '--monkey'.");
         if (options.MeasurePours && options.Measure is null)

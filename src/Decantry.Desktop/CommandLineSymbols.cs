@@ -16,7 +16,7 @@ internal sealed class CommandLineSymbols
     public readonly Option<int?> Seed = Value("--seed", "N", "seed of the random picks, so a seeded run repeats them", OptionValues.AnyInt);
     public readonly Option<string> ScreenshotDir = Value("--screenshot-dir", "DIR", "folder for screenshots (default: the data folder)", OptionValues.Folder);
     public readonly Option<(int Width, int Height)?> WindowSize = Value("--window-size", "WxH", "window size when it opens (default 540x960)", OptionValues.WindowSize);
-    public readonly Option<string> Scene = Value("--scene", "NAME", "start in this scene instead of the launcher (Home, Game; Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", OptionValues.Name);
+    public readonly Option<string> Scene = Value("--scene", "NAME", "open this scene instead of home once the launcher has seen start-up through (Home, Game; Board: the board alone on the current level; Shop, Menu, Rating, Alert, Consent, Feedback, Loading: that dialog alone)", OptionValues.Name);
     public readonly Option<int?> Autoplay = Value("--autoplay", "N", "play N levels from the current one through the screens, clicking the solver's moves and Next, then exit", OptionValues.PositiveInt);
     public readonly Option<float?> Speed = Value("--speed", "X", "game speed of --autoplay (default 1)", OptionValues.Speed);
     public readonly Option<string> TourDir = Value("--tour", "DIR", "walk every screen and dialog, save a picture of each into DIR, then exit (window only)", OptionValues.Folder);
@@ -25,13 +25,14 @@ internal sealed class CommandLineSymbols
     public readonly Option<bool> InstantSdks = Flag("--instant-sdks", "the ad and analytics stand-ins answer at once, without their simulated latency");
     public readonly Option<int?> Measure = Value("--measure", "N", "once the screen has settled, record N frames uncapped, print their timings and draw counts, then exit", OptionValues.PositiveInt);
     public readonly Option<bool> MeasurePours = Flag("--measure-pours", "with --measure on the game screen: keep pouring the solver's moves and record only the frames of the pours");
+    public readonly Option<bool> Verbose = Flag("--verbose", "echo the whole debug log to the terminal (by default only warnings, errors and the start and stop lines)");
     public readonly Option<bool> ShowHelp = Flag("--help", "print this help", "-h");
 
     private readonly Dictionary<string, Option> _byAlias = new(StringComparer.Ordinal);
 
     public CommandLineSymbols()
     {
-        All = [Headless, Frames, DataDir, Seed, ScreenshotDir, WindowSize, Scene, Autoplay, Speed, TourDir, Monkey, UntilHome, InstantSdks, Measure, MeasurePours, ShowHelp];
+        All = [Headless, Frames, DataDir, Seed, ScreenshotDir, WindowSize, Scene, Autoplay, Speed, TourDir, Monkey, UntilHome, InstantSdks, Measure, MeasurePours, Verbose, ShowHelp];
         // Only these options: no built-in help or version option and no directives, which would widen what is accepted.
         Root = new RootCommand();
         Root.Options.Clear();
@@ -69,6 +70,7 @@ internal sealed class CommandLineSymbols
         InstantSdks = result.GetValue(InstantSdks),
         Measure = result.GetValue(Measure),
         MeasurePours = result.GetValue(MeasurePours),
+        Verbose = result.GetValue(Verbose),
         ShowHelp = result.GetValue(ShowHelp),
     };
 

@@ -12,7 +12,7 @@ namespace Decantry.Desktop;
 /// reached or a stop is requested, then a clean shutdown (also after a frame that threw). A scripted run (autoplay,
 /// tour) drives it from the command line.
 /// </summary>
-public static class DesktopApp
+internal static class DesktopApp
 {
     /// <summary>The start of the line <c>--until-home</c> prints, followed by the milliseconds since the process started.</summary>
     public const string HOME_READY = "home ready after ";
@@ -22,16 +22,18 @@ public static class DesktopApp
     /// <param name="stop">Ends the loop at its next frame when requested (signals, a crash on another thread); told when the run has shut down.</param>
     public static int Run(CommandLineOptions options, IAppHost host, Action<EngineRuntime>? onStarted = null, StopRequest? stop = null)
     {
-        if (options.InstantSdks) InstantStandIns.Apply();
+        if (options.InstantSdks) Platform.InstantStandIns.Apply();
         var automation = Automation.AutomationRun.For(options, host);
         var runtime = EngineRuntime.Create(automation?.Backend ?? host.Backend, new EngineOptions
         {
             DataPath = options.DataDir,
             AssetsPath = options.AssetsDir,
             Seed = options.Seed,
+            // The project's version, without the build's commit the informational version may carry after a '+'.
+            Version = Logging.CrashReport.Version.Split('+')[0],
             UrlOpener = automation is null ? null : Automation.AutomationRun.LogUrl,
         });
-        Debug.Log($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath}");
+        Logging.ConsoleLog.Announce($"Decantry {runtime.Options.Version} on {runtime.Platform}; data folder {runtime.DataPath} (its debug.log has the whole log)");
         // Test ads are drawn in the window; headless runs keep the stand-ins' simulated viewer, also after a windowed
         // run earlier in the same process.
         Action beforeServices = options.Headless ? () => Platform.Ads.AdPresenterRegistry.Register(null) : () => WindowAdPresenter.Install();
@@ -52,7 +54,7 @@ public static class DesktopApp
             runtime.Shutdown();
             stop?.MarkStopped();
         }
-        Debug.Log($"Stopped after {frame} frames.");
+        Logging.ConsoleLog.Announce($"Stopped after {frame} frames.");
         if (stop?.IsFailure == true) return Program.EXIT_FAILURE;
         return automation?.ExitCode ?? (host as Measurement.MeasuringHost)?.ExitCode ?? 0;
     }

@@ -4,7 +4,7 @@ using Tamarisk.Engine.Headless;
 namespace Decantry.Desktop;
 
 /// <summary>Runs frames on the engine's headless backend as fast as they go, at a fixed 1/60 s step.</summary>
-public sealed class HeadlessHost : IAppHost
+internal sealed class HeadlessHost : IAppHost
 {
     public const float STEP = 1f / 60f;
 

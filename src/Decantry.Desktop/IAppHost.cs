@@ -3,7 +3,7 @@ using Tamarisk.Engine.Backend;
 namespace Decantry.Desktop;
 
 /// <summary>The platform side of the main loop: a window, or nothing for headless runs.</summary>
-public interface IAppHost : IDisposable
+internal interface IAppHost : IDisposable
 {
     IEngineBackend Backend { get; }
 

@@ -1,9 +1,10 @@
-using Decantry.Desktop.Backend;
 using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
 using Decantry.Desktop.Measurement;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
+using Tamarisk.Engine.Raylib;
+using Tamarisk.Engine.Raylib.Rendering;
 
 namespace Decantry.Desktop;
 
@@ -11,7 +12,7 @@ namespace Decantry.Desktop;
 /// The executable: reads the command line, takes the data folder for this run (one game per folder), opens the window
 /// (or the headless backend) and runs the game until it is closed, quits, is signalled to stop or crashes.
 /// </summary>
-public static class Program
+internal static class Program
 {
     public const int EXIT_OK = 0;
     public const int EXIT_FAILURE = 1;
@@ -43,7 +44,7 @@ public static class Program
             return EXIT_OK;
         }
 
-        ConsoleLog.Attach();
+        ConsoleLog.Attach(options.Verbose);
         // Even starting it takes the main thread a few milliseconds, so a worker starts it. Nothing depends on it: what
         // it did not prepare is made where it is needed.
         Task.Run(() =>
@@ -105,7 +106,7 @@ public static class Program
     private static IAppHost CreateHost(CommandLineOptions options)
     {
         if (options.Headless) return options.Measure is { } headlessFrames ? new MeasuringHost(new HeadlessHost(), null, headlessFrames, options.MeasurePours) : new HeadlessHost();
-        var settings = new WindowSettings { DefaultFontPath = DefaultFontPath() };
+        var settings = new WindowSettings { Title = "Decantry", DefaultFontPath = DefaultFontPath(), Icon = WindowIcon.Pictures };
         if (options.WindowSize is var (w, h)) settings = settings with { Width = w, Height = h };
         StartupTrace.Mark("window opening");
         var backend = RaylibBackend.Open(settings);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Decantry.Desktop;
 
 /// <summary>File names for screenshots.</summary>
-public static class ScreenshotNames
+internal static class ScreenshotNames
 {
     /// <summary>"screenshot-yyyyMMdd-HHmmss.png" in <paramref name="folder"/>; a second one in the same second gets "-2", and so on.</summary>
     public static string Timestamped(string folder, DateTime now)

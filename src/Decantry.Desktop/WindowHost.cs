@@ -1,6 +1,6 @@
-using Decantry.Desktop.Backend;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Raylib;
 using Rl = Raylib_cs.Raylib;
 
 namespace Decantry.Desktop;
@@ -9,7 +9,7 @@ namespace Decantry.Desktop;
 /// The game in a Raylib window. F12 saves a timestamped screenshot into the screenshot folder; F11 or Alt+Enter switches
 /// full screen on and off.
 /// </summary>
-public sealed class WindowHost : IAppHost
+internal sealed class WindowHost : IAppHost
 {
     /// <summary>The longest step one frame may take, so a stall (dragging the window, a breakpoint) does not jump the game.</summary>
     public const float MAX_FRAME_DELTA = 0.1f;
@@ -22,6 +22,7 @@ public sealed class WindowHost : IAppHost
     {
         _backend = backend;
         _screenshotFolder = screenshotFolder;
+        _backend.Window.ScreenshotSaved += path => Logging.ConsoleLog.Announce($"Screenshot saved to {path}");
     }
 
     public IEngineBackend Backend => _backend;

@@ -59,11 +59,12 @@ public static class AppInitializer
     /// <summary>
     /// Starts the game on the running engine: the frame-loop timings, the game's resources, <paramref name="beforeServices"/>
     /// (what a host must install before any service starts, such as the window's ad presenter), the services, the
-    /// scenes, and the request for <paramref name="firstScene"/>, built in the next frame. An unknown scene is logged as
-    /// an error and the launcher starts instead; null requests no scene (a host that builds its own). Call once per
-    /// runtime, on its main thread.
+    /// scenes, and the request for the launcher, built in the next frame, which waits for start-up and then hands over
+    /// to <paramref name="firstScene"/> (home for the launcher itself): no other screen is built before every service
+    /// has started. An unknown scene is logged as an error and the launcher hands over to home; null requests no scene
+    /// (a host that builds its own). Call once per runtime, on its main thread.
     /// </summary>
-    /// <returns>The name of the scene requested, or null.</returns>
+    /// <returns>The name of the scene asked for (the launcher for an unknown one), or null.</returns>
     public static string? Start(string? firstScene = LauncherScene.NAME, Action? beforeServices = null)
     {
         InitAsyncLoop();
@@ -75,14 +76,14 @@ public static class AppInitializer
         ColourMarks.Current.Load();
         ProvideLevelResults();
         StartupTrace.Mark("services registered");
-        ScreenScenes.Register();
-        if (firstScene is null) return null;
-        if (!SceneManager.HasScene(firstScene))
+        if (firstScene is not null && !ScreenScenes.Has(firstScene))
         {
             Debug.LogError($"There is no scene named '{firstScene}'; starting in {LauncherScene.NAME}.");
             firstScene = LauncherScene.NAME;
         }
-        SceneManager.LoadSceneAsync(firstScene).Forget();
+        ScreenScenes.Register(afterLauncher: firstScene is null or LauncherScene.NAME ? HomeScene.NAME : firstScene);
+        if (firstScene is null) return null;
+        SceneManager.LoadSceneAsync(LauncherScene.NAME).Forget();
         return firstScene;
     }
 

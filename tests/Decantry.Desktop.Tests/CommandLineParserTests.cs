@@ -14,34 +14,38 @@ public class CommandLineParserTests
         Assert.Null(o.DataDir);
     }
 
-    public static TheoryData<string[], CommandLineOptions> Good => new()
+    // The options are internal to the executable, so the table holds them as objects.
+    public static TheoryData<string[], object> Good => new()
     {
-        { ["--headless"], new() { Headless = true } },
-        { ["--frames", "600"], new() { Frames = 600 } },
-        { ["--frames=1"], new() { Frames = 1 } },
-        { ["--seed", "-42"], new() { Seed = -42 } },
-        { ["--seed=0"], new() { Seed = 0 } },
-        { ["--data-dir", "/tmp/d d"], new() { DataDir = "/tmp/d d" } },
-        { ["--screenshot-dir=shots"], new() { ScreenshotDir = "shots" } },
-        { ["--window-size", "800x600"], new() { WindowSize = (800, 600) } },
-        { ["--scene", "Board"], new() { Scene = "Board" } },
-        { ["-h"], new() { ShowHelp = true } },
-        { ["--autoplay", "3"], new() { Autoplay = 3 } },
-        { ["--autoplay=2", "--speed", "2.5", "--headless"], new() { Autoplay = 2, Speed = 2.5f, Headless = true } },
-        { ["--tour", "shots"], new() { TourDir = "shots" } },
+        { ["--headless"], new CommandLineOptions { Headless = true } },
+        { ["--frames", "600"], new CommandLineOptions { Frames = 600 } },
+        { ["--frames=1"], new CommandLineOptions { Frames = 1 } },
+        { ["--seed", "-42"], new CommandLineOptions { Seed = -42 } },
+        { ["--seed=0"], new CommandLineOptions { Seed = 0 } },
+        { ["--data-dir", "/tmp/d d"], new CommandLineOptions { DataDir = "/tmp/d d" } },
+        { ["--screenshot-dir=shots"], new CommandLineOptions { ScreenshotDir = "shots" } },
+        { ["--window-size", "800x600"], new CommandLineOptions { WindowSize = (800, 600) } },
+        { ["--scene", "Board"], new CommandLineOptions { Scene = "Board" } },
+        { ["-h"], new CommandLineOptions { ShowHelp = true } },
+        { ["--autoplay", "3"], new CommandLineOptions { Autoplay = 3 } },
+        { ["--autoplay=2", "--speed", "2.5", "--headless"], new CommandLineOptions { Autoplay = 2, Speed = 2.5f, Headless = true } },
+        { ["--tour", "shots"], new CommandLineOptions { TourDir = "shots" } },
+        // A monkey run starts on any scene; autoplay on one that leads to the game screen.
+        { ["--monkey", "5", "--scene", "Shop"], new CommandLineOptions { Monkey = 5f, Scene = "Shop" } },
+        { ["--autoplay", "1", "--scene", "Game"], new CommandLineOptions { Autoplay = 1, Scene = "Game" } },
         // Values are taken as written: no argument file is read in place of "@saves", and a ':' after '=' stays.
-        { ["--data-dir", "@saves"], new() { DataDir = "@saves" } },
-        { ["--data-dir=C:/games/d"], new() { DataDir = "C:/games/d" } },
-        { ["--scene", "Game", "--measure", "500", "--measure-pours"], new() { Scene = "Game", Measure = 500, MeasurePours = true } },
+        { ["--data-dir", "@saves"], new CommandLineOptions { DataDir = "@saves" } },
+        { ["--data-dir=C:/games/d"], new CommandLineOptions { DataDir = "C:/games/d" } },
+        { ["--scene", "Game", "--measure", "500", "--measure-pours"], new CommandLineOptions { Scene = "Game", Measure = 500, MeasurePours = true } },
         {
             ["--headless", "--frames", "3", "--data-dir", "d", "--seed", "9", "--screenshot-dir", "s"],
-            new() { Headless = true, Frames = 3, DataDir = "d", Seed = 9, ScreenshotDir = "s" }
+            new CommandLineOptions { Headless = true, Frames = 3, DataDir = "d", Seed = 9, ScreenshotDir = "s" }
         },
     };
 
     [Theory]
     [MemberData(nameof(Good))]
-    public void GoodCommandLinesParse(string[] args, CommandLineOptions expected) => Assert.Equal(expected, CommandLineOptions.Parse(args));
+    public void GoodCommandLinesParse(string[] args, object expected) => Assert.Equal(expected, CommandLineOptions.Parse(args));
 
     [Theory]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
@@ -66,6 +70,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--speed", "2" }, "needs it")]
     [InlineData(new[] { "--tour", "shots", "--headless" }, "'--tour' needs a window")]
     [InlineData(new[] { "--tour", "shots", "--autoplay", "1" }, "cannot run together")]
+    [InlineData(new[] { "--autoplay", "1", "--scene", "Shop" }, "'--scene' may only name Launcher, Home, Game with it, not 'Shop'")]
+    [InlineData(new[] { "--tour", "shots", "--scene", "Game" }, "'--scene' may only name Launcher, Home with it, not 'Game'")]
     // Nothing beyond the listed options: no version option, no other help names, no directives, no bundles, no "--".
     [InlineData(new[] { "--version" }, "Unknown option '--version'")]
     [InlineData(new[] { "-?" }, "Unknown option '-?'")]

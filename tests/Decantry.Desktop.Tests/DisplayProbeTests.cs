@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Decantry.Desktop.Backend;
+using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 
@@ -16,7 +16,8 @@ public sealed partial class DisplayProbeTests
     public void The_connection_opened_right_after_the_probe_is_kept()
     {
         using var server = VirtualDisplay.StartWithoutClients(out string name);
-        if (server is null) return; // No Xvfb: the display in use has clients of its own and does not reset.
+        // Without Xvfb the display in use has clients of its own and never resets, so there is nothing to try.
+        Skip.If(server is null, "Needs Xvfb to start a display without clients.");
         var dropped = new List<int>();
         for (int attempt = 0; attempt < 20; attempt++)
         {

@@ -1,4 +1,4 @@
-using Decantry.Desktop.Backend;
+using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 

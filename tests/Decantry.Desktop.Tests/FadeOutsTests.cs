@@ -1,4 +1,4 @@
-using Decantry.Desktop.Backend;
+using Tamarisk.Engine.Raylib.Audio;
 
 namespace Decantry.Desktop.Tests;
 

@@ -1,6 +1,7 @@
-using Decantry.Desktop.Backend;
 using Raylib_cs;
 using Tamarisk.Engine;
+using Tamarisk.Engine.Raylib;
+using Tamarisk.Engine.Raylib.Rendering;
 
 namespace Decantry.Desktop.Tests;
 
@@ -14,7 +15,7 @@ public sealed class FontBakeTests
     public unsafe void ABakedFontIsTheOneRaylibLoadsWithItsMipmaps()
     {
         using var display = VirtualDisplay.Open();
-        using var window = RaylibWindow.Open(new WindowSettings { Width = 90, Height = 160 });
+        using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test", Width = 90, Height = 160 });
         foreach (var file in new[] { "Quicksand-Regular.ttf", "Quicksand-Bold.ttf" })
         {
             string path = Path.GetFullPath(Path.Combine(DataFolders.FindAssets()!, "Fonts", file));
@@ -58,7 +59,7 @@ public sealed class FontBakeTests
     public void TextsNamingTheDefaultFontDrawWithItRatherThanLoadingItAgain()
     {
         using var display = VirtualDisplay.Open();
-        using var window = RaylibWindow.Open(new WindowSettings { Width = 90, Height = 160 });
+        using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test", Width = 90, Height = 160 });
         string fonts = Path.Combine(DataFolders.FindAssets()!, "Fonts");
         using var renderer = new RaylibRenderer(window, Path.Combine(fonts, "Quicksand-Regular.ttf"));
         // The default font holds the first place; another file gets the next.

@@ -1,8 +1,8 @@
 using System.Text;
-using Decantry.Desktop.Backend;
 using Raylib_cs;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Raylib.Rendering;
 using Tamarisk.Engine.UI;
 using RlFont = Raylib_cs.Font;
 

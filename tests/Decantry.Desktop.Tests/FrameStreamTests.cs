@@ -1,6 +1,6 @@
 using System.Numerics;
-using Decantry.Desktop.Backend;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Raylib.Rendering;
 using EngineColor = Tamarisk.Engine.Color;
 
 namespace Decantry.Desktop.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Decantry.Desktop.Backend;
+using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 

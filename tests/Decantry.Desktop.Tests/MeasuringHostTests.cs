@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Decantry.Desktop.Measurement;
+using Tamarisk.Engine.Raylib.Measurement;
 
 namespace Decantry.Desktop.Tests;
 
@@ -27,14 +27,14 @@ public sealed class MeasuringHostTests : IDisposable
 
         Assert.True(exit == 0, output);
         var lines = output.Split('\n', StringSplitOptions.TrimEntries);
-        var result = lines.Single(l => l.StartsWith(MeasuringHost.RESULT, StringComparison.Ordinal))[MeasuringHost.RESULT.Length..]
+        var result = lines.Single(l => l.StartsWith(FrameMeasurement.RESULT, StringComparison.Ordinal))[FrameMeasurement.RESULT.Length..]
             .Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
         Assert.Equal(FRAMES, result["frames"]);
         Assert.Equal(0d, result["alloc_bytes_per_frame"]);
         Assert.True(result["triangles"] > 40, $"{result["triangles"]} triangles a frame");
         // The warm-up pours are done; the frames recorded are those of the next one.
         if (pours) Assert.True(result["pours"] >= 2, $"{result["pours"]} pours");
-        var draws = FrameReplay.Read(string.Join('\n', lines.Where(l => l.StartsWith(MeasuringHost.DRAW, StringComparison.Ordinal)).Select(l => l[MeasuringHost.DRAW.Length..])));
+        var draws = FrameReplay.Read(string.Join('\n', lines.Where(l => l.StartsWith(FrameMeasurement.DRAW, StringComparison.Ordinal)).Select(l => l[FrameMeasurement.DRAW.Length..])));
         Assert.Contains(draws, d => d.Kind == FrameReplay.ItemKind.Clear);
         Assert.Contains(draws, d => d.Kind == FrameReplay.ItemKind.Rect);
         Assert.Contains(draws, d => d.Kind == FrameReplay.ItemKind.Text && d.Text.Length > 0);

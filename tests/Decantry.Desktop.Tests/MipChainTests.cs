@@ -1,4 +1,4 @@
-using Decantry.Desktop.Backend;
+using Tamarisk.Engine.Raylib.Rendering;
 
 namespace Decantry.Desktop.Tests;
 

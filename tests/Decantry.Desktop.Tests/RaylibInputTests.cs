@@ -1,7 +1,7 @@
 using System.Numerics;
-using Decantry.Desktop.Backend;
 using Raylib_cs;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 
@@ -57,7 +57,7 @@ public class RaylibInputTests
     public void RealClicksReachTheSnapshotWhetherHeldOrReleasedWithinOneFrame()
     {
         using var display = VirtualDisplay.Open();
-        using var window = RaylibWindow.Open(new WindowSettings());
+        using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test" });
         var input = new RaylibInput(window);
         var snapshot = new InputSnapshot();
         var corner = Raylib.GetWindowPosition();

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Decantry.Desktop.Backend;
 using Raylib_cs;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Raylib;
+using Tamarisk.Engine.Raylib.Rendering;
 using EngineColor = Tamarisk.Engine.Color;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -27,7 +28,7 @@ public sealed class RaylibRendererTests : IDisposable
     public void TrianglesClipsAndTextComeOutAsRaylibDrawsThem()
     {
         using var display = VirtualDisplay.Open();
-        using var window = RaylibWindow.Open(new WindowSettings());
+        using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test" });
         using var renderer = new RaylibRenderer(window, FontFile());
         int texture = renderer.CreateTexture(16, 16, Checker(16));
         var rect = new Rectangle(40.25f, 60.5f, 300.75f, 200.125f);

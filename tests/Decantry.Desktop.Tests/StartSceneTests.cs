@@ -1,5 +1,9 @@
 using Decantry.Game;
+using Decantry.Store;
+using Decantry.UI.Components;
 using Decantry.UI.Scenes;
+using Tamarisk.Core.Services;
+using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 
 namespace Decantry.Desktop.Tests;
@@ -60,6 +64,77 @@ public class StartSceneTests : IDisposable
         Assert.Contains(log.Lines, l => l.Type == LogType.Error && l.Message.Contains("no scene named 'Nowhere'"));
         Assert.Equal(LauncherScene.NAME, loaded.FirstOrDefault());
     }
+
+    /// <summary>Every scene the command line can ask for first, but the launcher, which is the one that waits for start-up.</summary>
+    public static TheoryData<string> FirstScenes => new(ScreenScenes.Names.Where(n => n != LauncherScene.NAME));
+
+    [Theory]
+    [MemberData(nameof(FirstScenes))]
+    public void ASceneAskedForFirstIsBuiltOnlyOnceStartUpHasFinishedAndReadsNoServiceTooEarly(string scene)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var builtBeforeStartUp = new List<string>();
+        int readyAt = -1;
+        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1_000_000, DataDir = _data, Scene = scene }, host,
+            runtime =>
+            {
+                SceneManager.sceneLoaded += (loaded, _) =>
+                {
+                    if (!InitializingHelper.Instance.Initialized) builtBeforeStartUp.Add(loaded.name);
+                };
+                runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Watch(() =>
+                {
+                    if (readyAt < 0 && IsUp(scene)) readyAt = Time.frameCount;
+                    // A second of frames on the screen for its components' first frames and their first reads.
+                    if (readyAt >= 0 && Time.frameCount - readyAt > 60) Application.Quit();
+                }));
+            });
+
+        Assert.True(readyAt >= 0, $"the {scene} screen never came up");
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        Assert.DoesNotContain(scene, builtBeforeStartUp);
+        Assert.DoesNotContain(log.Lines, l => l.Type == LogType.Error);
+        if (scene == HomeScene.NAME) Assert.Equal("500", HomeCounter());
+    }
+
+    [Fact]
+    public void TheHomeCounterAskedForFirstShowsTheSavedBalance()
+    {
+        // A first run leaves 730 coins in the store file.
+        using (var first = new HeadlessHost())
+            DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1_000_000, DataDir = _data }, first,
+                runtime => runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Watch(() =>
+                {
+                    if (EngineObject.FindObjectOfType<HomeScene>() is null || ServiceLocator.Resolve<IStoreManager>() is not { } store) return;
+                    store.Spend(CurrencyType.Coin, store.Amount(CurrencyType.Coin));
+                    store.Buy(CurrencyType.Coin, 730);
+                    Application.Quit();
+                })));
+
+        using var host = new HeadlessHost();
+        string? shown = null;
+        DesktopApp.Run(new CommandLineOptions { Headless = true, Frames = 1_000_000, DataDir = _data, Scene = HomeScene.NAME }, host,
+            runtime => runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Watch(() =>
+            {
+                if (!IsUp(HomeScene.NAME)) return;
+                shown = HomeCounter();
+                Application.Quit();
+            })));
+
+        Assert.Equal("730", shown);
+    }
+
+    // The screen is built and what it is there for is up: the board in play, home taking presses, the dialog shown.
+    private static bool IsUp(string scene) => scene switch
+    {
+        GameScene.NAME or BoardScene.NAME => EngineObject.FindObjectOfType<GameController>() is { CurrentState: GameState.Playing, Holders.Count: > 0 },
+        HomeScene.NAME => EngineObject.FindObjectOfType<HomeScene>() is { buttonPlay: { } play } && play.IsInteractable(),
+        _ => EngineObject.FindObjectOfType<PopupContainer>()?.GetActivePopup() is not null,
+    };
+
+    private static string? HomeCounter() =>
+        EngineObject.FindObjectOfType<HomeScene>()?.GetComponentInChildren<CurrencyDisplay>()?.textDisplay?.text;
 
     private sealed class Watch(Action look) : IFrameSystem
     {

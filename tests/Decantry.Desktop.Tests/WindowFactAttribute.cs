@@ -1,7 +1,10 @@
 namespace Decantry.Desktop.Tests;
 
-/// <summary>A test that opens a real window; skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+/// <summary>
+/// A test that opens a real window; skipped, with the reason, where no display can be had. A test that finds out only
+/// while it runs that what it needs is missing reports a skip with <see cref="Skip.If(bool, string?)"/>, never a pass.
+/// </summary>
+public sealed class WindowFactAttribute : SkippableFactAttribute
 {
     private bool _x11;
 

@@ -1,5 +1,4 @@
 using Decantry.Art;
-using Decantry.Desktop.Backend;
 
 namespace Decantry.Desktop.Tests;
 

@@ -1,6 +1,6 @@
-using Decantry.Desktop.Backend;
 using Raylib_cs;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 
@@ -18,7 +18,7 @@ public class WindowModesTests : IDisposable
     {
         using var display = VirtualDisplay.Open();
         display.SetDisplayScale(2f);
-        using var window = RaylibWindow.Open(new WindowSettings { Width = 180, Height = 320, MinWidth = 90, MinHeight = 160 });
+        using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test", Width = 180, Height = 320, MinWidth = 90, MinHeight = 160 });
         var input = new RaylibInput(window);
         var snapshot = new InputSnapshot();
         Frames(window, input, snapshot, 3);

@@ -1,7 +1,7 @@
 namespace Decantry.Desktop.Tests;
 
 /// <summary>A table of tests that open a real window; skipped, with the reason, where no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
+public sealed class WindowTheoryAttribute : SkippableTheoryAttribute
 {
     public WindowTheoryAttribute()
     {

@@ -1,5 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 
 namespace Decantry.LevelTool;

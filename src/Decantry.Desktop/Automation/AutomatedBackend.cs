@@ -3,7 +3,7 @@ using Tamarisk.Engine.Backend;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>The host's backend unchanged except for its input, which scripted clicks can override.</summary>
-public sealed class AutomatedBackend : IEngineBackend
+internal sealed class AutomatedBackend : IEngineBackend
 {
     private readonly IEngineBackend _inner;
 

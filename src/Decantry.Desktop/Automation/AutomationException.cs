@@ -1,4 +1,4 @@
 namespace Decantry.Desktop.Automation;
 
 /// <summary>A scripted run could not go on; the message says what was expected and did not happen.</summary>
-public sealed class AutomationException(string message) : Exception(message);
+internal sealed class AutomationException(string message) : Exception(message);

@@ -8,7 +8,7 @@ namespace Decantry.Desktop.Automation;
 /// frame (a click is a press on one frame and the release on the next); a scripted key tap is pressed on one frame,
 /// with any modifiers held, and released on the next. Real keys, wheel and typed text stay.
 /// </summary>
-public sealed class AutomationInput : IInputBackend
+internal sealed class AutomationInput : IInputBackend
 {
     private readonly IInputBackend _inner;
     private readonly Queue<PointerStep> _steps = new();

@@ -8,7 +8,7 @@ namespace Decantry.Desktop.Automation;
 /// script can drive, and the script itself, started before the first frame on the main thread. It quits the game
 /// when the script ends and turns its outcome into the exit code.
 /// </summary>
-public sealed class AutomationRun
+internal sealed class AutomationRun
 {
     /// <summary>The seed of a monkey run given none.</summary>
     public const int DEFAULT_MONKEY_SEED = 1;

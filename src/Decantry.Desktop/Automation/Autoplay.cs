@@ -11,7 +11,7 @@ namespace Decantry.Desktop.Automation;
 /// for the level-complete dialog and presses Next (watching any interstitial to its close), level after level. The
 /// game itself moves the profile on, saves it and reports the levels.
 /// </summary>
-public sealed class Autoplay
+internal sealed class Autoplay
 {
     /// <summary>From the winning pour to the controller announcing the win.</summary>
     private const float kCompletionBoundSeconds = 10f;
@@ -39,6 +39,9 @@ public sealed class Autoplay
         float previousScale = Time.timeScale;
         Time.timeScale = _speed;
         int moves = 0;
+        // Notices come up by themselves (saves failing, say), over the board as over a dialog: each is answered.
+        using var stopAnswering = new CancellationTokenSource();
+        var answering = _screens.KeepAnsweringNotices(stopAnswering.Token);
         try
         {
             await _screens.EnterGame();
@@ -49,21 +52,18 @@ public sealed class Autoplay
                 bool completed = false;
                 var observer = new Game.GameObserver { onLevelCompleted = () => completed = true };
                 long observerId = controller.EventDispatcher.AddObserver(observer);
-                var solution = _board.Solve();
+                int levelMoves = 0;
                 try
                 {
-                    foreach (var move in solution)
-                    {
-                        await _board.Play(move);
-                        moves++;
-                    }
+                    levelMoves = await Solve();
                     await BoundedWait.Until(() => completed, kCompletionBoundSeconds, $"level {index} to be reported solved");
                 }
                 finally
                 {
                     controller.EventDispatcher.RemoveObserver(observerId);
                 }
-                _out.WriteLine($"autoplay: level {index} solved in {solution.Count} moves");
+                moves += levelMoves;
+                _out.WriteLine($"autoplay: level {index} solved in {levelMoves} moves");
                 var dialog = await _screens.WaitForDialog<CompletePopup>();
                 await _screens.PressNext(dialog);
                 controller = await _board.WaitForBoardAfter(index);
@@ -72,8 +72,35 @@ public sealed class Autoplay
         finally
         {
             Time.timeScale = previousScale;
+            stopAnswering.Cancel();
         }
+        await answering;
         _out.WriteLine(string.Format(CultureInfo.InvariantCulture, "autoplay: {0} levels solved in {1} moves, {2:0.0} s", _levels, moves, clock.Elapsed.TotalSeconds));
         return Program.EXIT_OK;
+    }
+
+    /// <summary>
+    /// Clicks the solver's pours one by one to the last; a notice that comes up meanwhile and takes a click is
+    /// answered, and the rest is solved again from the board as it then stands.
+    /// </summary>
+    /// <returns>The pours made.</returns>
+    private async Task<int> Solve()
+    {
+        int moves = 0;
+        while (true)
+        {
+            bool cut = false;
+            foreach (var move in _board.Solve())
+            {
+                if (!await _board.TryPlay(move))
+                {
+                    cut = true;
+                    break;
+                }
+                moves++;
+            }
+            if (!cut) return moves;
+            await _board.Resume();
+        }
     }
 }

@@ -1,7 +1,9 @@
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
+using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Tweening;
 
@@ -11,7 +13,7 @@ namespace Decantry.Desktop.Automation;
 /// Plays the real board the way a player does: waits for a level to be ready, solves the tubes as they were built,
 /// and clicks each pour (the pouring tube, then the receiving one), checking that every click did what it should.
 /// </summary>
-public sealed class BoardDriver
+internal sealed class BoardDriver
 {
     /// <summary>Services starting, the level building and the board sliding in.</summary>
     private const float kBoardBoundSeconds = 60f;
@@ -39,7 +41,14 @@ public sealed class BoardDriver
     /// <summary>Finishes once a board of another level than <paramref name="previous"/> is in play and at rest.</summary>
     public async Task<GameController> WaitForBoardAfter(LevelIndex previous)
     {
-        await BoundedWait.Until(() => IsBoardReady() && Controller.LevelIndex != previous, kBoardBoundSeconds, $"the level after {previous} to be in play");
+        try
+        {
+            await BoundedWait.Until(() => IsBoardReady() && Controller.LevelIndex != previous, kBoardBoundSeconds, $"the level after {previous} to be in play");
+        }
+        catch (AutomationException e) when (_controller is { IsDestroyed: false } c)
+        {
+            throw new AutomationException($"{e.Message} (board {c.LevelIndex}: {c.CurrentState}, paused {c.IsPause}, pouring {c.IsTransferring}, {c.Holders.Count} tubes, sliding {Tweens.IsTweening(c.transform)})");
+        }
         return Controller;
     }
 
@@ -51,13 +60,11 @@ public sealed class BoardDriver
     {
         var holders = Controller.Holders;
         if (holders.Count == 0) throw new AutomationException($"Level {Controller.LevelIndex} has no tubes.");
-        var columns = new List<LevelColumn>(holders.Count);
-        foreach (var holder in holders) columns.Add(ColumnOf(holder));
 
         SolverResult result;
         try
         {
-            result = SolverFor(holders[0].Volume).Solve(columns);
+            result = SolverFor(holders[0].Volume).Solve(UnitBoard.Of(holders));
         }
         catch (ArgumentException e)
         {
@@ -91,17 +98,54 @@ public sealed class BoardDriver
         if (!Controller.IsTransferring) throw new AutomationException($"Clicking tube {toIndex} of level {Controller.LevelIndex} did not start a pour into it.");
     }
 
-    /// <summary>Plays one move to its end, checking the receiving tube gained liquid.</summary>
+    /// <summary>Plays one move to its end, checking the receiving tube gained liquid; a dialog that comes up over the board meanwhile is a fault.</summary>
     public async Task Play(SolverMove move)
+    {
+        if (!await TryPlay(move)) throw new AutomationException($"A dialog came up over level {Controller.LevelIndex} while a pour was being clicked.");
+    }
+
+    /// <summary>
+    /// Plays one move to its end, checking the receiving tube gained liquid; false when a dialog came up over the board
+    /// before the move was under way, which may have taken a click: the board is then left as it is, perhaps with the
+    /// tube lifted (see <see cref="Resume"/>).
+    /// </summary>
+    public async Task<bool> TryPlay(SolverMove move)
     {
         var holders = Controller.Holders;
         var from = holders[move.From];
         var to = holders[move.To];
         float before = to.LiquidLevel;
-        await Lift(from, move.From);
-        await StartPour(to, move.To);
+        if (DialogOpen()) return false;
+        await _pointer.ClickWorld(from.GetComponent<Collider2D>()!.bounds.center);
+        if (DialogOpen()) return false;
+        if (!from.IsSelected) throw new AutomationException($"Clicking tube {move.From} of level {Controller.LevelIndex} did not lift it.");
+        await _pointer.ClickWorld(to.GetComponent<Collider2D>()!.bounds.center);
+        if (!Controller.IsTransferring)
+        {
+            if (DialogOpen()) return false;
+            throw new AutomationException($"Clicking tube {move.To} of level {Controller.LevelIndex} did not start a pour into it.");
+        }
         await FinishPour();
         if (!(to.LiquidLevel > before)) throw new AutomationException($"The pour from tube {move.From} into tube {move.To} of level {Controller.LevelIndex} moved no liquid.");
+        return true;
+    }
+
+    /// <summary>After <see cref="TryPlay"/> was cut short: waits for the board to take taps again and puts down a lifted tube.</summary>
+    public async Task Resume()
+    {
+        while (true)
+        {
+            await WaitForBoard();
+            int lifted = -1;
+            var holders = Controller.Holders;
+            for (int i = 0; i < holders.Count && lifted < 0; i++)
+                if (holders[i].IsSelected) lifted = i;
+            if (lifted < 0) return;
+            await _pointer.ClickWorld(holders[lifted].GetComponent<Collider2D>()!.bounds.center);
+            // Another dialog may have taken this click too: the board is waited for again.
+            if (holders[lifted].IsSelected && !DialogOpen())
+                throw new AutomationException($"Clicking the lifted tube {lifted} of level {Controller.LevelIndex} did not put it down.");
+        }
     }
 
     /// <summary>Waits for the running pour to be recorded.</summary>
@@ -115,14 +159,11 @@ public sealed class BoardDriver
             && !Tweens.IsTweening(c.transform);
     }
 
-    private static LevelColumn ColumnOf(Holder holder)
+    // A dialog over any screen: the board takes no taps while one is up, and the dialog may take a click meant for a tube.
+    private static bool DialogOpen()
     {
-        var units = new List<int>();
-        foreach (var liquid in holder.Liquids)
-        {
-            int count = (int)MathF.Round(liquid.Value);
-            for (int i = 0; i < count; i++) units.Add(liquid.ColorId);
-        }
-        return new LevelColumn(units);
+        foreach (var container in EngineObject.FindObjectsOfType<PopupContainer>())
+            if (!container.IsDestroyed && container.IsActive) return true;
+        return false;
     }
 }

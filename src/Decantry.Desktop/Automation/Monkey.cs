@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Decantry.Game;
+using Decantry.Game.Rules;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
 using Tamarisk.Engine;
@@ -11,12 +12,13 @@ namespace Decantry.Desktop.Automation;
 
 /// <summary>
 /// A stress run: for a while it clicks buttons, tubes and empty places at random, double-clicks, presses keys and
-/// makes the test ads fail or close early, on whatever screen or dialog is up, at random moments (in the middle of pours
+/// makes the test ads fail or close early, on whatever screen or dialog is up (from the first screen on, once start-up
+/// has handed over to it), at random moments (in the middle of pours
 /// and transitions too). After every frame it checks the game: nothing logged as an error, the board's liquid kept, the
 /// dialogs' books in step; at the end it checks that every save file still loads. The first fault ends the run with a
 /// failure; otherwise one summary line says what was done.
 /// </summary>
-public sealed class Monkey
+internal sealed class Monkey
 {
     private static readonly Key[] kKeys =
     [
@@ -68,7 +70,7 @@ public sealed class Monkey
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            await _screens.WaitForHome();
+            await _screens.WaitForFirstScreen();
             while (clock.Elapsed.TotalSeconds < _seconds && _fault is null)
             {
                 Act();

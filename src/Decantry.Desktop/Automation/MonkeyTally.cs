@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>What a monkey run did, for its summary line.</summary>
-public sealed class MonkeyTally
+internal sealed class MonkeyTally
 {
     private readonly Dictionary<string, int> _buttons = new(StringComparer.Ordinal);
 

@@ -8,7 +8,7 @@ namespace Decantry.Desktop.Automation;
 /// Reads every save file of the data folder again the way start-up does and reports the first one that no longer
 /// loads: a file that is there but reads as missing, or whose reading is warned about.
 /// </summary>
-public static class SaveFilesCheck
+internal static class SaveFilesCheck
 {
     public static string? Run()
     {

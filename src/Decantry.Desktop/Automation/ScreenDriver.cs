@@ -1,6 +1,7 @@
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Extensions;
+using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
 using Tamarisk.Engine.UI;
@@ -8,12 +9,13 @@ using Tamarisk.Engine.UI;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>
-/// Walks the game's screens the way a player does: waits for the launcher to hand over to home (answering the consent
-/// question of a first start with YES), presses Play, waits for dialogs to finish opening and presses their buttons
-/// (Later on a rating prompt that offers itself after a level), and closes the window's full-screen test ads by their
-/// close button (headless, the simulated viewer closes them by itself).
+/// Walks the game's screens the way a player does: waits for the launcher to hand over to the first screen (answering
+/// the consent question of a first start with YES), presses Play, waits for dialogs to finish opening and presses
+/// their buttons, answers the notices that come up by themselves (OK on an alert, YES to the consent question, Later
+/// to a rating prompt), and closes the window's full-screen test ads by their close button (headless, the simulated
+/// viewer closes them by itself).
 /// </summary>
-public sealed class ScreenDriver
+internal sealed class ScreenDriver
 {
     /// <summary>Start-up with the slowest services, then the launcher's hand-over.</summary>
     private const float kHomeBoundSeconds = 60f;
@@ -30,7 +32,27 @@ public sealed class ScreenDriver
 
     private readonly ScriptedPointer _pointer;
 
+    // The notice last answered: one click each, since the click's release is seen a moment before the notice hides.
+
     public ScreenDriver(ScriptedPointer pointer) => _pointer = pointer;
+
+    /// <summary>
+    /// Finishes once start-up has finished and the launcher has handed over to the first screen (home, or the scene
+    /// asked for first); throws at once with the launcher's message when start-up fails, since no screen follows.
+    /// </summary>
+    public async Task WaitForFirstScreen()
+    {
+        LauncherScene? launcher = null;
+        await BoundedWait.Until(() =>
+        {
+            launcher = EngineObject.FindObjectOfType<LauncherScene>();
+            if (launcher is { Failed: true }) return true;
+            AnswerNotice();
+            return launcher is null or { IsDestroyed: true } && InitializingHelper.Instance.Initialized
+                && SceneManager.GetActiveScene().name != LauncherScene.NAME;
+        }, kHomeBoundSeconds, "start-up to hand over to the first screen");
+        if (launcher is { Failed: true } failed) throw new AutomationException(FailureLine(failed));
+    }
 
     /// <summary>
     /// Finishes once the home screen is up and its Play button takes presses; throws at once with the launcher's
@@ -44,16 +66,17 @@ public sealed class ScreenDriver
         {
             if ((failed = EngineObject.FindObjectOfType<LauncherScene>()) is { Failed: true }) return true;
             home = EngineObject.FindObjectOfType<HomeScene>();
-            AnswerConsentIfAsked();
+            AnswerNotice();
             return home is { IsDestroyed: false, buttonPlay: { } play } && play.IsInteractable() && !IsCovered(home.popupContainer);
         }, kHomeBoundSeconds, "the home screen to take presses");
         if (failed is { Failed: true }) throw new AutomationException(FailureLine(failed));
         return home!;
     }
 
-    /// <summary>From wherever the run starts (launcher, home or the game screen), on to the game screen.</summary>
+    /// <summary>From wherever the run starts (the launcher, home or the game screen), on to the game screen.</summary>
     public async Task<GameScene> EnterGame()
     {
+        await WaitForFirstScreen();
         var game = EngineObject.FindObjectOfType<GameScene>();
         if (game is { IsDestroyed: false }) return game;
         var home = await WaitForHome();
@@ -84,30 +107,81 @@ public sealed class ScreenDriver
         await _pointer.ClickUi(button.gameObject.rectTransform);
     }
 
-    /// <summary>Next on the level-complete dialog; an interstitial that follows is watched to its close.</summary>
+    /// <summary>
+    /// Next on the level-complete dialog, pressed again when a notice that came up over the dialog took the press; an
+    /// interstitial that follows is watched to its close, and the notices met meanwhile (a rating prompt offering
+    /// itself as the dialog closes) are answered.
+    /// </summary>
     public async Task PressNext(CompletePopup dialog)
     {
-        await Press(dialog.buttonNext, "Next");
+        var next = dialog.buttonNext ?? throw new AutomationException("There is no Next button.");
+        bool due = true;
         await BoundedWait.Until(() =>
         {
             CloseFullScreenAdIfShown();
-            return dialog.IsDestroyed;
+            AnswerNotice();
+            if (dialog.IsDestroyed) return true;
+            // Covered, the dialog may have lost the press to what covers it: it is pressed again once it is on top.
+            // Next ignores presses once it is leaving, so a press again after one that was taken changes nothing.
+            if (!IsOnTop(dialog)) due = true;
+            else if (due && !_pointer.Busy && next.IsInteractable() && dialog.Container?.IsHiding(dialog) != true)
+            {
+                due = false;
+                _pointer.ClickUi(next.gameObject.rectTransform).Forget();
+            }
+            return false;
         }, kAdBoundSeconds, "the level-complete dialog to hand over to the next level");
-        // The rating prompt offers itself as the dialog closes, if at all.
-        if (EngineObject.FindObjectOfType<RatingPopup>() is { IsDestroyed: false })
-        {
-            var rating = await WaitForDialog<RatingPopup>();
-            await Press(rating.buttonLater, "Later");
-            await WaitForDialogGone<RatingPopup>();
-        }
+        await AnswerNoticesUntil(() => EngineObject.FindObjectOfType<RatingPopup>() is null or { IsDestroyed: true }, "the rating prompt to close");
     }
 
-    // The consent question is answered once it has finished opening, by one click on its way.
-    private void AnswerConsentIfAsked()
+    /// <summary>
+    /// Answers whatever notice is on top of a screen once it has finished opening, by one click on its way: the
+    /// positive button of an alert (OK, or YES to the consent question), Later on the rating prompt. Other dialogs are
+    /// left alone. Does nothing while a click is on its way, and answers each notice once.
+    /// </summary>
+    /// <returns>Whether a click was sent.</returns>
+    public bool AnswerNotice()
     {
-        if (_pointer.Busy || EngineObject.FindObjectOfType<ConsentPopup>() is not { IsDestroyed: false, IsShown: true, buttonPositive: { } yes } consent) return;
-        if (consent.Container is { } container && container.IsHiding(consent)) return;
-        _pointer.ClickUi(yes.gameObject.rectTransform).Forget();
+        if (_pointer.Busy) return false;
+        foreach (var container in EngineObject.FindObjectsOfType<PopupContainer>())
+        {
+            // Answered again while it stays on top and is not closing: a click that a dialog opening over it, or one
+            // closing under it, took is made again.
+            if (container.IsDestroyed || container.GetTopPopup() is not { } top || container.IsHiding(top)) continue;
+            var answer = top switch
+            {
+                AlertPopup { IsDestroyed: false, IsShown: true } alert => alert.buttonPositive,
+                RatingPopup { IsDestroyed: false, IsShown: true } rating => rating.buttonLater,
+                _ => null,
+            };
+            if (answer is null || answer.IsDestroyed || !answer.gameObject.activeInHierarchy || !answer.IsInteractable()) continue;
+            _pointer.ClickUi(answer.gameObject.rectTransform).Forget();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Waits for <paramref name="condition"/>, answering notices and closing test ads meanwhile.</summary>
+    public Task AnswerNoticesUntil(Func<bool> condition, string what) =>
+        BoundedWait.Until(() =>
+        {
+            if (condition()) return true;
+            CloseFullScreenAdIfShown();
+            AnswerNotice();
+            return false;
+        }, kAdBoundSeconds, what);
+
+    /// <summary>
+    /// Answers every notice that comes up, frame after frame, until <paramref name="stop"/> is cancelled: for a run
+    /// whose own waits look only at the board.
+    /// </summary>
+    public async Task KeepAnsweringNotices(CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            AnswerNotice();
+            await FrameTask.NextFrame();
+        }
     }
 
     /// <summary>Clicks the close button of a window test ad if one is on screen and no click is on its way.</summary>
@@ -126,4 +200,7 @@ public sealed class ScreenDriver
     }
 
     private static bool IsCovered(PopupContainer? container) => container is not null && container.IsActive;
+
+    private static bool IsOnTop(CompletePopup dialog) =>
+        dialog.IsShown && dialog.Container is { } container && ReferenceEquals(container.GetTopPopup(), dialog);
 }

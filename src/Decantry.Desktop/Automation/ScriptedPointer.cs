@@ -5,7 +5,7 @@ using Tamarisk.Engine.UI;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>Clicks for scripts: at a world point seen through the main camera, or at the centre of a UI element.</summary>
-public sealed class ScriptedPointer
+internal sealed class ScriptedPointer
 {
     /// <summary>Frames a queued click may wait to be polled; the loop polls every frame, so this is generous.</summary>
     private const float kClickBoundSeconds = 5f;

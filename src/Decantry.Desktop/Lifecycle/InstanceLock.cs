@@ -9,7 +9,7 @@ namespace Decantry.Desktop.Lifecycle;
 /// as it runs; the lock goes with the process, however it ends. The file itself stays behind and only names the
 /// process that held it last.
 /// </summary>
-public sealed class InstanceLock : IDisposable
+internal sealed class InstanceLock : IDisposable
 {
     public const string FILE_NAME = "decantry.lock";
 

@@ -9,7 +9,7 @@ namespace Decantry.Desktop.Lifecycle;
 /// closed: at the next frame, with the saves written. A second signal while stopping is left to its default action,
 /// so a game that no longer answers can still be ended from the terminal.
 /// </summary>
-public sealed class ShutdownSignals : IDisposable
+internal sealed class ShutdownSignals : IDisposable
 {
     private static readonly PosixSignal[] kSignals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 
@@ -41,6 +41,6 @@ public sealed class ShutdownSignals : IDisposable
     {
         if (!_stop.Request(context.Signal.ToString())) return;
         context.Cancel = true;
-        Debug.Log($"{context.Signal} received: stopping after this frame.");
+        Logging.ConsoleLog.Announce($"{context.Signal} received: stopping after this frame.");
     }
 }

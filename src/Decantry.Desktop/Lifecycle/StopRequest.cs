@@ -6,7 +6,7 @@ namespace Decantry.Desktop.Lifecycle;
 /// <see cref="IsRequested"/> once per frame. Nothing to dispose: a crash handler may still be waiting on it while the
 /// process ends.
 /// </summary>
-public sealed class StopRequest
+internal sealed class StopRequest
 {
     private readonly ManualResetEventSlim _stopped = new(false);
     private Cause? _cause;

@@ -12,7 +12,7 @@ namespace Decantry.Desktop.Logging;
 /// still waiting, and the process is held back up to <see cref="SAVE_WAIT"/> for it; the main thread itself is never
 /// touched from there, since it may be in the middle of a frame.
 /// </summary>
-public sealed class CrashHandler : IDisposable
+internal sealed class CrashHandler : IDisposable
 {
     public static readonly TimeSpan SAVE_WAIT = TimeSpan.FromSeconds(3);
 

@@ -10,7 +10,7 @@ namespace Decantry.Desktop.Logging;
 /// it happened, the exception with its inner exceptions and stacks, and the debug log's last lines. A second report in
 /// the same second gets a numbered name; nothing is ever overwritten.
 /// </summary>
-public static class CrashReport
+internal static class CrashReport
 {
     public const string FILE_PREFIX = "crash-";
     public const string FILE_EXTENSION = ".txt";

@@ -7,7 +7,7 @@ namespace Decantry.Desktop.Logging;
 /// The last <see cref="Capacity"/> lines of the debug log, kept for a crash report: a ring that overwrites its oldest
 /// line, so it never grows. Lines may come from any thread.
 /// </summary>
-public sealed class RecentLogLines : IDisposable
+internal sealed class RecentLogLines : IDisposable
 {
     public const int DEFAULT_CAPACITY = 200;
 

@@ -2,8 +2,10 @@ using Decantry.Desktop.Automation;
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Tamarisk.Engine;
+using Tamarisk.Engine.Raylib.Measurement;
 using Tamarisk.Engine.Tweening;
 
 namespace Decantry.Desktop.Measurement;
@@ -13,8 +15,10 @@ namespace Decantry.Desktop.Measurement;
 /// of the solver's next move, as a player would. It is stepped once per frame and, after solving the board once,
 /// allocates nothing per frame.
 /// </summary>
-public sealed class PourDriver
+internal sealed class PourDriver : IMeasuredActivity
 {
+    private const int kWarmUpPours = 2;
+
     private readonly AutomationInput _input;
     private GameController? _controller;
     private IReadOnlyList<SolverMove>? _moves;
@@ -35,6 +39,15 @@ public sealed class PourDriver
 
     /// <summary>Every move of the solution has been clicked and the last pour has finished.</summary>
     public bool IsOutOfMoves => _moves is not null && _next >= _moves.Count && !_pouring && _input.PendingSteps == 0;
+
+    bool IMeasuredActivity.IsActive => IsPouring;
+
+    // A few pours warm up; a short level keeps the rest of its pours for the measurement.
+    bool IMeasuredActivity.IsWarm => MoveCount > 0 && FinishedPours >= Math.Min(kWarmUpPours, MoveCount / 2);
+
+    bool IMeasuredActivity.IsExhausted => IsOutOfMoves;
+
+    string IMeasuredActivity.Tally => $"pours={FinishedPours}";
 
     /// <summary>
     /// The board of the game screen when it is in play and nothing on it moves — no pour, tween, lift or lowering (a
@@ -84,15 +97,7 @@ public sealed class PourDriver
 
     private static IReadOnlyList<SolverMove> Solve(GameController board)
     {
-        var columns = new List<LevelColumn>(board.Holders.Count);
-        foreach (var holder in board.Holders)
-        {
-            var units = new List<int>();
-            foreach (var layer in holder.Liquids)
-                for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
-            columns.Add(new LevelColumn(units));
-        }
-        var result = new LevelSolver(board.Holders[0].Volume).Solve(columns);
+        var result = new LevelSolver(board.Holders[0].Volume).Solve(UnitBoard.Of(board.Holders));
         if (!result.IsSolved) throw new AutomationException($"Level {board.LevelIndex} cannot be solved: the solver reports {result.Status}.");
         return result.Moves;
     }

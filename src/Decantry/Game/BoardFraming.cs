@@ -1,18 +1,22 @@
 using System.Numerics;
 using Tamarisk.Engine;
+using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Game;
 
 /// <summary>
 /// How the board camera frames a <see cref="BoardLayout"/>: where the screen area reserved for the board lies in board
-/// world units, the zoom that fits a layout into it (the camera is never moved), and how far above the view a board
-/// starts its slide in. Without an area the board gets the camera's whole view. A value made on demand; it keeps nothing.
+/// world units, the zoom that fits a layout into it (the camera is never moved), and the slide in of a new board from
+/// above the view. Without an area the board gets the camera's whole view. A value made on demand; it keeps nothing.
 /// </summary>
 /// <param name="camera">The board camera.</param>
 /// <param name="gameArea">The rect under a canvas reserved for the board, or null.</param>
 public readonly record struct BoardFraming(Camera camera, RectTransform? gameArea)
 {
+    /// <summary>How long a new board takes to drop into place.</summary>
+    public const float SLIDE_IN_SECONDS = 0.5f;
+
     /// <summary>The middle of the area in board world units, where the board's origin stands.</summary>
     public Vector2 AreaCentre()
     {
@@ -39,6 +43,15 @@ public readonly record struct BoardFraming(Camera camera, RectTransform? gameAre
 
     /// <summary>How far above its place a board starts, so that it drops in from outside the view.</summary>
     public float SlideInLift() => camera.orthographicSize * Screen.height / Screen.width;
+
+    /// <summary>Starts <paramref name="board"/> above the view and lets it drop back into place; not waited for.</summary>
+    public void SlideIn(Transform board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        var position = board.position;
+        board.position = position with { Y = position.Y + SlideInLift() };
+        board.DoMoveY(position.Y, SLIDE_IN_SECONDS).SetEase(Ease.InOutBack);
+    }
 
     private void AreaCorners(out Vector2 min, out Vector2 max)
     {

@@ -12,38 +12,32 @@ using Tamarisk.Engine.UI;
 namespace Decantry.Game;
 
 /// <summary>
-/// Runs one level on the board: builds a tube per level column from the selected tube style, lays them out and fits
-/// the camera, turns taps on tubes into selections and pours, records finished pours for undo, detects the solved
-/// board, keeps the level's booster counts and adds an extra tube on request. Observers hear of level loaded, state
-/// changes and level completed through <see cref="EventDispatcher"/>. The tubes are children of its object; the
+/// Runs one level on the board: builds a tube per level column from the selected tube style, starts and ends play,
+/// and keeps the level's booster counts. Observers hear of level loaded, state changes and level completed through
+/// <see cref="EventDispatcher"/>. What a tap means, the pours, undo and the win test are its <see cref="MoveRules"/>; an
+/// extra tube's arrival is its <see cref="TubeArrival"/>; where the tubes stand and how the camera frames them are
+/// <see cref="BoardLayout"/> and <see cref="BoardFraming"/>. The tubes are children of its object; the
 /// <see cref="Inputs.InputHandler"/> on the same object feeds it taps.
 /// </summary>
 public sealed class GameController : Component, IGameController
 {
-    private const float SLIDE_IN_SECONDS = 0.5f;
-    private const float RELAYOUT_SECONDS = 0.2f;
-
     private static readonly Comparison<LevelColumn> s_byFullnessDescending = static (a, b) => b.Count.CompareTo(a.Count);
 
     private readonly EventDispatcher<GameObserver> _eventDispatcher = new();
     private readonly List<Holder> _holders = new();
-    // Room for a long level's moves from the start, so recording a move does not grow the stack mid-play.
-    private readonly Stack<MoveData> _undoStack = new(128);
-    private LayerPool? _layers;
-    private readonly List<WinEffect> _winEffects = new();
+    // The finished pours to undo are kept with the move rule that records them.
+    private readonly MoveRules _moves;
     private readonly Dictionary<BoosterType, int> _boosters = new();
-    private readonly List<Vector2> _positions = new();
     private GameState _currentState;
     private Vector2 _holderSize;
-    private bool _isTransferring;
-    private bool _addingTube;
-    private int _movesMade;
-    // Bumped whenever the board is torn down, so that a pour still running on a former board reports nowhere.
-    private int _boardGeneration;
     private LevelIndex _levelIndex;
-    private LevelModel _levelModel;
     private ILevelManager? _levelManager;
+    private LevelModel _levelModel;
     private ISettingsManager? _settingsManager;
+    private readonly TubeArrival _arrival;
+    private readonly List<Vector2> _positions = new();
+    private LayerPool? _layers;
+    private readonly List<WinEffect> _winEffects = new();
 
     /// <summary>The part of the screen reserved for the board: a rect under a canvas. Without one the board gets the camera's whole view.</summary>
     public RectTransform? gameArea;
@@ -63,16 +57,22 @@ public sealed class GameController : Component, IGameController
     /// <summary>One tube template per tube style the settings can select.</summary>
     public List<HolderTemplate> holderTemplates = new();
 
+    public GameController()
+    {
+        _moves = new MoveRules(_holders, EndGame);
+        _arrival = new TubeArrival(this, _holders, state => State = state);
+    }
+
     public GameState CurrentState => _currentState;
 
     public bool IsPause { get; set; }
 
     public IEventDispatcher<GameObserver> EventDispatcher => _eventDispatcher;
 
-    public bool HaveUndo => _undoStack.Count > 0;
+    public bool HaveUndo => _moves.HaveUndo;
 
     /// <summary>A pour is animating; taps and undo wait for it to finish.</summary>
-    public bool IsTransferring => _isTransferring;
+    public bool IsTransferring => _moves.IsTransferring;
 
     /// <summary>The tubes of the board, in layout order.</summary>
     public IReadOnlyList<Holder> Holders => _holders;
@@ -81,7 +81,7 @@ public sealed class GameController : Component, IGameController
     public LevelIndex LevelIndex => _levelIndex;
 
     /// <summary>Pours finished on this board since it was built; an undo does not take one back.</summary>
-    public int MovesMade => _movesMade;
+    public int MovesMade => _moves.MovesMade;
 
     private GameState State
     {
@@ -156,36 +156,13 @@ public sealed class GameController : Component, IGameController
     {
         LoggerHelper.Log();
         ArgumentNullException.ThrowIfNull(targetHolder);
-        // A tube of a board already torn down (destroyed at the end of this frame) is no longer in play.
-        if (_isTransferring || !_holders.Contains(targetHolder)) return;
-
-        var from = SelectedHolder();
-        if (from is not null && from != targetHolder)
-        {
-            var top = targetHolder.TopLiquid;
-            if (top is not null && (top.ColorId != from.TopLiquid!.ColorId || targetHolder.IsFull))
-            {
-                from.IsSelected = false;
-                targetHolder.IsSelected = true;
-                return;
-            }
-            _isTransferring = true;
-            TransferLiquid(from, targetHolder);
-            return;
-        }
-        if (targetHolder.TopLiquid is not null) targetHolder.IsSelected = !targetHolder.IsSelected;
+        _moves.ClickHolder(targetHolder);
     }
 
     public Task Undo()
     {
         LoggerHelper.Log();
-        // While a pour animates the stack does not yet hold it; undoing the move before it would leave that pour's
-        // tubes inconsistent, so undo waits until the pour has been recorded.
-        if (_currentState != GameState.Playing || _isTransferring || _undoStack.Count == 0) return Task.FromCanceled(new CancellationToken(true));
-        var move = _undoStack.Pop();
-        move.ToHolder.TransferBack(move.FromHolder, move.Value);
-        // A lifted tube that the undo emptied has nothing left to pour: lower it.
-        if (SelectedHolder() is { TopLiquid: null } emptied) emptied.IsSelected = false;
+        if (_currentState != GameState.Playing || !_moves.Undo()) return Task.FromCanceled(new CancellationToken(true));
         return Task.CompletedTask;
     }
 
@@ -216,44 +193,8 @@ public sealed class GameController : Component, IGameController
         LoggerHelper.Log();
         var template = RequireTemplate(GetSelectedHolderType());
         // Refused as Undo refuses, so that the caller can tell: one is already on its way, or the level is not in play.
-        if (_addingTube || _currentState != GameState.Playing) return Task.FromCanceled(new CancellationToken(true));
-        _addingTube = true;
-        return AddTubeAsync(template, _boardGeneration);
-    }
-
-    private async Task AddTubeAsync(HolderTemplate template, int generation)
-    {
-        try
-        {
-            // Let a running pour finish first: it may solve the level, which only counts while playing.
-            while (_isTransferring) await FrameTask.NextFrame();
-            if (_currentState != GameState.Playing || generation != _boardGeneration) throw new OperationCanceledException();
-            State = GameState.Idle;
-
-            GetHolderPositions(_holders.Count + 1, out var width, out var height);
-            AdjustZoomLevel(width, height);
-            var group = new TweenGroup();
-            for (int i = 0; i < _holders.Count; i++)
-            {
-                var position = _positions[i];
-                // A lift or lowering still running would outlast the re-layout and end at the tube's old point.
-                _holders[i].StopMoveIfAlready();
-                _holders[i].SetPosition(position);
-                _ = group.Join(_holders[i].transform.DoMove(new Vector3(position, 0f), RELAYOUT_SECONDS));
-            }
-            await group;
-            if (generation != _boardGeneration) throw new OperationCanceledException();
-
-            var holder = CreateHolder(template, _positions[^1]);
-            holder.Initialize([]);
-            _holders.Add(holder);
-            State = GameState.Playing;
-        }
-        finally
-        {
-            // A rebuilt board has already let go of this one.
-            if (generation == _boardGeneration) _addingTube = false;
-        }
+        if (_arrival.IsAdding || _currentState != GameState.Playing) return Task.FromCanceled(new CancellationToken(true));
+        return _arrival.Begin(template);
     }
 
     /// <summary>
@@ -290,7 +231,6 @@ public sealed class GameController : Component, IGameController
         _levelIndex = LevelManager.LastLevelIndex;
         _levelModel = LevelManager.GetLevel(_levelIndex.Index);
         _boosters.Clear();
-        _movesMade = 0;
         AddBoosters(LevelManager.GivenBoosters);
         LoggerHelper.Log(string.Format("Load Level with index: {0} - {1}", _levelIndex.Type, _levelIndex.Index));
 
@@ -307,7 +247,8 @@ public sealed class GameController : Component, IGameController
             _holders.Add(holder);
         }
         PrepareWinEffect();
-        SlideIn();
+        // Not waited for: the board is in play while it drops into place.
+        Framing.SlideIn(transform);
         _eventDispatcher.DispatchEvent(static observer => observer.onLevelLoaded?.Invoke());
     }
 
@@ -325,7 +266,8 @@ public sealed class GameController : Component, IGameController
 
     private void ResetGame()
     {
-        _boardGeneration++;
+        _moves.Reset();
+        _arrival.Reset();
         // A slide-in still running would otherwise leave the next board where it caught the controller.
         transform.DoKill(complete: true);
         foreach (var holder in _holders)
@@ -335,65 +277,15 @@ public sealed class GameController : Component, IGameController
             Destroy(holder.gameObject);
         }
         _currentState = GameState.Idle;
-        _isTransferring = false;
-        _addingTube = false;
         _holders.Clear();
-        _undoStack.Clear();
         _boosters.Clear();
-    }
-
-    private void TransferLiquid(Holder from, Holder to)
-    {
-        int generation = _boardGeneration;
-        from.Transfer(to, value =>
-        {
-            if (generation != _boardGeneration) return;
-            _undoStack.Push(new MoveData(from, to, value));
-            _movesMade++;
-            CheckGameOver();
-            _isTransferring = false;
-            from.IsSelected = false;
-        });
-    }
-
-    private void CheckGameOver()
-    {
-        if (IsSolved(_holders)) EndGame();
-    }
-
-    /// <summary>
-    /// The win test: every tube holds at most one layer and no two tubes hold the same colour. Fullness is not tested,
-    /// so a colour gathered in one layer of one tube counts as sorted.
-    /// </summary>
-    internal static bool IsSolved(IReadOnlyList<IHolder> holders)
-    {
-        for (int i = 0; i < holders.Count; i++)
-        {
-            var liquids = holders[i].Liquids;
-            int layers = liquids.Count;
-            if (layers > 1) return false;
-            if (layers == 0) continue;
-            for (int j = 0; j < i; j++)
-            {
-                var other = holders[j].Liquids;
-                if (other.Count == 1 && other[0].ColorId == liquids[0].ColorId) return false;
-            }
-        }
-        return true;
-    }
-
-    private Holder? SelectedHolder()
-    {
-        foreach (var holder in _holders)
-            if (holder.IsSelected) return holder;
-        return null;
     }
 
     private HolderTemplate RequireTemplate(HolderTemplate? template) => template
         ?? throw new InvalidOperationException(string.Format("No tube template for the selected tube style {0}: every style the settings can hold needs one in holderTemplates.",
             _settingsManager?.TubeType));
 
-    private Holder CreateHolder(HolderTemplate? template, Vector2 position = default)
+    internal Holder CreateHolder(HolderTemplate? template, Vector2 position = default)
     {
         var holder = RequireTemplate(template).Instantiate(transform);
         holder.layerPool = _layers ??= new LayerPool();
@@ -401,14 +293,5 @@ public sealed class GameController : Component, IGameController
         holder.transform.rotation = 0f;
         holder.transform.position = new Vector3(position, 0f);
         return holder;
-    }
-
-    /// <summary>Starts the board above the view and lets it drop into place; not waited for.</summary>
-    private void SlideIn()
-    {
-        var position = transform.position;
-        float lift = Framing.SlideInLift();
-        transform.position = position with { Y = position.Y + lift };
-        transform.DoMoveY(position.Y, SLIDE_IN_SECONDS).SetEase(Ease.InOutBack);
     }
 }

@@ -1,5 +1,5 @@
 using Decantry.Game.Models;
-using Decantry.Game.Solver;
+using Decantry.Game.Rules;
 
 namespace Decantry.Game;
 

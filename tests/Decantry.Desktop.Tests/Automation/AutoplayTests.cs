@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
+using Decantry.UI.Popups;
 using Platform.Firebase;
 
 namespace Decantry.Desktop.Tests.Automation;
@@ -55,6 +56,39 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
         Assert.StartsWith("autoplay: level Easy 2 solved in", RunLines()[0]);
     }
 
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Game")]
+    public void ARunStartedOnAnotherScreenPlaysFromThere(string scene)
+    {
+        int code = Run(new CommandLineOptions { Autoplay = 2, Speed = 4f, Scene = scene });
+
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        var lines = RunLines();
+        Assert.Equal(3, lines.Count);
+        Assert.StartsWith("autoplay: level Easy 0 solved in", lines[0]);
+        Assert.StartsWith("autoplay: level Easy 1 solved in", lines[1]);
+        Assert.StartsWith("autoplay: 2 levels solved in", lines[2]);
+    }
+
+    [Fact]
+    public void TheSavingFailedNoticeIsAnsweredAndPlayGoesOn()
+    {
+        // The profile's temporary file held by another: every save of it fails, and the third failure puts up the notice.
+        // (A folder in the profile's place no longer does: it is moved aside and the save goes on.)
+        using var held = new FileStream(Path.Combine(Data, AppInitializer.PROFILE_FILE + Tamarisk.Engine.SaveFile.TEMP_SUFFIX),
+            FileMode.Create, FileAccess.Write, FileShare.None);
+        bool noticeShown = false;
+        using var host = new HeadlessHost();
+        int code = DesktopApp.Run(new CommandLineOptions { Headless = true, DataDir = Data, Autoplay = 5, Speed = 4f }, host,
+            runtime => runtime.Loop.AddSystem(Tamarisk.Engine.PlayerLoopTiming.Update, new Watch(() =>
+                noticeShown |= Tamarisk.Engine.EngineObject.FindObjectOfType<AlertPopup>() is { Title: PopupFactory.SAVE_FAILED_TITLE })));
+
+        Assert.True(noticeShown, "the saves never failed often enough for the notice");
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        Assert.StartsWith("autoplay: 5 levels solved in", RunLines()[^1]);
+    }
+
     [Fact]
     public void AnInterstitialAfterTheSixthLevelIsWatchedAndPlayGoesOn()
     {
@@ -62,7 +96,7 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
         var mobile = MobileAdsSdk.Settings;
         var lumen = LumenSdk.Settings;
         var firebase = FirebaseCore.Settings;
-        InstantStandIns.Apply();
+        Platform.InstantStandIns.Apply();
         int code;
         try
         {
@@ -115,5 +149,12 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
 
         Assert.Equal(Program.EXIT_FAILURE, code);
         Assert.Contains("autoplay: the game stopped before the run finished", Error.ToString());
+    }
+
+    private sealed class Watch(Action look) : Tamarisk.Engine.IFrameSystem
+    {
+        public int Order => 1000;
+
+        public void Run() => look();
     }
 }

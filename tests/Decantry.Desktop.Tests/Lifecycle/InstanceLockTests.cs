@@ -38,10 +38,10 @@ public sealed class InstanceLockTests : IDisposable
     [LinuxFact]
     public void A_second_game_process_on_the_same_folder_is_refused_while_the_first_plays_on()
     {
-        using var first = Executable.Start(["--headless", "--data-dir", _data]);
+        using var first = Executable.Start(["--headless", "--verbose", "--data-dir", _data]);
         Assert.True(first.WaitForOutput("First scene"), first.Output);
 
-        var (code, output) = Executable.Run(["--headless", "--frames", "3", "--data-dir", _data]);
+        var (code, output) = Executable.Run(["--headless", "--verbose", "--frames", "3", "--data-dir", _data]);
 
         Assert.True(code == Program.EXIT_ALREADY_RUNNING, $"exit code {code}\n{output}");
         Assert.Contains("already running", output);

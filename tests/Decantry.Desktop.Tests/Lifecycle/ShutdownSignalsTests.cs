@@ -15,7 +15,7 @@ public sealed class ShutdownSignalsTests : IDisposable
     [InlineData(Signals.SIGHUP, "SIGHUP")]
     public void A_signal_to_stop_ends_the_headless_game_at_the_next_frame_as_closing_would(int signal, string name)
     {
-        using var game = Executable.Start(["--headless", "--data-dir", _data]);
+        using var game = Executable.Start(["--headless", "--verbose", "--data-dir", _data]);
         Assert.True(game.WaitForOutput(kRunning), game.Output);
 
         Signals.Send(game.Id, signal);
@@ -31,7 +31,7 @@ public sealed class ShutdownSignalsTests : IDisposable
     public void SIGTERM_closes_the_window_cleanly()
     {
         using var server = XServer.Start();
-        using var game = Executable.Start(["--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null });
+        using var game = Executable.Start(["--verbose", "--data-dir", _data], new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null });
         Assert.True(game.WaitForOutput(kRunning), game.Output);
 
         Signals.Send(game.Id, Signals.SIGTERM);

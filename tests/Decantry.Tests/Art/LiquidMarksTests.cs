@@ -58,6 +58,48 @@ public sealed class LiquidMarksTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(7, 7)]
+    // An id past the table, or below it, still gets a symbol: the table again from its start, or the first.
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_colour_id_outside_the_table_gets_a_symbol_of_the_table_rather_than_a_crash(int colorId, int symbol)
+    {
+        Assert.Same(LiquidMarks.Symbol(symbol), LiquidMarks.Symbol(colorId));
+        Assert.Equal(LiquidMarks.NameOf(symbol), LiquidMarks.NameOf(colorId));
+        if (colorId < 0) return;
+        Assert.Same(LiquidMarks.Symbol(symbol), LiquidMarks.Symbol(colorId + LiquidMarks.Count));
+        Assert.Same(LiquidMarks.Symbol(symbol), LiquidMarks.Symbol(colorId + 3 * LiquidMarks.Count));
+        Assert.Equal(LiquidMarks.NameOf(symbol), LiquidMarks.NameOf(colorId + LiquidMarks.Count));
+    }
+
+    [Fact]
+    public void The_switch_icons_show_the_shapes_and_the_off_icon_strikes_them_through_with_a_gap()
+    {
+        var on = LiquidMarks.IconMarksOn;
+        var off = LiquidMarks.IconMarksOff;
+        Assert.NotSame(on, off);
+        Assert.Equal((on.width, on.height), (off.width, off.height));
+        int w = on.width, h = on.height;
+        float Coverage(Sprite icon, float x, float y) => icon.GetPixel((int)(x * (w - 1)), (int)(y * (h - 1))).a;
+
+        // The middle lies between the shapes: clear on the on icon, under the stroke on the off icon.
+        Assert.True(Coverage(on, 0.5f, 0.5f) < 0.1f, "the on icon is not clear in the middle");
+        Assert.True(Coverage(off, 0.5f, 0.5f) > 0.9f, "the off icon has no stroke through the middle");
+        int inked = 0, cut = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float a = on.GetPixel(x, y).a, b = off.GetPixel(x, y).a;
+                if (a > 0.9f) inked++;
+                // Ink of the on icon that the off icon clears: the gap around the stroke.
+                if (a > 0.9f && b < 0.1f) cut++;
+            }
+        Assert.True(inked > w * h / 12, $"the on icon has only {inked} inked pixels");
+        Assert.True(cut > inked / 20 && cut < inked / 2, $"the gap clears {cut} of {inked} inked pixels");
+    }
+
     /// <summary>Which pixels are the symbol's white fill.</summary>
     private static bool[] White(Sprite sprite)
     {

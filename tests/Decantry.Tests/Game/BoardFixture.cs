@@ -5,6 +5,7 @@ using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Inputs;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Managers;
 using Decantry.Serializers;
 using Decantry.Tests.Game.Entities;
@@ -118,13 +119,7 @@ internal sealed class BoardFixture : IDisposable
         Tubes.FirstOrDefault(h => Units(h).SequenceEqual(units)) ?? throw new InvalidOperationException($"No tube holds [{string.Join(", ", units)}].");
 
     /// <summary>A tube's units bottom first, one colour id per whole unit.</summary>
-    public static int[] Units(IHolder holder)
-    {
-        var units = new List<int>();
-        foreach (var layer in holder.Liquids)
-            for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
-        return [.. units];
-    }
+    public static int[] Units(IHolder holder) => [.. UnitBoard.Of([holder]).Column(0)];
 
     public static (int Color, float Value)[] Layers(IHolder holder) => holder.Liquids.Select(l => (l.ColorId, l.Value)).ToArray();
 

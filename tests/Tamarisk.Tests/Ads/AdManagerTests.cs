@@ -119,6 +119,50 @@ public sealed class AdManagerTests : IDisposable
         Assert.Equal(0, _second.Lookups);
     }
 
+    [Theory]
+    [InlineData(Request.Interstitial)]
+    [InlineData(Request.Rewarded)]
+    [InlineData(Request.AppOpen)]
+    public void A_space_id_is_showing_from_the_handover_to_a_provider_until_the_last_of_its_shows_reaches_its_caller(Request request)
+    {
+        const string other = "RewardedTube";
+        _first.HoldsShows = true;
+        Place(_first, FormatOf(request), "loaded");
+        Assert.False(_manager.IsShowingAd(SPACE));
+
+        var first = Start(request);
+        var second = Start(request);
+        Assert.True(_manager.IsShowingAd(SPACE));
+        Assert.False(_manager.IsShowingAd(other));
+
+        _first.FinishOldestShow();
+        _t.Host.RunTask(first);
+        Assert.True(_manager.IsShowingAd(SPACE));
+
+        // The caller, resuming on its result, already finds the space id free.
+        var seenByCaller = second.ContinueWith(_ => _manager.IsShowingAd(SPACE), TaskContinuationOptions.ExecuteSynchronously);
+        _first.FinishOldestShow(new InvalidOperationException("the network fell over"));
+        Assert.False(_t.Host.RunTask(seenByCaller));
+        Assert.Equal("the network fell over", Assert.Throws<InvalidOperationException>(() => _t.Host.RunTask(second)).Message);
+        Assert.False(_manager.IsShowingAd(SPACE));
+    }
+
+    [Theory]
+    [InlineData("not loaded")]
+    [InlineData("switched off")]
+    [InlineData("answered at once")]
+    public void A_request_that_gets_its_result_at_once_never_shows_as_showing(string why)
+    {
+        var ad = Place(_first, AdFormat.Interstitial, "loaded")!;
+        if (why == "not loaded") ad.Loaded = false;
+        if (why == "switched off") _manager.Enabled = false;
+
+        var show = _manager.ShowInterstitialAd(SPACE, null);
+
+        Assert.True(show.IsCompleted);
+        Assert.False(_manager.IsShowingAd(SPACE));
+    }
+
     [Fact]
     public void An_app_open_request_ignores_an_interstitial_loaded_under_the_same_space_id()
     {
@@ -192,6 +236,13 @@ public sealed class AdManagerTests : IDisposable
 
     private static FakeAd? Place(FakeProvider provider, AdFormat format, string state) =>
         state == "none" ? null : provider.Add(format, SPACE, loaded: state == "loaded");
+
+    private Task Start(Request request) => request switch
+    {
+        Request.Interstitial => _manager.ShowInterstitialAd(SPACE, null),
+        Request.Rewarded => _manager.ShowRewardedAd(SPACE, null),
+        _ => _manager.ShowAppOpenAd(SPACE, null),
+    };
 
     private string Ask(Request request) => request switch
     {

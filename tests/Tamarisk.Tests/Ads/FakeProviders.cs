@@ -19,6 +19,7 @@ public sealed class FakeAd : IAdWrapper
 public abstract class FakeProvider : IAdProvider, IBannerAd, IInterstitialAd, IRewardedAd, IAppOpenAd
 {
     private readonly Dictionary<(AdFormat, string), FakeAd> _ads = new();
+    private readonly Queue<Action<Exception?>> _held = new();
 
     protected FakeProvider(List<string> journal) => Journal = journal;
 
@@ -29,6 +30,9 @@ public abstract class FakeProvider : IAdProvider, IBannerAd, IInterstitialAd, IR
     public int Lookups { get; private set; }
 
     public AdResult ShowResult { get; set; } = AdResult.Successful;
+
+    /// <summary>While true, a full-screen show stays on screen until <see cref="FinishOldestShow"/> ends it.</summary>
+    public bool HoldsShows { get; set; }
 
     private string Name => GetType().Name;
 
@@ -49,15 +53,30 @@ public abstract class FakeProvider : IAdProvider, IBannerAd, IInterstitialAd, IR
 
     public void HideBannerAd(string spaceId) => Record("hide", spaceId, true);
 
-    public Task<AdResult> ShowInterstitialAd(string spaceId, AdListener? listener) => Task.FromResult(Record("interstitial", spaceId, ShowResult));
+    public Task<AdResult> ShowInterstitialAd(string spaceId, AdListener? listener) => Show(Record("interstitial", spaceId, ShowResult));
 
-    public Task<AdResult> ShowRewardedAd(string spaceId, RewardedAdListener? listener) => Task.FromResult(Record("rewarded", spaceId, ShowResult));
+    public Task<AdResult> ShowRewardedAd(string spaceId, RewardedAdListener? listener) => Show(Record("rewarded", spaceId, ShowResult));
 
-    public Task<bool> ShowAppOpenAd(string spaceId, AppOpenAdListener? listener) => Task.FromResult(Record("app-open", spaceId, true));
+    public Task<bool> ShowAppOpenAd(string spaceId, AppOpenAdListener? listener) => Show(Record("app-open", spaceId, true));
+
+    /// <summary>Ends the oldest held show with its result, or with <paramref name="error"/>.</summary>
+    public void FinishOldestShow(Exception? error = null) => _held.Dequeue()(error);
 
     public void Destroy() { }
 
     public Task<bool> Initialize() => Task.FromResult(true);
+
+    private Task<T> Show<T>(T result)
+    {
+        if (!HoldsShows) return Task.FromResult(result);
+        var show = new TaskCompletionSource<T>();
+        _held.Enqueue(error =>
+        {
+            if (error is null) show.SetResult(result);
+            else show.SetException(error);
+        });
+        return show.Task;
+    }
 
     private T Record<T>(string what, string spaceId, T result)
     {

@@ -65,6 +65,18 @@ public sealed class AppRateServiceTests : IDisposable
     }
 
     [Fact]
+    public void Rating_without_choosing_any_star_still_writes_that_the_game_was_rated()
+    {
+        _service.Rate(0);
+
+        Assert.Equal(1, Writes());
+        var saved = Saved();
+        Assert.True((bool)saved["is_rated"]!);
+        Assert.Equal(0, (int)saved["rating"]!);
+        Assert.Empty(_ratings);
+    }
+
+    [Fact]
     public void A_reminder_is_set_a_day_ahead_of_the_engine_clock_and_written_in_local_time_with_its_offset()
     {
         var due = _t.Clock.GetUtcNow().AddHours(24);

@@ -86,6 +86,28 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void An_auto_killed_object_given_back_early_stays_out_its_whole_duration_the_next_time()
+    {
+        var template = new Template("Spark", parent =>
+        {
+            var spark = new GameObject("Spark", parent);
+            spark.AddComponent<AutoKillPooled>().duration = 0.5f;
+            return spark;
+        });
+        var pool = MakePool(0, template);
+        var obj = pool.Get();
+        _t.Host.RunSeconds(0.3f);
+        pool.Return(obj);
+
+        Assert.Same(obj, pool.Get());
+        _t.Host.RunSeconds(0.4f);
+
+        Assert.True(obj.activeSelf);
+        _t.Host.RunSeconds(0.2f);
+        Assert.False(obj.activeSelf);
+    }
+
+    [Fact]
     public void An_auto_killed_object_outside_a_pool_is_destroyed()
     {
         var obj = new GameObject("Loose");
@@ -95,4 +117,38 @@ public sealed class ObjectPoolTests : IDisposable
 
         Assert.True(obj.IsDestroyed);
     }
+
+    [Fact]
+    public void A_template_that_carries_its_own_pool_marker_is_marked_with_this_pool_and_comes_back_to_it()
+    {
+        var template = new Template("Marked", parent =>
+        {
+            var spark = new GameObject("Marked", parent);
+            spark.AddComponent<PooledObject>();
+            spark.AddComponent<AutoKillPooled>().duration = 0.2f;
+            return spark;
+        });
+        var pool = MakePool(0, template);
+
+        var obj = pool.Get();
+        var markers = new List<PooledObject>();
+        obj.GetComponents(markers);
+        _t.Host.RunSeconds(0.3f);
+
+        Assert.Single(markers);
+        Assert.False(obj.IsDestroyed);
+        Assert.False(obj.activeSelf);
+        Assert.Same(obj, pool.Get());
+    }
+
+    [Fact]
+    public void A_pool_without_a_template_or_given_nothing_back_says_so()
+    {
+        var pool = new GameObject("Empty pool").AddComponent<ObjectPool>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => pool.Get());
+        Assert.Equal("The object pool on 'Empty pool' has no template.", error.Message);
+        Assert.Throws<ArgumentNullException>(() => MakePool(0).Return(null!));
+    }
 }
+

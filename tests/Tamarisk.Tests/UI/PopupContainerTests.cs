@@ -69,6 +69,23 @@ public sealed class PopupContainerTests : IDisposable
     }
 
     [Fact]
+    public void A_dialog_that_finished_opening_while_its_screen_was_hidden_still_closes_by_a_press_on_its_underlay()
+    {
+        var popup = _s.Open<AlphaDialog>();
+        _s.T.Host.RunSeconds(0.1f);
+        _s.Container.gameObject.SetActive(false);
+        _s.Settle();
+        Assert.True(popup.IsShown);
+
+        _s.Container.gameObject.SetActive(true);
+        _s.T.Host.RunFrame();
+        _s.T.Host.ClickScreen(PopupScreen.Outside);
+        _s.Settle();
+
+        Assert.True(popup.IsDestroyed);
+    }
+
+    [Fact]
     public void A_press_on_the_dialog_card_between_its_buttons_leaves_it_open()
     {
         var popup = _s.Open<AlphaDialog>();

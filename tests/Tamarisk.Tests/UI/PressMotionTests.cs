@@ -72,6 +72,109 @@ public sealed class PressMotionTests : IDisposable
         Release(centre);
     }
 
+    [Fact]
+    public void The_scale_eases_towards_the_hover_size_within_a_few_frames_without_jumping_or_overshooting()
+    {
+        var button = UiKit.PrimaryButton(_root, "Play", "Play");
+        var motion = button.GetComponent<PressMotion>()!;
+        _t.Host.RunFrame();
+
+        _t.Host.MovePointer(button.gameObject.rectTransform.GetScreenRect().center);
+        var scales = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            _t.Host.RunFrame();
+            scales.Add(button.transform.localScale.X);
+        }
+
+        Assert.InRange(scales[0], 1.001f, motion.hoverScale - 0.005f);
+        Assert.All(scales, s => Assert.True(s <= motion.hoverScale, $"overshot to {s}"));
+        Assert.Equal(scales.Order(), scales);
+        Assert.Equal(motion.hoverScale, scales[^1]);
+        Assert.Equal(motion.hoverScale, motion.CurrentScale);
+    }
+
+    [Fact]
+    public void A_held_button_rises_back_while_the_pointer_is_off_it_and_sinks_again_when_it_returns()
+    {
+        var button = UiKit.PrimaryButton(_root, "Play", "Play");
+        var motion = button.GetComponent<PressMotion>()!;
+        _t.Host.RunFrame();
+        var centre = button.gameObject.rectTransform.GetScreenRect().center;
+        _t.Host.MovePointer(centre);
+        Press(centre);
+        _t.Host.RunSeconds(0.4f);
+        Assert.Equal(motion.pressedScale, button.transform.localScale.X, 3);
+
+        _t.Host.Backend.Scripted.QueueMove(new Vector2(1f, 1f));
+        _t.Host.RunSeconds(0.4f);
+        Assert.Equal(1f, button.transform.localScale.X);
+
+        _t.Host.Backend.Scripted.QueueMove(centre);
+        _t.Host.RunSeconds(0.4f);
+        Assert.Equal(motion.pressedScale, button.transform.localScale.X, 3);
+        Release(centre);
+    }
+
+    [Fact]
+    public void While_held_the_hit_area_keeps_the_resting_size_on_screen()
+    {
+        var button = UiKit.SecondaryButton(_root, "Hold", "Hold");
+        _t.Host.RunFrame();
+        var rest = button.gameObject.rectTransform.GetScreenRect();
+        var hitArea = button.transform.Find(PressMotion.HIT_AREA_NAME)!.gameObject.rectTransform;
+
+        Press(rest.center);
+        _t.Host.RunSeconds(0.4f);
+
+        Assert.True(button.gameObject.rectTransform.GetScreenRect().width < rest.width - 5f);
+        var hit = hitArea.GetScreenRect();
+        Assert.Equal(rest.xMin, hit.xMin, 1);
+        Assert.Equal(rest.xMax, hit.xMax, 1);
+        Assert.Equal(rest.yMin, hit.yMin, 1);
+        Assert.Equal(rest.yMax, hit.yMax, 1);
+        Release(rest.center);
+    }
+
+    [Fact]
+    public void A_button_disabled_under_the_pointer_settles_back_to_rest()
+    {
+        var button = UiKit.PrimaryButton(_root, "Buy", "Buy");
+        _t.Host.RunFrame();
+        _t.Host.MovePointer(button.gameObject.rectTransform.GetScreenRect().center);
+        _t.Host.RunSeconds(0.4f);
+        Assert.True(button.transform.localScale.X > 1f);
+
+        button.interactable = false;
+        _t.Host.RunSeconds(0.4f);
+
+        Assert.Equal(1f, button.transform.localScale.X);
+    }
+
+    [Fact]
+    public void A_button_hidden_while_held_comes_back_at_rest_and_then_only_grows_under_the_pointer()
+    {
+        var button = UiKit.PrimaryButton(_root, "Next", "Next");
+        var motion = button.GetComponent<PressMotion>()!;
+        _t.Host.RunFrame();
+        var centre = button.gameObject.rectTransform.GetScreenRect().center;
+        _t.Host.MovePointer(centre);
+        Press(centre);
+        _t.Host.RunSeconds(0.4f);
+
+        button.gameObject.SetActive(false);
+        Assert.Equal(1f, button.transform.localScale.X);
+        _t.Host.MovePointer(new Vector2(1f, 1f));
+        Release(new Vector2(1f, 1f));
+        button.gameObject.SetActive(true);
+        _t.Host.RunSeconds(0.2f);
+        Assert.Equal(1f, button.transform.localScale.X);
+
+        _t.Host.MovePointer(centre);
+        _t.Host.RunSeconds(0.4f);
+        Assert.Equal(motion.hoverScale, button.transform.localScale.X, 3);
+    }
+
     private void Press(Vector2 at)
     {
         _t.Host.Backend.Scripted.Queue(s => { s.PointerPosition = at; s.PointerHeld = true; s.PointerPressed = true; });

@@ -236,4 +236,51 @@ public sealed class UiKitTests : IDisposable
         }
         Assert.Throws<ArgumentOutOfRangeException>(() => UiKit.LoadingDots(_root, "None", count: 0));
     }
+
+    [Fact]
+    public void A_sprite_swapper_told_which_image_to_drive_drives_that_one_and_says_which_sprite_it_shows()
+    {
+        Sprite a = Sprite.Circle(8, Color.white, name: "A"), b = Sprite.Circle(8, Color.black, name: "B"), own = Sprite.Circle(8, Color.red, name: "Own");
+        Image child = null!;
+        // Built as a template builds it, so the image is set before the swapper awakes.
+        var swapper = new Template("Badge", parent =>
+        {
+            var face = UiKit.Image(parent!, "Badge", own);
+            child = UiKit.Image(face.rectTransform, "Mark", null);
+            var s = face.gameObject.AddComponent<SpriteSwapper>();
+            s.enabledSprite = a;
+            s.disabledSprite = b;
+            s.image = child;
+            return face.gameObject;
+        }).Instantiate(_root).GetComponent<SpriteSwapper>()!;
+
+        swapper.SetSpriteEnabled(true);
+        Assert.Same(a, child.sprite);
+        Assert.True(swapper.IsEnabledShown);
+        swapper.SwapSprite();
+        Assert.Same(b, child.sprite);
+        Assert.False(swapper.IsEnabledShown);
+        Assert.Same(own, swapper.GetComponent<Image>()!.sprite);
+
+        var bare = new GameObject("Bare", _root, rectTransform: true).AddComponent<SpriteSwapper>();
+        bare.enabledSprite = a;
+        bare.SetSpriteEnabled(true);
+        Assert.False(bare.IsEnabledShown);
+    }
+
+    [Fact]
+    public void A_label_shadow_without_its_label_stays_as_it_is()
+    {
+        var label = UiKit.Label(_root, "Caption", "LEVEL 1");
+        var shadow = UiKit.AddShadow(label, Color.black, new Vector2(0f, -5f));
+        shadow.GetComponent<TextShadow>()!.source = null;
+
+        label.text = "LEVEL 2";
+        _t.Host.RunFrames(2);
+
+        Assert.Equal("LEVEL 1", shadow.text);
+        Assert.True(shadow.enabled);
+        Assert.DoesNotContain(_t.Log.Lines, l => l.Type == LogType.Error);
+    }
 }
+

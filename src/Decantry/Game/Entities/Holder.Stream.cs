@@ -1,5 +1,6 @@
 using System.Numerics;
 using Decantry.Constants;
+using Decantry.Game.Rules;
 using Tamarisk.Engine;
 using Tamarisk.Engine.Tweening;
 
@@ -68,8 +69,9 @@ public sealed partial class Holder
         var thisLiquid = TopLayer ?? throw new InvalidOperationException($"Tube '{name}' lost its liquid before pouring.");
         _thisLiquid = thisLiquid;
         SetupLiquidLine(target, thisLiquid.spriteLiquid?.color ?? Color.white, _sidePoint!);
-        _transferValue = MathF.Min(thisLiquid.Value, target.Volume - target.LiquidLevel);
-        moved = (int)MathF.Round(_transferValue, MidpointRounding.ToEven);
+        // A pour starts at rest, where every layer is whole: the rule's amount is what streams across.
+        moved = PourRule.Amount(TubeState.Of(this), TubeState.Of(target), target.Volume);
+        _transferValue = moved;
         // The receiving layer: the target's equal-coloured top, or a new layer growing from nothing.
         if (target.TopLayer is not { } top || top.ColorId != thisLiquid.ColorId) target.Push(thisLiquid.ColorId, 0f);
         _targetLiquid = target.TopLayer;

@@ -8,11 +8,13 @@ using Tamarisk.Engine;
 namespace Decantry.Game.Entities;
 
 /// <summary>
-/// One glass tube on the board: a stack of <see cref="Liquid"/> layers, bottom first, with the rules that read it. The
-/// other parts of this class hold the layers (Holder.Layers), the lift and lowering (Holder.Lift), the pour
-/// (Holder.Pour) and its stream (Holder.Stream). The tube's origin is the bottom centre of its glass; its authored parts
-/// (glass sprite, layer template, inner-bottom marker, lip points, stream) are set on the tube template before the tube
-/// wakes.
+/// One glass tube on the board: a stack of <see cref="Liquid"/> layers, bottom first, with heights in float units that
+/// a pour changes frame by frame. The move rule and the win test read it in whole units, through
+/// <see cref="Rules.TubeState"/>; its own <see cref="IsFull"/> and <see cref="IsCompleted"/> read the float heights and
+/// agree with them at rest. The other parts of this class hold the layers (Holder.Layers), the lift and lowering
+/// (Holder.Lift), the pour (Holder.Pour) and its stream (Holder.Stream). The tube's origin is the bottom centre of its
+/// glass; its authored parts (glass sprite, layer template, inner-bottom marker, lip points, stream) are set on the tube
+/// template before the tube wakes.
 /// </summary>
 public sealed partial class Holder : Component, IHolder
 {

@@ -1,18 +1,18 @@
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 
 namespace Decantry.Game.Hints;
 
 /// <summary>
-/// Solves a board for a hint with the game's solvers: <see cref="LevelSolver"/> where every run of equal units is one
-/// layer, <see cref="LayeredSolver"/> where an undo left two layers of one colour in a tube. A board with more tubes
-/// than they hold is solved without its surplus empty tubes, which still gives a solution but proves it no shortest.
-/// Any search may take a while on a large board: run it off the main thread. Not thread-safe: one per thread.
+/// Solves a board for a hint with the game's <see cref="LevelSolver"/>, which also takes the boards where an undo left
+/// two layers of one colour in a tube. A board with more tubes than it holds is solved without its surplus empty tubes,
+/// which still gives a solution but proves it no shortest. Any search may take a while on a large board: run it off the
+/// main thread. Not thread-safe: one per thread.
 /// </summary>
 public sealed class HintSolver
 {
     private readonly int _boardBudget;
     private LevelSolver? _levelSolver;
-    private LayeredSolver? _layeredSolver;
     private int _capacity;
 
     /// <param name="boardBudget">Boards each search phase may store: the bound on a search's time and memory.</param>
@@ -24,7 +24,7 @@ public sealed class HintSolver
 
     /// <summary>
     /// A solution of <paramref name="board"/>, moves by tube position in it; <see cref="SolverStatus.GaveUp"/> for a
-    /// board out of the solvers' reach (too many tubes or colours, too large a capacity) with the reason in
+    /// board out of the solver's reach (too many tubes or colours, too large a capacity) with the reason in
     /// <paramref name="problem"/>.
     /// </summary>
     public SolverResult Solve(HintBoard board, out string? problem)
@@ -46,22 +46,13 @@ public sealed class HintSolver
         {
             _capacity = board.Capacity;
             _levelSolver = null;
-            _layeredSolver = null;
         }
 
         SolverResult result;
         try
         {
-            if (board.HasSplitLayers)
-            {
-                var tubes = kept.Select(i => board[i]).ToArray();
-                result = (_layeredSolver ??= new LayeredSolver(_capacity, _boardBudget)).Solve(tubes);
-            }
-            else
-            {
-                var columns = board.ToColumns();
-                result = (_levelSolver ??= new LevelSolver(_capacity, _boardBudget)).Solve([.. kept.Select(i => columns[i])]);
-            }
+            var solved = kept.Count == board.Count ? board.Board : new UnitBoard(kept.Select(i => board[i]), board.Capacity);
+            result = (_levelSolver ??= new LevelSolver(_capacity, _boardBudget)).Solve(solved);
         }
         catch (ArgumentException e)
         {
@@ -76,7 +67,7 @@ public sealed class HintSolver
         return new SolverResult(status, moves, false, result.VisitedBoards);
     }
 
-    /// <summary>Every tube, or, on a board too large for the solvers, all but as many empty tubes as it has too many.</summary>
+    /// <summary>Every tube, or, on a board too large for the solver, all but as many empty tubes as it has too many.</summary>
     private static List<int> KeptTubes(HintBoard board)
     {
         var surplus = board.Count - LevelSolver.MAX_TUBES;

@@ -5,7 +5,7 @@ namespace Decantry.Game.Solver;
 /// slots below empty ones), and above them one bit per boundary between neighbouring slots of one colour that are
 /// still two layers. The bit is set only where both slots hold the same colour, so every tube has one code.
 /// </summary>
-internal static class LayeredTube
+internal readonly struct LayeredTube : ITubeEncoding<uint>
 {
     public const int MAX_CAPACITY = 4;
     private const int SPLIT_SHIFT = 16;
@@ -48,6 +48,8 @@ internal static class LayeredTube
             if (Slot(code, i) != Slot(code, i + 1) || IsSplit(code, i)) layers++;
         return layers;
     }
+
+    public static uint AddLayer(uint code, int color, int units) => Push(code, color, units, split: true);
 
     /// <summary>Adds a layer on top; <paramref name="split"/> keeps it apart from an equal-coloured layer beneath.</summary>
     public static uint Push(uint code, int color, int units, bool split)

@@ -1,13 +1,17 @@
+using System.Numerics;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 
 namespace Decantry.Game.Solver;
 
 /// <summary>
-/// Finds a sequence of pours that sorts a level under the game's move rule: a tube pours its top layer (the run of
-/// equal units on top) into an empty tube or onto the same colour in a tube that is not full, moving as much of the
-/// layer as fits. It first looks for a shortest solution within a board budget; when that runs out it falls back to
-/// a greedier search that still finds a solution but does not prove it shortest. One instance reuses its buffers
-/// between runs and is not thread-safe: give each thread its own.
+/// Finds a sequence of pours that sorts a board under the game's move rule (<see cref="PourRule"/>). It first looks
+/// for a shortest solution within a board budget; when that runs out it falls back to greedier searches that still
+/// find a solution but do not prove it shortest. A board whose every run of equal units is one layer, as a level
+/// loads, is searched on 16-bit tubes; one where a tube holds two neighbouring layers of one colour (an undo of a pour
+/// that moved part of a layer leaves them: only the upper one pours, and the tube is not sorted until the two are one)
+/// on wider tubes that keep the layers apart. One instance reuses its buffers between runs and is not thread-safe:
+/// give each thread its own.
 /// </summary>
 public sealed class LevelSolver
 {
@@ -22,14 +26,16 @@ public sealed class LevelSolver
 
     public const int DEFAULT_BOARD_BUDGET = 1_500_000;
 
-    private static readonly int[] s_fallbackWeights = [2, 4];
+    // A shortest solution first, then greedier and greedier.
+    private static readonly int[] s_weights = [1, 2, 4];
 
-    private readonly BoardSearch _search = new();
     private readonly int _capacity;
     private readonly int _boardBudget;
+    private BoardSearch<ushort, TubeCode>? _runs;
+    private BoardSearch<uint, LayeredTube>? _layers;
 
     /// <param name="capacity">Units a tube holds (1 to <see cref="MAX_CAPACITY"/>).</param>
-    /// <param name="boardBudget">Boards each search phase may store before it gives up (memory: about 50 bytes each).</param>
+    /// <param name="boardBudget">Boards each search phase may store before it gives up (memory: about 50 bytes each, 80 with split layers).</param>
     public LevelSolver(int capacity = MAX_CAPACITY, int boardBudget = DEFAULT_BOARD_BUDGET)
     {
         if (capacity is < 1 or > MAX_CAPACITY) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"Tube capacity must be 1 to {MAX_CAPACITY}.");
@@ -42,60 +48,94 @@ public sealed class LevelSolver
     public SolverResult Solve(LevelModel level) => Solve(level.map ?? []);
 
     /// <summary>
-    /// Solves a board given as columns of colour ids, bottom first. Throws <see cref="ArgumentException"/> for a
-    /// board the solver cannot hold: more than <see cref="MAX_TUBES"/> tubes or <see cref="MAX_COLORS"/> colours,
-    /// or a tube over capacity.
+    /// Solves a board given as columns of colour ids, bottom first, each run of equal units one layer. Throws
+    /// <see cref="ArgumentException"/> for a board the solver cannot hold: more than <see cref="MAX_TUBES"/> tubes or
+    /// <see cref="MAX_COLORS"/> colours, or a tube over capacity.
     /// </summary>
     public SolverResult Solve(IReadOnlyList<LevelColumn> columns)
     {
-        var start = Encode(columns, out var colors);
+        ArgumentNullException.ThrowIfNull(columns);
+        return Solve(_runs ??= new(), UnitBoard.Of(columns, _capacity).Tubes);
+    }
+
+    /// <summary>
+    /// Solves a board of tubes given as layers, bottom first, where two neighbouring layers of one colour stay two;
+    /// move positions refer to the given tube order. Throws <see cref="ArgumentException"/> as the columns do, and for
+    /// a layer without units.
+    /// </summary>
+    public SolverResult Solve(IReadOnlyList<IReadOnlyList<SolverLayer>> tubes)
+    {
+        ArgumentNullException.ThrowIfNull(tubes);
+        return Solve(_layers ??= new(), tubes);
+    }
+
+    /// <summary>Solves a board, its tubes in its order; throws <see cref="ArgumentException"/> as the columns do, and for a board of another capacity.</summary>
+    public SolverResult Solve(UnitBoard board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (board.Capacity != _capacity) throw new ArgumentException($"The board's tubes hold {board.Capacity} units; this solver's hold {_capacity}.", nameof(board));
+        return board.HasSplitLayers ? Solve(_layers ??= new(), board.Tubes) : Solve(_runs ??= new(), board.Tubes);
+    }
+
+    /// <summary>The search phases, the same for either kind of tube.</summary>
+    private SolverResult Solve<TTube, TEncoding>(BoardSearch<TTube, TEncoding> search, IReadOnlyList<IReadOnlyList<SolverLayer>> tubes)
+        where TTube : unmanaged, IBinaryInteger<TTube>
+        where TEncoding : struct, ITubeEncoding<TTube>
+    {
+        var start = Encode<TTube, TEncoding>(tubes, out var colors);
         var visited = 0;
-        var weights = s_fallbackWeights.AsSpan();
-        for (var phase = 0; phase <= weights.Length; phase++)
+        for (var phase = 0; phase < s_weights.Length; phase++)
         {
-            var weight = phase == 0 ? 1 : weights[phase - 1];
-            var outcome = _search.Run(start, _capacity, colors, weight, _boardBudget);
-            visited += _search.Count;
+            var outcome = search.Run(start, _capacity, colors, s_weights[phase], _boardBudget);
+            visited += search.Count;
             switch (outcome)
             {
-                case BoardSearch.Outcome.Found:
-                    return new SolverResult(SolverStatus.Solved, Replay(start, _search.Path()), phase == 0, visited);
-                case BoardSearch.Outcome.Exhausted:
+                case SearchOutcome.Found:
+                    return new SolverResult(SolverStatus.Solved, Replay<TTube, TEncoding>(start, search.Path()), phase == 0, visited);
+                case SearchOutcome.Exhausted:
                     return new SolverResult(SolverStatus.Unsolvable, [], false, visited);
             }
         }
         return new SolverResult(SolverStatus.GaveUp, [], false, visited);
     }
 
-    private ushort[] Encode(IReadOnlyList<LevelColumn> columns, out int colors)
+    private TTube[] Encode<TTube, TEncoding>(IReadOnlyList<IReadOnlyList<SolverLayer>> tubes, out int colors)
+        where TTube : unmanaged, IBinaryInteger<TTube>
+        where TEncoding : struct, ITubeEncoding<TTube>
     {
-        if (columns.Count > MAX_TUBES) throw new ArgumentException($"A board may have at most {MAX_TUBES} tubes; this one has {columns.Count}.", nameof(columns));
+        if (tubes.Count > MAX_TUBES) throw new ArgumentException($"A board may have at most {MAX_TUBES} tubes; this one has {tubes.Count}.", nameof(tubes));
         var codes = new Dictionary<int, int>();
-        var tubes = new ushort[columns.Count];
-        for (var i = 0; i < columns.Count; i++)
+        var start = new TTube[tubes.Count];
+        for (var i = 0; i < tubes.Count; i++)
         {
-            var column = columns[i];
-            if (column.Count > _capacity) throw new ArgumentException($"Tube {i} holds {column.Count} units, more than its capacity of {_capacity}.", nameof(columns));
-            var position = 0;
-            foreach (var colorId in column)
+            var units = 0;
+            foreach (var layer in tubes[i])
             {
-                if (!codes.TryGetValue(colorId, out var code))
+                if (layer.Units < 1) throw new ArgumentException($"Tube {i} has a layer of {layer.Units} units.", nameof(tubes));
+                units += layer.Units;
+            }
+            if (units > _capacity) throw new ArgumentException($"Tube {i} holds {units} units, more than its capacity of {_capacity}.", nameof(tubes));
+            foreach (var layer in tubes[i])
+            {
+                if (!codes.TryGetValue(layer.ColorId, out var code))
                 {
                     code = codes.Count + 1;
-                    if (code > MAX_COLORS) throw new ArgumentException($"A board may have at most {MAX_COLORS} colours.", nameof(columns));
-                    codes.Add(colorId, code);
+                    if (code > MAX_COLORS) throw new ArgumentException($"A board may have at most {MAX_COLORS} colours.", nameof(tubes));
+                    codes.Add(layer.ColorId, code);
                 }
-                tubes[i] |= (ushort)(code << (4 * position++));
+                start[i] = TEncoding.AddLayer(start[i], code, layer.Units);
             }
         }
         colors = codes.Count;
-        return tubes;
+        return start;
     }
 
     /// <summary>Turns the search's moves, which name tubes by contents, into positions in the caller's order.</summary>
-    private List<SolverMove> Replay(ushort[] start, List<(ushort source, ushort target)> path)
+    private List<SolverMove> Replay<TTube, TEncoding>(TTube[] start, List<(TTube source, TTube target)> path)
+        where TTube : unmanaged, IBinaryInteger<TTube>
+        where TEncoding : struct, ITubeEncoding<TTube>
     {
-        var tubes = (ushort[])start.Clone();
+        var tubes = (TTube[])start.Clone();
         var moves = new List<SolverMove>(path.Count);
         foreach (var (source, target) in path)
         {
@@ -103,8 +143,8 @@ public sealed class LevelSolver
             var to = -1;
             for (var i = 0; i < tubes.Length && to < 0; i++)
                 if (i != from && tubes[i] == target) to = i;
-            var amount = Math.Min(TubeCode.TopRun[source], _capacity - TubeCode.Length[target]);
-            TubeCode.Pour(source, target, amount, out tubes[from], out tubes[to]);
+            var amount = PourRule.Amount(TEncoding.TopLayer(source), TEncoding.Length(target), _capacity);
+            TEncoding.Pour(source, target, amount, out tubes[from], out tubes[to]);
             moves.Add(new SolverMove(from, to));
         }
         return moves;

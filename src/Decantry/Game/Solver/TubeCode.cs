@@ -2,54 +2,59 @@ namespace Decantry.Game.Solver;
 
 /// <summary>
 /// A tube packed into 16 bits: four 4-bit slots from the bottom up, each holding a colour code 1..15 or 0 for empty.
-/// Filled slots always sit below empty ones. The tables answer the move rule's questions for every code at once.
+/// Filled slots always sit below empty ones, and every run of equal units is one layer, so a tube that holds two
+/// layers of one colour cannot be written this way (see <see cref="LayeredTube"/>). A table answers the questions
+/// for every code at once.
 /// </summary>
-internal static class TubeCode
+internal readonly struct TubeCode : ITubeEncoding<ushort>
 {
     public const int MAX_CAPACITY = 4;
     public const int MAX_COLORS = 15;
 
-    /// <summary>Units in the tube.</summary>
-    public static readonly byte[] Length = new byte[65536];
+    // Per code, a byte each from the lowest: length, top colour, units of the top run, runs.
+    private static readonly uint[] s_facts = Facts();
 
-    /// <summary>Colour code of the top unit, 0 when empty.</summary>
-    public static readonly byte[] Top = new byte[65536];
+    public static int Length(ushort code) => (byte)s_facts[code];
 
-    /// <summary>Units in the top run of equal colour.</summary>
-    public static readonly byte[] TopRun = new byte[65536];
+    public static int Top(ushort code) => (byte)(s_facts[code] >> 8);
 
-    /// <summary>Runs of equal colour in the tube (its layers).</summary>
-    public static readonly byte[] Runs = new byte[65536];
+    public static int TopLayer(ushort code) => (byte)(s_facts[code] >> 16);
 
-    static TubeCode()
+    public static int Layers(ushort code) => (byte)(s_facts[code] >> 24);
+
+    public static ushort AddLayer(ushort code, int color, int units) => Fill(code, Length(code), color, units);
+
+    public static void Pour(ushort source, ushort target, int amount, out ushort newSource, out ushort newTarget)
     {
-        for (var code = 0; code < 65536; code++)
+        newSource = (ushort)(source & ((1 << (4 * (Length(source) - amount))) - 1));
+        newTarget = Fill(target, Length(target), Top(source), amount);
+    }
+
+    private static ushort Fill(ushort code, int length, int color, int units)
+    {
+        var fill = 0;
+        for (var i = 0; i < units; i++) fill |= color << (4 * (length + i));
+        return (ushort)(code | fill);
+    }
+
+    private static int Slot(int code, int position) => (code >> (4 * position)) & 0xF;
+
+    private static uint[] Facts()
+    {
+        var facts = new uint[65536];
+        for (var code = 0; code < facts.Length; code++)
         {
             var length = 0;
-            while (length < MAX_CAPACITY && ((code >> (4 * length)) & 0xF) != 0) length++;
-            Length[code] = (byte)length;
+            while (length < MAX_CAPACITY && Slot(code, length) != 0) length++;
             if (length == 0) continue;
             var runs = 1;
             for (var i = 1; i < length; i++)
                 if (Slot(code, i) != Slot(code, i - 1)) runs++;
-            Runs[code] = (byte)runs;
             var top = Slot(code, length - 1);
-            Top[code] = (byte)top;
             var run = 1;
             while (run < length && Slot(code, length - 1 - run) == top) run++;
-            TopRun[code] = (byte)run;
+            facts[code] = (uint)(length | top << 8 | run << 16 | runs << 24);
         }
-    }
-
-    public static int Slot(int code, int position) => (code >> (4 * position)) & 0xF;
-
-    /// <summary>Pours <paramref name="amount"/> units of the source's top colour onto the target.</summary>
-    public static void Pour(ushort source, ushort target, int amount, out ushort newSource, out ushort newTarget)
-    {
-        int sourceLength = Length[source], targetLength = Length[target], color = Top[source];
-        newSource = (ushort)(source & ((1 << (4 * (sourceLength - amount))) - 1));
-        var fill = 0;
-        for (var i = 0; i < amount; i++) fill |= color << (4 * (targetLength + i));
-        newTarget = (ushort)(target | fill);
+        return facts;
     }
 }

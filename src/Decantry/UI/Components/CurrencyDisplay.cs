@@ -2,6 +2,7 @@ using System.Globalization;
 using Decantry.Constants;
 using Decantry.Store;
 using Tamarisk.Core.Analytics;
+using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
@@ -41,7 +42,14 @@ public sealed class CurrencyDisplay : Component
             _handler.Bind(_storeManager).AddObserver(new StoreObserver { onCoinChanged = () => UpdateCurrencyAmount(CurrencyType.Coin) });
     }
 
-    protected override void Start() => UpdateCurrencyAmount(currencyType);
+    protected override void Start() => ShowWhenStarted().Forget();
+
+    // The balance is read once the store has started: a counter built sooner would read a wallet not yet loaded.
+    private async Task ShowWhenStarted()
+    {
+        if (_storeManager is null || !await _storeManager.Initialize() || IsDestroyed) return;
+        UpdateCurrencyAmount(currencyType);
+    }
 
     protected override void OnDestroy() => _handler.Clear();
 }

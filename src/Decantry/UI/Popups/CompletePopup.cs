@@ -3,7 +3,7 @@ using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Managers;
-using Decantry.UI.Scenes;
+using Decantry.UI.Scenes.Flow;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Extensions;
@@ -18,8 +18,8 @@ namespace Decantry.UI.Popups;
 /// <summary>
 /// The dialog over the game screen once a level is solved: a word of praise, the number of the level that follows, and
 /// two ways on. Next (after an interstitial ad following solved levels 6, 9, 12, …) and the rewarded choice (an extra
-/// tube in the next level when the ad is watched to its end) both hide the dialog and then start the next level on the
-/// game screen that owns the container. It has no close button and ignores presses beside it: the only ways out lead on.
+/// tube in the next level when the ad is watched to its end) both hide the dialog and then start the next level through
+/// the game screen's <see cref="ILevelFlow"/>. It has no close button and ignores presses beside it: the only ways out lead on.
 /// The game screen also hands it the score of the solve (<see cref="ShowScore"/>): the moves made against the level's
 /// par, one to three stars, and how it compares with the player's best.
 /// </summary>
@@ -71,6 +71,9 @@ public sealed class CompletePopup : Popup<CompletePopup>
 
     public Button? buttonNext;
     public Button? buttonRewarded;
+
+    /// <summary>Where the dialog moves on to the next level; set by the game screen that shows it.</summary>
+    public ILevelFlow? levelFlow;
 
     /// <summary>The level line after solving <paramref name="solved"/>: the overall number of the level that follows.</summary>
     public static string CreateLevelText(LevelIndex solved) => string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, solved.Number + 1);
@@ -125,11 +128,15 @@ public sealed class CompletePopup : Popup<CompletePopup>
         }).Process(this).Forget();
     }
 
-    /// <summary>The rewarded choice: an ad, then whatever its result the dialog hides and the next level starts.</summary>
+    /// <summary>
+    /// The rewarded choice: an ad, then whatever its result the dialog hides and the next level starts. Recorded as no
+    /// click. Ignored while that ad is on its way for the game screen's extra tube, whose show would refuse this one.
+    /// </summary>
+    [Button(Buttons.REWARD, (int)SoundId.Button)]
     public void OnRewardedPressed()
     {
         LoggerHelper.Log();
-        if (_leaving) return;
+        if (_leaving || AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedMoreTube))) return;
         _leaving = true;
         ShowRewardedThenLeave().Forget();
     }
@@ -138,13 +145,13 @@ public sealed class CompletePopup : Popup<CompletePopup>
     public void LoadNextLevel(AdResult result)
     {
         LoggerHelper.Log(result.ToString());
-        if (Container?.parentScene is not GameScene scene || scene.IsDestroyed)
+        if (levelFlow is not { IsOpen: true } flow)
         {
             LoggerHelper.Warn("The level-complete dialog is not shown over a game screen: there is no next level to start.");
             return;
         }
         IBooster[] boosters = result == AdResult.Successful ? [new BoosterTube()] : [];
-        scene.NextLevel(boosters);
+        flow.NextLevel(boosters);
     }
 
     protected override void Awake()

@@ -13,8 +13,10 @@ namespace Decantry.UI.Scenes;
 /// <summary>
 /// Keyboard play on the game screen. The digits 1–9 and 0 pick the first ten tubes in board order, as a click on the
 /// tube would, and the letters Q W E R T Y U I O P the next ten; the arrow keys move a bar under the tubes (shown from
-/// the first arrow press) and Space or Enter clicks the tube above it; H asks for a hint. No key restarts a level.
-/// While a dialog is open no key reaches the board; while a pour runs a tube key does what a click does then, nothing.
+/// the first arrow press) and Space or Enter clicks the tube above it; H asks for a hint and Ctrl+Z presses undo. No key
+/// restarts a level. While a dialog is open no key reaches the board; while a pour runs a tube key does what a click
+/// does then, nothing. Escape with no dialog open presses the menu button (the popup container closes the top dialog
+/// otherwise).
 /// </summary>
 public sealed class BoardKeys : Component
 {
@@ -35,11 +37,18 @@ public sealed class BoardKeys : Component
     public PopupContainer? popupContainer;
     public GameHints? hints;
 
+    /// <summary>Pressed by Ctrl+Z.</summary>
+    public Button? buttonUndo;
+
+    /// <summary>Pressed by Escape when no dialog is open.</summary>
+    public Button? buttonMenu;
+
     /// <summary>The tube the arrow keys have reached, by board position; -1 before the first arrow press.</summary>
     public int Cursor { get; private set; } = -1;
 
     protected override void Awake()
     {
+        if (popupContainer is not null) popupContainer.onEscapeWithoutPopup += OnEscape;
         if (gameController is null) return;
         _eventHandler.Bind(gameController.EventDispatcher).AddObserver(new GameObserver { onLevelLoaded = HideCursor });
         var bar = new GameObject("KeyCursor", gameController.transform).AddComponent<SpriteRenderer>();
@@ -54,8 +63,12 @@ public sealed class BoardKeys : Component
     {
         var controller = gameController;
         if (controller is null || (popupContainer is not null && popupContainer.IsActive)) return;
-        if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
-        if (Input.GetKeyDown(Key.H) && hints?.buttonHint is { } hint && hint.IsInteractable()) hint.onClick.Invoke();
+        if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))
+        {
+            if (Input.GetKeyDown(Key.Z)) Press(buttonUndo);
+            return;
+        }
+        if (Input.GetKeyDown(Key.H)) Press(hints?.buttonHint);
         if (controller.CurrentState != GameState.Playing || controller.IsPause) return;
 
         var holders = controller.Holders;
@@ -91,7 +104,19 @@ public sealed class BoardKeys : Component
         _bar.transform.localScale = new Vector3(holder.Size.X * 0.9f / size.X, 1f, 1f);
     }
 
-    protected override void OnDestroy() => _eventHandler.Clear();
+    protected override void OnDestroy()
+    {
+        _eventHandler.Clear();
+        if (popupContainer is not null) popupContainer.onEscapeWithoutPopup -= OnEscape;
+    }
+
+    private static void Press(Button? button)
+    {
+        if (button is not null && button.IsInteractable()) button.onClick.Invoke();
+    }
+
+    /// <summary>Escape with no dialog open: the menu, as its button opens it.</summary>
+    private void OnEscape() => Press(buttonMenu);
 
     private void HideCursor() => Cursor = -1;
 

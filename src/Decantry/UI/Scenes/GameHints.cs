@@ -55,11 +55,12 @@ public sealed class GameHints : Component
     /// <summary>The hint shown last, as tube positions, while it shows.</summary>
     public HintAnswer? Shown { get; private set; }
 
-    /// <summary>The hint button: a tracked hint request.</summary>
+    /// <summary>The hint button: a tracked hint request. Nothing at all while the ad for more hints is on its way.</summary>
     [Button(Buttons.HINT, (int)SoundId.Button)]
     public void OnHintPressed()
     {
         LoggerHelper.Log();
+        if (AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedHint))) return;
         new ButtonHandler(RequestHint).Process(this).Forget();
     }
 

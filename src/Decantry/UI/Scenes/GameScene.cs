@@ -2,10 +2,10 @@ using System.Globalization;
 using Decantry.Constants;
 using Decantry.Game;
 using Decantry.Game.Entities;
-using Decantry.Game.Models;
 using Decantry.Helpers;
 using Decantry.Managers;
 using Decantry.UI.Popups;
+using Decantry.UI.Scenes.Flow;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Audio;
@@ -17,7 +17,6 @@ using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine;
-using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 
@@ -26,21 +25,16 @@ namespace Decantry.UI.Scenes;
 /// <summary>
 /// The screen a level is played on: the board, the level caption, undo with its counter, the extra tube, replay,
 /// menu and back. It writes the caption and counter when a level loads, lets the extra-tube button take presses only
-/// while the level is in play, opens the level-complete dialog half a second after a win, pays for extra undos and
-/// tubes with rewarded ads and moves the player between levels (saving the profile). Escape opens the menu when no
-/// dialog is open (the popup container closes the top one otherwise); Ctrl+Z presses undo. Built by
-/// <see cref="GameSceneBuilder"/>.
+/// while the level is in play and opens the level-complete dialog half a second after a win. Its buttons hand their
+/// work on: moving between levels, replaying, reloading and the score and rating moment of a win to its
+/// <see cref="LevelFlow"/>, undos and extra tubes and the rewarded ads that pay for them to its
+/// <see cref="BoosterWallet"/>. The keys are read by <see cref="BoardKeys"/>. Built by <see cref="GameSceneBuilder"/>.
 /// </summary>
 /// <remarks>
 /// A win is scored (the pours made against the level's par) and kept as the level's best result when it beats it; the
-/// level-complete dialog shows the score. Once the player has solved level <see cref="RATING_AFTER_LEVEL"/>, the rating
-/// prompt may offer itself as the level-complete dialog closes, when no other dialog is open (see
+/// level-complete dialog shows the score. Once the player has solved level <see cref="LevelFlow.RATING_AFTER_LEVEL"/>,
+/// the rating prompt may offer itself as the level-complete dialog closes, when no other dialog is open (see
 /// <see cref="RatingPromptSchedule"/>).
-/// <para/>
-/// Extra tubes are held as <see cref="BoosterType.Tube"/> boosters on the board and added one at a time as soon as the
-/// board is in play and at rest: one handed to the next level by the level-complete dialog, or one paid for by an ad
-/// while the board could not take it (the level was won meanwhile). What the board still holds when this screen
-/// rebuilds it, or reloads itself, goes to the next board, so a paid tube is never lost.
 /// </remarks>
 [Scene(NAME)]
 [Category(Categories.SCENE_GAME)]
@@ -55,31 +49,16 @@ public sealed class GameScene : Scene<GameScene>
     /// <summary>Game time between the win and the level-complete dialog.</summary>
     public const float COMPLETE_DELAY_SECONDS = 0.5f;
 
-    /// <summary>The overall number of the level from whose solve on the rating prompt may offer itself.</summary>
-    public const int RATING_AFTER_LEVEL = 15;
-
     private const float kTransitionSeconds = 0.5f;
 
-    private static readonly BoosterTube s_tubeBooster = new();
-
     private readonly ObserverHandler _eventHandler = new();
-    private readonly Dictionary<BoosterType, int> _oneTube = new() { [BoosterType.Tube] = 1 };
-    private readonly Dictionary<BoosterType, int> _oneUndo = new() { [BoosterType.Undo] = 1 };
     private ILevelManager? _levelManager;
     private IAudioService? _audioService;
-    // Tubes the board held when it was rebuilt, for the board that comes next.
-    private int _carriedTubes;
-    private bool _levelLoaded;
+    private LevelFlow? _levelFlow;
+    private BoosterWallet? _wallet;
     // Counts the boards built, so that a dialog due for a board since rebuilt does not open over the new one.
     private int _boardsLoaded;
-    private bool _addingTube;
     private int _shownUndoCount = int.MinValue;
-    private ILevelResults? _results;
-    private RatingPromptSchedule? _ratingSchedule;
-    // The last win: its score, the best before it, and the level's overall number.
-    private LevelScore _wonScore;
-    private LevelScore? _bestBefore;
-    private int _wonNumber;
 
     /// <summary>The extra-tube button.</summary>
     public Button? buttonBonus;
@@ -106,26 +85,34 @@ public sealed class GameScene : Scene<GameScene>
     public Button? buttonBackLevel;
     public Button? buttonComplete;
 
-    private GameController Controller => gameController
-        ?? throw new InvalidOperationException("The game screen has no board: set gameController in its scene data.");
+    /// <summary>The way through the levels on this screen's board.</summary>
+    public LevelFlow Flow => _levelFlow ?? throw (gameController is null ? NoBoard() : NoLevelManager());
 
-    private ILevelManager LevelManager => _levelManager
-        ?? throw new InvalidOperationException("The game screen found no level manager when it was created.");
+    /// <summary>The undos and extra tubes of this screen's board.</summary>
+    public BoosterWallet Wallet => _wallet ?? throw NoBoard();
 
-    /// <summary>The undo button: nothing at all without a move to undo; otherwise a tracked <see cref="Undo"/>.</summary>
+    private ILevelManager LevelManager => _levelManager ?? throw NoLevelManager();
+
+    /// <summary>
+    /// The undo button: nothing at all without a move to undo, or while the ad for more undos is on its way; otherwise
+    /// a tracked <see cref="Undo"/>.
+    /// </summary>
     [Button(Buttons.UNDO, (int)SoundId.Button)]
     public void OnUndoPressed()
     {
         LoggerHelper.Log();
         if (gameController is null || !gameController.HaveUndo) return;
+        // A second show of that ad would fail and bring up the ad notice over the reward of the first.
+        if (AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedMoreUndo))) return;
         new ButtonHandler(Undo).Process(this).Forget();
     }
 
-    /// <summary>The extra-tube button: a rewarded ad pays for one more tube.</summary>
+    /// <summary>The extra-tube button: a rewarded ad pays for one more tube. Nothing at all while that ad is on its way.</summary>
     [Button(Buttons.REWARD, (int)SoundId.Button)]
     public void OnMoreTubePressed()
     {
         LoggerHelper.Log();
+        if (AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedMoreTube))) return;
         new ButtonHandler(() => MoreTubeForAd().Forget()).Process(this).Forget();
     }
 
@@ -160,67 +147,25 @@ public sealed class GameScene : Scene<GameScene>
 
     public void OnCompletePressed() => OnLevelCompleted();
 
-    /// <summary>
-    /// Advances the player to the next level (saving the profile when the index moves), builds it, then adds the
-    /// given boosters to the board's counts, one per booster object. Tube boosters are then used as the level starts.
-    /// </summary>
-    public void NextLevel(IEnumerable<IBooster>? boosters)
-    {
-        LoggerHelper.Log();
-        _levelManager = ServiceLocator.Resolve<ILevelManager>();
-        var levels = LevelManager;
-        var index = levels.LastLevelIndex;
-        index++;
-        levels.LastLevelIndex = index;
-        RestartBoard();
-
-        var counts = new Dictionary<BoosterType, int>();
-        foreach (var booster in boosters ?? [])
-            counts[booster.Type] = counts.GetValueOrDefault(booster.Type) + 1;
-        Controller.AddBoosters(counts);
-        UpdateUndoCounter();
-    }
+    /// <inheritdoc cref="ILevelFlow.NextLevel"/>
+    public void NextLevel(IEnumerable<IBooster>? boosters) => Flow.NextLevel(boosters);
 
     /// <summary>Moves the player to the previous level (saving the profile when the index moves) and builds it.</summary>
-    public void BackLevel()
-    {
-        LoggerHelper.Log();
-        var levels = LevelManager;
-        var index = levels.LastLevelIndex;
-        index--;
-        levels.LastLevelIndex = index;
-        RestartBoard();
-    }
+    public void BackLevel() => Flow.PreviousLevel();
 
     /// <summary>The undo button's action: one undo booster if the board has one, else a rewarded ad for more.</summary>
     public void Undo()
     {
         LoggerHelper.Log();
-        var controller = Controller;
-        if (controller.Take(BoosterType.Undo))
-        {
-            UpdateUndoCounter();
-            // Refused while a pour is still running or the level is over: the booster is not spent.
-            if (controller.Undo().IsCanceled)
-            {
-                controller.AddBoosters(_oneUndo);
-                UpdateUndoCounter();
-            }
-            return;
-        }
+        if (Wallet.SpendUndo()) return;
         UndoForAd().Forget();
     }
 
     public void OnLevelLoaded()
     {
         LoggerHelper.Log();
-        _levelLoaded = true;
         _boardsLoaded++;
-        if (_carriedTubes > 0)
-        {
-            Controller.AddBoosters(new Dictionary<BoosterType, int> { [BoosterType.Tube] = _carriedTubes });
-            _carriedTubes = 0;
-        }
+        Flow.OnBoardLoaded();
         UpdateUndoCounter();
         var index = LevelManager.LastLevelIndex;
         AnalyticsHelper.TrackEvent(new LevelStartEvent(GetCategory(), index.Type.ToString(), index.Index));
@@ -238,7 +183,7 @@ public sealed class GameScene : Scene<GameScene>
         _audioService?.PlaySound(SoundId.Win);
         var index = LevelManager.LastLevelIndex;
         AnalyticsHelper.TrackEvent(new LevelEndEvent(GetCategory(), index.Type.ToString(), index.Index, 0, true));
-        RecordScore(index);
+        Flow.RecordWin(index, gameController?.MovesMade ?? 0);
         ShowLevelCompleted().Forget();
     }
 
@@ -251,18 +196,14 @@ public sealed class GameScene : Scene<GameScene>
         // Gone, or replayed meanwhile: there is no solved level to move on from.
         if (IsDestroyed || popupContainer is null || gameController is not { } controller || board != _boardsLoaded) return;
         var popup = CompletePopup.Create();
+        popup.levelFlow = Flow;
         popup.onWillShow += _ => controller.IsPause = true;
         ShowScoreAndOfferRating(popup);
         popup.Show(popupContainer, kTransitionSeconds, true);
     }
 
     /// <summary>Extra tubes handed over by the screen this one replaced (its back button); added as the board starts.</summary>
-    internal void ReceiveTubes(int count)
-    {
-        if (count <= 0) return;
-        if (_levelLoaded && gameController is not null) gameController.AddBoosters(new Dictionary<BoosterType, int> { [BoosterType.Tube] = count });
-        else _carriedTubes += count;
-    }
+    internal void ReceiveTubes(int count) => _levelFlow?.ReceiveTubes(count);
 
     protected override void Awake()
     {
@@ -270,9 +211,9 @@ public sealed class GameScene : Scene<GameScene>
         LoggerHelper.Log();
         _levelManager = ServiceLocator.Resolve<ILevelManager>();
         _audioService = ServiceLocator.Resolve<IAudioService>();
-        ResolveScoreAndRating();
         if (gameController is not null)
         {
+            CreateFlowAndWallet(gameController);
             _eventHandler.Bind(gameController.EventDispatcher).AddObserver(new GameObserver
             {
                 onLevelCompleted = OnLevelCompleted,
@@ -297,11 +238,7 @@ public sealed class GameScene : Scene<GameScene>
         buttonNextLevel?.onClick.AddListener(OnNextLevelPressed);
         buttonBackLevel?.onClick.AddListener(OnBackLevelPressed);
         buttonComplete?.onClick.AddListener(OnCompletePressed);
-        if (popupContainer is not null)
-        {
-            popupContainer.parentScene = this;
-            popupContainer.onEscapeWithoutPopup += OnEscape;
-        }
+        if (popupContainer is not null) popupContainer.parentScene = this;
     }
 
     protected override void Start()
@@ -313,10 +250,8 @@ public sealed class GameScene : Scene<GameScene>
     {
         var controller = gameController;
         if (controller is null) return;
-        bool dialogOpen = popupContainer is not null && popupContainer.IsActive;
-        controller.IsPause = dialogOpen;
-        if (!dialogOpen && Input.GetKeyDown(Key.Z) && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))) Press(buttonUndo);
-        if (!_addingTube && controller.GetBoosterCount(BoosterType.Tube) > 0 && CanTakeTube(controller)) AddHeldTube(controller).Forget();
+        controller.IsPause = popupContainer is not null && popupContainer.IsActive;
+        _wallet?.AddHeldTubeWhenReady();
     }
 
     protected override void OnDestroy()
@@ -324,35 +259,33 @@ public sealed class GameScene : Scene<GameScene>
         LoggerHelper.Log();
         base.OnDestroy();
         _eventHandler.Clear();
+        _levelFlow?.Close();
+        _wallet?.Close();
     }
 
-    /// <summary>Escape with no dialog open: the menu, as its button opens it.</summary>
-    private void OnEscape() => Press(buttonMenu);
+    private static InvalidOperationException NoBoard() => new("The game screen has no board: set gameController in its scene data.");
 
-    private static void Press(Button? button)
-    {
-        if (button is not null && button.IsInteractable()) button.onClick.Invoke();
-    }
+    private static InvalidOperationException NoLevelManager() => new("The game screen found no level manager when it was created.");
 
-    private void ResolveScoreAndRating()
+    private void CreateFlowAndWallet(GameController controller)
     {
-        _results = ServiceLocator.Resolve<ILevelResults>();
-        if (ServiceLocator.Resolve<IAppRateService>() is { } rating) _ratingSchedule = new RatingPromptSchedule(rating, EngineRuntime.Current.TimeProvider);
-    }
-
-    /// <summary>Scores the win on <paramref name="level"/> and keeps it when it is the level's best. A win without a pour (the test control) is not a solve.</summary>
-    private void RecordScore(LevelIndex level)
-    {
-        _wonNumber = level.Number;
-        int moves = gameController?.MovesMade ?? 0;
-        _wonScore = new LevelScore(moves, LevelManager.GetLevel(level.Index).par);
-        _bestBefore = moves > 0 ? _results?.Record(level, _wonScore) : null;
+        // Without a level manager the screen fails where it first needs one, as the board does.
+        if (_levelManager is { } levels)
+        {
+            RatingPromptSchedule? ratingSchedule = ServiceLocator.Resolve<IAppRateService>() is { } rating
+                ? new RatingPromptSchedule(rating, EngineRuntime.Current.TimeProvider)
+                : null;
+            _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter);
+        }
+        _wallet = new BoosterWallet(controller, () => !Tweens.IsTweening(controller.transform), static space => AdHelper.ShowRewardedAd(space, null),
+            () => LevelManager.RewardedUndoAmount, UpdateUndoCounter);
     }
 
     private void ShowScoreAndOfferRating(CompletePopup popup)
     {
-        if (_wonScore.Moves > 0) popup.ShowScore(_wonScore, _bestBefore);
-        int solved = _wonNumber;
+        var win = Flow.LastWin;
+        if (win.Score.Moves > 0) popup.ShowScore(win.Score, win.BestBefore);
+        int solved = win.Number;
         // Runs before the dialog's own hand-over to the next level, while nothing else is on screen.
         popup.onDidHide += _ => OfferRating(solved);
     }
@@ -361,26 +294,13 @@ public sealed class GameScene : Scene<GameScene>
     private void OfferRating(int solved)
     {
         if (IsDestroyed || popupContainer is null || popupContainer.Panels.Count > 0) return;
-        if (solved < RATING_AFTER_LEVEL || _ratingSchedule is not { } schedule || !schedule.IsDue()) return;
-        schedule.MarkOffered();
+        if (!Flow.TakeRatingMoment(solved)) return;
         RatingPopup.Create().Show(popupContainer, kTransitionSeconds, true);
     }
 
-    /// <summary>Rebuilds the board on the profile's level; the tubes it still held go to the new one.</summary>
-    private void RestartBoard()
-    {
-        var controller = Controller;
-        _carriedTubes += controller.GetBoosterCount(BoosterType.Tube);
-        controller.RestartGame();
-    }
+    private void RestartBoard() => Flow.Replay();
 
-    private void Reload()
-    {
-        var loader = ServiceLocator.Resolve<ISceneLoader>();
-        if (loader is null) return;
-        int tubes = _carriedTubes + (gameController?.GetBoosterCount(BoosterType.Tube) ?? 0);
-        loader.LoadScene<GameScene>(LoadSceneMode.Single).Then(next => next?.ReceiveTubes(tubes)).Forget();
-    }
+    private void Reload() => Flow.Reload(ServiceLocator.Resolve<ISceneLoader>());
 
     private void UpdateUndoCounter()
     {
@@ -393,72 +313,18 @@ public sealed class GameScene : Scene<GameScene>
 
     private async Task UndoForAd()
     {
-        var result = await ShowRewardedAd(nameof(AdSpaceId.RewardedMoreUndo));
-        if (IsDestroyed || gameController is null) return;
-        if (result != AdResult.Successful)
-        {
-            ShowAdFailed();
-            return;
-        }
-        int amount = LevelManager.RewardedUndoAmount;
-        if (amount <= 0)
-        {
-            // Undoing again would only ask for another ad, and another.
-            LoggerHelper.Warn(string.Format("A rewarded ad grants {0} undos: nothing to undo with.", amount));
-            return;
-        }
-        gameController.AddBoosters(new Dictionary<BoosterType, int> { [BoosterType.Undo] = amount });
-        Undo();
+        var outcome = await Wallet.BuyUndos();
+        if (IsDestroyed) return;
+        if (outcome == RewardOutcome.AdFailed) ShowAdFailed();
+        // Spends one of the undos just paid for.
+        else if (outcome == RewardOutcome.Granted) Undo();
     }
 
     private async Task MoreTubeForAd()
     {
-        var result = await ShowRewardedAd(nameof(AdSpaceId.RewardedMoreTube));
-        if (IsDestroyed || gameController is null) return;
-        if (result != AdResult.Successful)
-        {
-            ShowAdFailed();
-            return;
-        }
-        // Held until the board can take it: at once while in play, else when the next board starts.
-        gameController.AddBoosters(_oneTube);
-        if (!_addingTube && CanTakeTube(gameController)) AddHeldTube(gameController).Forget();
-    }
-
-    // In play and at rest: a tube added while the board still slides in would be laid out from where it is now.
-    private static bool CanTakeTube(GameController controller) =>
-        controller.CurrentState == GameState.Playing && !Tweens.IsTweening(controller.transform);
-
-    /// <summary>Uses one held tube booster; when the board refuses it (the level was won meanwhile) it is held again.</summary>
-    private async Task AddHeldTube(GameController controller)
-    {
-        if (!controller.Take(BoosterType.Tube)) return;
-        _addingTube = true;
-        try
-        {
-            await s_tubeBooster.Activate(controller);
-        }
-        catch (OperationCanceledException)
-        {
-            if (!controller.IsDestroyed) controller.AddBoosters(_oneTube);
-        }
-        finally
-        {
-            _addingTube = false;
-        }
-    }
-
-    private static async Task<AdResult> ShowRewardedAd(string spaceId)
-    {
-        try
-        {
-            return await AdHelper.ShowRewardedAd(spaceId, null);
-        }
-        catch (Exception e)
-        {
-            LoggerHelper.Warn(string.Format("The rewarded ad {0} failed: {1}", spaceId, e.Message));
-            return AdResult.Error;
-        }
+        var outcome = await Wallet.BuyTube();
+        if (IsDestroyed) return;
+        if (outcome == RewardOutcome.AdFailed) ShowAdFailed();
     }
 
     private void ShowAdFailed()

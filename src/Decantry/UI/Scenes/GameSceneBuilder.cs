@@ -128,6 +128,8 @@ public static class GameSceneBuilder
         keys.gameController = controller;
         keys.popupContainer = screen.popupContainer;
         keys.hints = hints;
+        keys.buttonUndo = screen.buttonUndo;
+        keys.buttonMenu = screen.buttonMenu;
     }
 
     private static Button BarButton(RectTransform bar, string name, Sprite icon, Vector2 anchor)

@@ -12,9 +12,9 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Scenes;
 
 /// <summary>
-/// The first screen: the title, the version and a bar that follows the services' start-up, then the home screen once
-/// every service has initialised. When a service's start-up fails, the screen says so, with where the log is, and
-/// stays.
+/// The first screen: the title, the version and a bar that follows the services' start-up, then the home screen (or
+/// the scene asked for first) once every service has initialised. When a service's start-up fails, the screen says
+/// so, with where the log is, and stays.
 /// </summary>
 [Scene(NAME)]
 [Category(Categories.SCENE_LAUNCHER)]
@@ -41,15 +41,18 @@ public sealed class LauncherScene : Scene<LauncherScene>
     /// <summary>The message of a failed start-up.</summary>
     public Text? textError;
 
+    /// <summary>The scene loaded once start-up has finished.</summary>
+    public string nextScene = HomeScene.NAME;
+
     /// <summary>Whether start-up failed and the screen shows why.</summary>
     public bool Failed => _failed;
 
-    /// <summary>Loads the home screen; nobody waits for the load.</summary>
+    /// <summary>Loads <see cref="nextScene"/>, the home screen unless another was asked for; nobody waits for the load.</summary>
     public void GoNextScene()
     {
         LoggerHelper.Log();
         var loader = ServiceLocator.Resolve<ISceneLoader>();
-        loader?.LoadScene<HomeScene>(LoadSceneMode.Single).Forget();
+        loader?.LoadScene<Component>(nextScene, LoadSceneMode.Single).Forget();
     }
 
     protected override void Awake()

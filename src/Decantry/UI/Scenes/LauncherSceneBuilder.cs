@@ -26,8 +26,16 @@ public static class LauncherSceneBuilder
 
     public static Template Template(string name = "Launcher") => new(name, parent => Build(parent, name));
 
-    /// <summary>Builds the screen in the scene being loaded: its camera and its canvas with the screen on it.</summary>
-    public static LauncherScene Create(Scene scene) => ScreenParts.Create<LauncherScene>(Template(), kCameraColor);
+    /// <summary>
+    /// Builds the screen in the scene being loaded: its camera and its canvas with the screen on it, handing over to
+    /// <paramref name="nextScene"/> once start-up has finished.
+    /// </summary>
+    public static LauncherScene Create(Scene scene, string nextScene = HomeScene.NAME)
+    {
+        var launcher = ScreenParts.Create<LauncherScene>(Template(), kCameraColor);
+        launcher.nextScene = nextScene;
+        return launcher;
+    }
 
     private static GameObject Build(Transform? parent, string name)
     {

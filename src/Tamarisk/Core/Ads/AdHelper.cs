@@ -9,6 +9,9 @@ namespace Tamarisk.Core.Ads;
 /// </summary>
 public static class AdHelper
 {
+    /// <summary>Whether an ad of <paramref name="spaceId"/> is showing (<see cref="IAd.IsShowingAd"/>); false without an ad service.</summary>
+    public static bool IsShowingAd(string spaceId) => ServiceLocator.Resolve<IAd>()?.IsShowingAd(spaceId) ?? false;
+
     public static void HideBannerAd(string spaceId) => ServiceLocator.Resolve<IAd>()?.HideBannerAd(spaceId);
 
     public static Task<bool> ShowAppOpenApp(string spaceId, AppOpenAdListener? listener) =>

@@ -7,12 +7,15 @@ namespace Tamarisk.Core.Ads;
 /// <summary>
 /// The ad service. Each request walks the providers in registration order and shows the first loaded ad of the
 /// format for the space id; a provider that has the ad object but not loaded is told to load it and the next one is
-/// tried. It also keeps the player's consent answer in its saved record and the switch for banners and interstitials.
-/// Main thread only; it never waits on a show.
+/// tried. It also keeps the player's consent answer in its saved record and the switch for banners and interstitials,
+/// and knows which space ids have a full-screen show that has not yet reached its caller, so that the game can ignore a
+/// second press on a button whose ad is still on its way. Main thread only; it never waits on a show.
 /// </summary>
 public sealed class AdManager : AbstractServiceManager<IAdProvider>, IAd
 {
     private readonly Dictionary<string, IAdProvider> _activeBannerAds = new(StringComparer.Ordinal);
+    // Space id -> full-screen shows handed to a provider whose result the caller has not received yet.
+    private readonly Dictionary<string, int> _showsInFlight = new(StringComparer.Ordinal);
     private AdData? _data;
     private bool _dataIsSaved;
     private bool _enabled;
@@ -34,6 +37,8 @@ public sealed class AdManager : AbstractServiceManager<IAdProvider>, IAd
         get => _enabled;
         set => _enabled = value;
     }
+
+    public bool IsShowingAd(string spaceId) => _showsInFlight.ContainsKey(spaceId);
 
     public bool ShowBannerAd(string spaceId)
     {
@@ -105,10 +110,33 @@ public sealed class AdManager : AbstractServiceManager<IAdProvider>, IAd
             if (!provider.Enabled || provider is not TFormat shows) continue;
             var ad = provider.GetAd(format, spaceId);
             if (ad is null) continue;
-            if (ad.IsLoaded()) return showFunc(shows, spaceId, listener);
+            if (ad.IsLoaded()) return TrackShow(spaceId, showFunc(shows, spaceId, listener));
             ad.Load();
         }
         return fallback;
+    }
+
+    private Task<TResult> TrackShow<TResult>(string spaceId, Task<TResult> show)
+    {
+        // A refusal or a failure to start has already given its result: nothing is on its way.
+        if (show.IsCompleted) return show;
+        _showsInFlight[spaceId] = _showsInFlight.GetValueOrDefault(spaceId) + 1;
+        return UntrackWhenDone(spaceId, show);
+    }
+
+    // The caller's continuation runs after this, so it already sees the space id free.
+    private async Task<TResult> UntrackWhenDone<TResult>(string spaceId, Task<TResult> show)
+    {
+        try
+        {
+            return await show;
+        }
+        finally
+        {
+            int left = _showsInFlight[spaceId] - 1;
+            if (left > 0) _showsInFlight[spaceId] = left;
+            else _showsInFlight.Remove(spaceId);
+        }
     }
 
     private AdData RequireData() => _data

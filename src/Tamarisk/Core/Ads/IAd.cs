@@ -15,4 +15,10 @@ public interface IAd : IService, IBannerAd, IInterstitialAd, IRewardedAd, IAppOp
 
     /// <summary>While false, banners and interstitials are refused; rewarded ads are still served.</summary>
     bool Enabled { get; set; }
+
+    /// <summary>
+    /// True from the moment a full-screen ad of <paramref name="spaceId"/> is handed to a network until its caller gets
+    /// the result: the ad is on screen or its result is on its way. A request refused at once is never showing.
+    /// </summary>
+    bool IsShowingAd(string spaceId);
 }

@@ -153,12 +153,13 @@ public abstract class AbstractPopup<T> : AnalyticsScreen<AbstractPopup<T>>, IPop
 
     /// <summary>
     /// Makes a press on this dialog's own underlay close it (unless <see cref="ignoreOutsideClick"/>). Looked up through
-    /// the container rather than by name, since every underlay has the same name.
+    /// the container rather than by name, since every underlay has the same name. Wired even while the screen is
+    /// hidden: the opening can finish then, and the underlay takes presses again once the screen shows.
     /// </summary>
     private void SetupOutsideClickListener()
     {
         var panel = Container?.GetUnderlayPanel(this);
-        if (panel is null || !panel.activeInHierarchy) return;
+        if (panel is null) return;
         var trigger = panel.GetComponent<EventTrigger>() ?? panel.AddComponent<EventTrigger>();
         trigger.AddListener(EventTriggerType.PointerClick, _ =>
         {

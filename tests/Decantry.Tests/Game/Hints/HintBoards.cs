@@ -1,5 +1,6 @@
 using Decantry.Game.Hints;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Tamarisk.Engine;
 
@@ -15,6 +16,21 @@ internal static class HintBoards
     /// a "." between two equal letters keeps them two layers: "AA.A" is a layer of two A under a layer of one.
     /// </summary>
     public static HintBoard Parse(string text) => new(text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Tube), CAPACITY);
+
+    /// <summary>The board in the notation of <see cref="Parse"/>, its tubes in order.</summary>
+    public static string Text(HintBoard board) => string.Join(" ", Enumerable.Range(0, board.Count).Select(i => TubeText(board[i])));
+
+    private static string TubeText(IReadOnlyList<SolverLayer> layers)
+    {
+        if (layers.Count == 0) return "-";
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (i > 0 && layers[i].ColorId == layers[i - 1].ColorId) text.Append('.');
+            text.Append((char)layers[i].ColorId, layers[i].Units);
+        }
+        return text.ToString();
+    }
 
     /// <summary>The least pours that sort the board under the game's rule, or null when none do.</summary>
     public static int? Shortest(HintBoard board)
@@ -62,7 +78,7 @@ internal static class HintBoards
         return JsonUtility.FromJson<LevelGroup>(text).levels ?? [];
     }
 
-    public static HintBoard Of(LevelModel level) => new((level.map ?? []).Select(c => LevelModel.GetLiquidData(c).Select(d => new SolverLayer(d.groupId, (int)d.value))), CAPACITY);
+    public static HintBoard Of(LevelModel level) => new(UnitBoard.Of(level.map ?? [], CAPACITY));
 
     private static IEnumerable<SolverLayer> Tube(string text)
     {

@@ -65,7 +65,7 @@ public sealed class HintPlannerTests
     public void Layered_search_agrees_with_a_plain_breadth_first_search_on_random_boards_with_split_layers()
     {
         var random = new Random(21);
-        var solver = new LayeredSolver();
+        var solver = new LevelSolver();
         int solvable = 0, unsolvable = 0, split = 0;
         for (var round = 0; round < 120; round++)
         {
@@ -129,6 +129,92 @@ public sealed class HintPlannerTests
             Assert.Equal(HintKind.Move, hint.Kind);
             Assert.False(hint.IsShortest);
             state = state.Pour(hint.From, hint.To);
+        }
+    }
+
+    [Fact]
+    public async Task A_sorted_board_is_answered_at_once_and_a_level_that_starts_sorted_starts_no_search()
+    {
+        var board = HintBoards.Parse("AAAA BB - C");
+        var planner = new HintPlanner();
+        planner.BeginLevel(board);
+        Assert.Equal(0, planner.SearchesRunning);
+
+        Assert.True(planner.TryAnswer(board, out var known));
+        Assert.Equal(HintKind.Sorted, known.Kind);
+        var asked = planner.Ask(board);
+        Assert.True(asked.IsCompletedSuccessfully);
+        Assert.Equal(HintKind.Sorted, (await asked).Kind);
+        Assert.Equal(0, planner.SearchesRunning);
+    }
+
+    [Theory]
+    [InlineData("AB BA", HintKind.Unsolvable)]
+    [InlineData("AAA.A BBB.B", HintKind.Unsolvable)]
+    [InlineData("AB BA - " + "C D E F G H I J K L M N O P Q", HintKind.NotFound)]
+    public async Task A_board_without_a_hint_is_remembered_as_such_and_not_searched_again(string text, HintKind kind)
+    {
+        var board = HintBoards.Parse(text);
+        var planner = new HintPlanner();
+        Assert.False(planner.TryAnswer(board, out _));
+
+        Assert.Equal(kind, (await planner.Ask(board)).Kind);
+
+        Assert.True(planner.TryAnswer(board, out var again));
+        Assert.Equal(kind, again.Kind);
+        Assert.True(planner.Ask(board).IsCompletedSuccessfully);
+        Assert.Equal(0, planner.SearchesRunning);
+    }
+
+    [Fact]
+    public async Task A_solution_not_proven_shortest_still_answers_the_boards_along_it_but_never_displaces_a_shortest_one_it_crosses()
+    {
+        // A search bound so small that the start of a hard level gets a solution not proven shortest, while boards
+        // further along get shortest ones.
+        var solver = new HintSolver(boardBudget: 100);
+        var start = HintBoards.Of(HintBoards.Shipped("hard")[0]);
+        var first = solver.Solve(start, out _);
+        Assert.True(first.IsSolved && !first.IsShortest, $"the bound leaves the start {first.Status}, shortest {first.IsShortest}");
+        var path = new List<HintBoard> { start };
+        foreach (var move in first.Moves) path.Add(path[^1].Pour(move.From, move.To));
+        int crossing = path.FindIndex(b => !b.IsSorted && solver.Solve(b, out _).IsShortest);
+        Assert.True(crossing > 0, "no board along the way gets a shortest solution");
+        var shortest = solver.Solve(path[crossing], out _).Moves.Count;
+        Assert.True(shortest < first.Moves.Count - crossing, "the solution from the start is a shortest one from the crossing on");
+
+        var planner = new HintPlanner(new HintSolver(boardBudget: 100));
+        Assert.True((await planner.Ask(path[crossing])).IsShortest);
+        Assert.False((await planner.Ask(start)).IsShortest);
+
+        // From the start, every hint is answered at once: the long way up to the crossing, the shortest from there.
+        var state = start;
+        var pours = 0;
+        while (!state.IsSorted)
+        {
+            Assert.True(planner.TryAnswer(state, out var hint), $"pour {pours} needed a search");
+            Assert.Equal(HintKind.Move, hint.Kind);
+            Assert.Equal(pours >= crossing, hint.IsShortest);
+            state = state.Pour(hint.From, hint.To);
+            pours++;
+        }
+        Assert.Equal(crossing + shortest, pours);
+    }
+
+    [Fact]
+    public async Task A_hint_asked_just_before_the_level_changes_is_still_a_pour_of_the_board_it_was_asked_for_or_none()
+    {
+        var level = HintBoards.Shipped("hard")[3];
+        var planner = new HintPlanner();
+        for (var round = 0; round < 5; round++)
+        {
+            var board = HintBoards.Of(level);
+            var asked = planner.Ask(board);
+            planner.BeginLevel(HintBoards.Parse("AB BA - -"));
+
+            var hint = await asked;
+            // Whether its search had begun decides whether it still answers; either way it never answers another board.
+            if (hint.Kind == HintKind.Move) Assert.True(board.CanPour(hint.From, hint.To), $"{hint} is not a pour of the board asked");
+            else Assert.Equal(HintKind.NotFound, hint.Kind);
         }
     }
 }

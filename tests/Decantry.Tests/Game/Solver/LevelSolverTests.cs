@@ -1,4 +1,5 @@
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 
 namespace Decantry.Tests.Game.Solver;
@@ -145,6 +146,47 @@ public sealed class LevelSolverTests
             return "refused: " + e.Message;
         }
     }
+
+    /// <summary>
+    /// Pouring the lone unit onto [0, 1] first leads to [0, 1, 1, 1], which has no layer to spare (as many layers as
+    /// colours) yet is not sorted: it is taken from the queue before the boards one pour from sorted, and the sorted
+    /// board it leads to, one pour further, is not a nearest one. The solver must still answer the two pours.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 0, 1 }, new[] { 1 }, new[] { 2, 1 })]
+    [InlineData(new[] { 0, 1 }, new[] { 2, 1 }, new[] { 1 })]
+    [InlineData(new[] { 1 }, new[] { 0, 1 }, new[] { 2, 1 })]
+    public void A_sorted_board_found_past_a_board_with_no_layer_to_spare_is_not_taken_for_a_nearest_one(int[] a, int[] b, int[] c)
+    {
+        int[][] board = [a, b, c];
+        var byUnits = new LevelSolver().Solve(Level(board));
+        var byLayers = new LevelSolver().Solve(board.Select(t => (IReadOnlyList<SolverLayer>)t.Select(u => new SolverLayer(u, 1)).ToList()).ToList());
+        foreach (var result in new[] { byUnits, byLayers })
+        {
+            Assert.True(result.IsShortest);
+            Assert.Equal(2, result.Moves.Count);
+            AssertSolves(board, result.Moves);
+        }
+    }
+
+    [Fact]
+    public void A_board_model_is_solved_as_its_columns_are_or_with_split_layers_as_its_layers_are()
+    {
+        var random = new Random(4);
+        var solver = new LevelSolver();
+        int split = 0;
+        for (var round = 0; round < 60; round++)
+        {
+            var board = Decantry.Tests.Game.Hints.HintBoards.Random(random, colors: 3, tubes: random.Next(4, 6)).Board;
+            split += board.HasSplitLayers ? 1 : 0;
+            var expected = board.HasSplitLayers ? new LevelSolver().Solve(board.Tubes) : new LevelSolver().Solve(board.ToColumns());
+            Assert.Equal(Describe(expected), Describe(solver.Solve(board)));
+        }
+        Assert.True(split is > 10 and < 50, $"{split} of 60 boards had split layers");
+        Assert.Throws<ArgumentException>(() => new LevelSolver(capacity: 3).Solve(UnitBoard.Of([[0, 0, 0]], 4)));
+    }
+
+    private static string Describe(SolverResult r) => $"{r.Status} shortest={r.IsShortest} visited={r.VisitedBoards} moves={string.Join(" ", r.Moves)}";
 
     [Fact]
     public void Refuses_boards_it_cannot_hold()

@@ -118,6 +118,73 @@ public sealed class GameHintsTests
         Assert.Equal(["scene_game/button_hint"], s.Clicks());
     }
 
+    [Fact]
+    public void A_pour_the_player_starts_under_a_shown_hint_takes_the_hint_down_at_once()
+    {
+        using var s = new GameScreen(new LevelIndex(LevelType.Easy, 9));
+        var hints = s.Hints;
+        s.Click(hints.buttonHint!);
+        s.Host.RunUntilOrThrow(() => hints.Shown is not null, 20f, "the hint");
+        var hint = hints.Shown!.Value;
+        var board = HintBoard.Of(s.Controller.Holders);
+        var other = Pours(board).First(m => m != (hint.From, hint.To));
+
+        s.Play(new SolverMove(other.From, other.To), finish: false);
+        s.Host.RunFrame();
+
+        Assert.True(s.Controller.IsTransferring);
+        Assert.Null(hints.Shown);
+        Assert.False(hints.marker!.IsShowing);
+    }
+
+    [Fact]
+    public void A_hint_asked_in_the_frame_a_pour_begins_answers_for_the_board_the_pour_leaves()
+    {
+        using var s = new GameScreen(new LevelIndex(LevelType.Easy, 9));
+        var hints = s.Hints;
+        var holders = s.Controller.Holders;
+        // Off the level's own solution, so that the hint needs a search of its own and its answer comes frames later.
+        var start = HintBoard.Of(holders);
+        var path = new List<HintBoard> { start };
+        foreach (var move in s.Solve()) path.Add(path[^1].Pour(move.From, move.To));
+        var detour = Pours(start).First(m => path.All(b => b.Key != start.Pour(m.From, m.To).Key));
+        s.Play(new SolverMove(detour.From, detour.To));
+        var before = HintBoard.Of(holders);
+        // A pour after which the hint for the board before it would be wrong, however late that hint came.
+        var stale = new HintSolver().Solve(before, out _).Moves[0];
+        var pour = Pours(before).First(p =>
+        {
+            var after = before.Pour(p.From, p.To);
+            return !after.CanPour(stale.From, stale.To) || Shortest(after.Pour(stale.From, stale.To)) != Shortest(after) - 1;
+        });
+
+        s.Host.Backend.Scripted.Queue(k =>
+        {
+            k.PressKey(Key.H);
+            k.PressKey(BoardKeys.TubeKeys[pour.From]);
+            k.PressKey(BoardKeys.TubeKeys[pour.To]);
+        });
+        s.Host.Backend.Scripted.Queue(k =>
+        {
+            k.ReleaseKey(Key.H);
+            k.ReleaseKey(BoardKeys.TubeKeys[pour.From]);
+            k.ReleaseKey(BoardKeys.TubeKeys[pour.To]);
+        });
+        s.Host.RunFrames(2);
+        Assert.True(s.Controller.IsTransferring);
+        s.Host.RunUntilOrThrow(() => hints.Shown is not null, 20f, "the hint");
+
+        var board = HintBoard.Of(holders);
+        Assert.Equal(before.Pour(pour.From, pour.To).Key, board.Key);
+        var hint = hints.Shown!.Value;
+        Assert.True(board.CanPour(hint.From, hint.To), $"the hint {hint} is no pour on the board as it is");
+        Assert.Equal(Shortest(board) - 1, Shortest(board.Pour(hint.From, hint.To)));
+        Assert.Equal(GameConfiguration.Default.freeHintsPerLevel - 1, hints.HintsLeft);
+    }
+
+    private static IEnumerable<(int From, int To)> Pours(HintBoard board) =>
+        from f in Enumerable.Range(0, board.Count) from t in Enumerable.Range(0, board.Count) where board.CanPour(f, t) select (f, t);
+
     /// <summary>The length of a proven shortest solution of a board without split layers.</summary>
     private static int Shortest(HintBoard board)
     {

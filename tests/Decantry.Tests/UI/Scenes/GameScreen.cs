@@ -1,6 +1,7 @@
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
+using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Decantry.Managers;
 using Decantry.Tests.Support;
@@ -33,9 +34,10 @@ public sealed class GameScreen : IDisposable
 
     /// <param name="level">The level to start on; the profile's (the first) when null.</param>
     /// <param name="dataPath">A data folder prepared by the test; a fresh one when null.</param>
-    public GameScreen(LevelIndex? level = null, string? dataPath = null)
+    /// <param name="assetsPath">The assets folder to read; the shipped one when null.</param>
+    public GameScreen(LevelIndex? level = null, string? dataPath = null, string? assetsPath = null)
     {
-        Game = new StartedGame(dataPath);
+        Game = new StartedGame(dataPath, assetsPath: assetsPath);
         // The screen's rules and motion do not depend on drawing; skipping it keeps whole levels quick.
         Host.Backend.RendersFrames = false;
         _ads = new AdSpaceRecorder(Game);
@@ -112,7 +114,7 @@ public sealed class GameScreen : IDisposable
     public IReadOnlyList<SolverMove> Solve()
     {
         var holders = Controller.Holders;
-        var result = new LevelSolver(holders[0].Volume).Solve([.. holders.Select(h => new LevelColumn([.. Units(h)]))]);
+        var result = new LevelSolver(holders[0].Volume).Solve(UnitBoard.Of(holders));
         if (!result.IsSolved) throw new InvalidOperationException($"The solver found no solution: {result.Status}.");
         return result.Moves;
     }
@@ -140,13 +142,7 @@ public sealed class GameScreen : IDisposable
     /// <summary>Every tube's units, bottom first, one colour id per whole unit.</summary>
     public string[] Board() => Controller.Holders.Select(h => string.Join(",", Units(h))).ToArray();
 
-    public static int[] Units(IHolder holder)
-    {
-        var units = new List<int>();
-        foreach (var layer in holder.Liquids)
-            for (int i = 0; i < (int)MathF.Round(layer.Value); i++) units.Add(layer.ColorId);
-        return [.. units];
-    }
+    public static int[] Units(IHolder holder) => [.. UnitBoard.Of([holder]).Column(0)];
 
     /// <summary>Presses and releases <paramref name="key"/> over two frames.</summary>
     public void Press(Key key)

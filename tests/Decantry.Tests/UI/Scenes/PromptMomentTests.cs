@@ -55,17 +55,23 @@ public sealed class PromptMomentTests
     public void The_consent_question_waits_for_a_dialog_opened_before_it()
     {
         using var game = new StartedGame(firstScene: HomeScene.NAME, waitForStart: false);
-        game.Host.RunUntilOrThrow(() => EngineObject.FindObjectOfType<HomeScene>() is not null, 10f, "the home screen");
-        var container = EngineObject.FindObjectOfType<HomeScene>()!.popupContainer!;
-        var rating = RatingPopup.Create();
-        rating.Show(container, 0.5f, true);
+        // Opened as home is built, before its first frame: the question of a first start is not yet put then.
+        PopupContainer? container = null;
+        RatingPopup? rating = null;
+        SceneManager.sceneLoaded += (scene, _) =>
+        {
+            if (scene.name != HomeScene.NAME) return;
+            container = EngineObject.FindObjectOfType<HomeScene>()!.popupContainer!;
+            rating = RatingPopup.Create();
+            rating.Show(container, 0.5f, true);
+        };
+        game.Host.RunUntilOrThrow(() => rating is not null, 30f, "the home screen");
 
-        game.Host.RunUntilOrThrow(() => InitializingHelper.Instance.Initialized, 30f, "start-up");
         game.Host.RunSeconds(1f);
         Assert.Null(EngineObject.FindObjectOfType<ConsentPopup>());
-        Assert.Same(rating, container.GetActivePopup());
+        Assert.Same(rating, container!.GetActivePopup());
 
-        rating.Hide(0.5f);
+        rating!.Hide(0.5f);
         var consent = WaitForConsent(game);
         Assert.Single(container.Panels);
         Assert.Same(consent, container.GetActivePopup());

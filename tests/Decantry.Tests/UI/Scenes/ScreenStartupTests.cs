@@ -67,10 +67,41 @@ public sealed class ScreenStartupTests
         AssertEachServiceStartedOnce(game);
     }
 
-    [Fact]
-    public void A_service_that_fails_to_start_keeps_the_launcher_up_with_the_error_and_the_log_file()
+    public static TheoryData<string> FirstScenes => new(ScreenScenes.Names.Where(n => n != LauncherScene.NAME));
+
+    [Theory]
+    [MemberData(nameof(FirstScenes))]
+    public void A_scene_asked_for_first_follows_the_launcher_once_every_service_has_started(string scene)
     {
-        using var game = new StartedGame(firstScene: LauncherScene.NAME, waitForStart: false,
+        using var game = new StartedGame(firstScene: scene, waitForStart: false);
+        // Start-up asks for the first scene; it is built in the first frame, which has not run yet.
+        var loaded = new List<(string Name, bool StartedUp)>();
+        SceneManager.sceneLoaded += (s, _) => loaded.Add((s.name, InitializingHelper.Instance.Initialized));
+
+        game.Host.RunUntilOrThrow(() => loaded.Count == 2, kStartBoundSeconds, "the scene after the launcher");
+        game.Host.RunFrames(10);
+
+        Assert.Equal([(LauncherScene.NAME, false), (scene, true)], loaded);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Type == LogType.Error);
+    }
+
+    [Fact]
+    public void An_unknown_first_scene_is_reported_and_the_launcher_hands_over_to_home()
+    {
+        using var game = new StartedGame(firstScene: "Nowhere", waitForStart: false);
+
+        game.Host.RunUntilOrThrow(() => EngineObject.FindObjectOfType<HomeScene>() is not null, kStartBoundSeconds, "the home screen");
+
+        Assert.Contains(game.Log.Lines, l => l.Type == LogType.Error && l.Message.Contains("no scene named 'Nowhere'", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(LauncherScene.NAME)]
+    [InlineData(GameScene.NAME)]
+    public void A_service_that_fails_to_start_keeps_the_launcher_up_with_the_error_and_the_log_file(string firstScene)
+    {
+        using var game = new StartedGame(firstScene: firstScene, waitForStart: false,
             beforeServices: () => InitializingHelper.Instance.RegisterService(new BrokenService()));
 
         game.Host.RunUntil(() => EngineObject.FindObjectOfType<LauncherScene>() is { Failed: true }, kStartBoundSeconds);

@@ -77,6 +77,7 @@ public abstract class StoreSelectableItem<T> : Component where T : struct, Enum
     }
 
     /// <summary>Buys the item for coins; too few coins bring up the purchase notice. Not recorded as a click.</summary>
+    [Button(Buttons.BUY, (int)SoundId.Button)]
     public void OnButtonBuyPressed()
     {
         LoggerHelper.Log();
@@ -99,10 +100,13 @@ public abstract class StoreSelectableItem<T> : Component where T : struct, Enum
         }).Process(info).Forget();
     }
 
+    /// <summary>A rewarded ad unlocks the item. Ignored while this kind's ad is showing, which every cell of the kind shares.</summary>
     [Button(Buttons.REWARDED_AD, (int)SoundId.Button)]
     public void OnButtonRewardedAdPressed()
     {
         LoggerHelper.Log();
+        // A second show of that ad would fail and bring up the ad notice over the reward of the first.
+        if (AdHelper.IsShowingAd(RewardedSpace.ToString())) return;
         var info = new ButtonInfo(Buttons.REWARDED_AD, Categories.POPUP_SHOP, (int)SoundId.Button);
         new ButtonHandler(() => ShowRewardedAd().Forget()).Process(info).Forget();
     }
@@ -130,16 +134,18 @@ public abstract class StoreSelectableItem<T> : Component where T : struct, Enum
             : AdResult.NotInitialized;
         if (result == AdResult.Successful)
         {
-            // The reward is earned even if the shop closed meanwhile.
+            // The reward is earned even if the shop closed meanwhile. Unlocking raises no store event, so the shop on
+            // screen is refreshed here: this cell's, or one opened again while the ad ran.
             ServiceLocator.Resolve<IStoreManager>()?.SetItemBought(cachedItem, true);
-            if (IsDestroyed) return;
-            if (Popup is not null) Popup.RefreshItems();
-            else UpdateItem();
+            if (!IsDestroyed && Popup is null) UpdateItem();
+            else ShopOnScreen()?.RefreshItems();
             return;
         }
         LoggerHelper.Log($"Rewarded ad for {itemType}: {result}");
         if (!IsDestroyed && Popup?.Container is { } container) PopupFactory.ShowPopupForAdFailed(container);
     }
+
+    private ShopPopup? ShopOnScreen() => Popup is { IsDestroyed: false } own ? own : EngineObject.FindObjectOfType<ShopPopup>();
 
     private bool IsThis(T type) => EqualityComparer<T>.Default.Equals(type, itemType);
 

@@ -1,0 +1,149 @@
+using Raylib_cs;
+using Tamarisk.Engine.Backend;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tamarisk.Engine.Raylib.Audio;
+
+/// <summary>
+/// Plays clips on the sound card. A clip is loaded once; every play gets its own alias of it, so one clip can
+/// overlap itself. Looping voices are restarted when they reach their end. At most <see cref="MAX_VOICES"/> play
+/// at once: a new one past that stops the oldest one-shot. A voice stopped while sounding fades out over a few
+/// frames rather than being cut, so stopping the pour mid-flow does not click; it counts as stopped at once.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    public const int MAX_VOICES = 32;
+
+    private readonly List<Sound> _clips = new() { default };
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
+    private readonly FadeOuts<Sound> _fadeOuts = new();
+    private readonly Action<Sound, float> _setFadeVolume = static (sound, volume) => Rl.SetSoundVolume(sound, volume);
+    private readonly Action<Sound> _release = static sound =>
+    {
+        Rl.StopSound(sound);
+        Rl.UnloadSoundAlias(sound);
+    };
+    private int _nextVoice = 1;
+    private bool _closed;
+
+    private RaylibAudio() { }
+
+    /// <summary>Opens the default sound device, or returns null (with one logged line) when there is none.</summary>
+    public static RaylibAudio? TryOpen()
+    {
+        try
+        {
+            // Probing prints its own warnings; the one line below says it for the log.
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
+            bool ready = AlsaErrorSilencer.Quietly(() =>
+            {
+                Rl.InitAudioDevice();
+                return Rl.IsAudioDeviceReady();
+            });
+            if (ready) return new RaylibAudio();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Tamarisk.Engine.Debug.LogWarning($"No sound device ({e.Message}); playing silently.");
+            return null;
+        }
+        finally
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        Tamarisk.Engine.Debug.LogWarning("No sound device could be opened; playing silently.");
+        return null;
+    }
+
+    public int PlayingCount => _voices.Count;
+
+    public unsafe int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
+    {
+        if (channels is < 1 or > 2 || sampleRate <= 0) throw new ArgumentException("A clip needs one or two channels and a positive sample rate.");
+        int frames = samples.Length / channels;
+        if (frames == 0)
+        {
+            _clips.Add(default);
+            return _clips.Count - 1;
+        }
+        Sound sound;
+        fixed (short* data = samples)
+        {
+            var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = (uint)channels, Data = data };
+            sound = Rl.LoadSoundFromWave(wave); // copies the samples into the device's format
+        }
+        _clips.Add(sound);
+        return _clips.Count - 1;
+    }
+
+    public int Play(int clipId, float volume, bool loop)
+    {
+        if (clipId <= 0 || clipId >= _clips.Count) return 0;
+        var clip = _clips[clipId];
+        if (clip.FrameCount == 0) return 0;
+        if (_voices.Count >= MAX_VOICES) StopOldestOneShot();
+
+        var alias = Rl.LoadSoundAlias(clip);
+        float level = Math.Clamp(volume, 0f, 1f);
+        Rl.SetSoundVolume(alias, level);
+        Rl.PlaySound(alias);
+        int id = _nextVoice++;
+        _voices[id] = new Voice(alias, loop, level);
+        return id;
+    }
+
+    public void Stop(int voiceId)
+    {
+        if (!_voices.Remove(voiceId, out var voice)) return;
+        if (voice.Volume > 0f && Rl.IsSoundPlaying(voice.Sound)) _fadeOuts.Add(voice.Sound, voice.Volume);
+        else _release(voice.Sound);
+    }
+
+    public void SetVolume(int voiceId, float volume)
+    {
+        if (!_voices.TryGetValue(voiceId, out var voice)) return;
+        float level = Math.Clamp(volume, 0f, 1f);
+        Rl.SetSoundVolume(voice.Sound, level);
+        _voices[voiceId] = voice with { Volume = level };
+    }
+
+    public bool IsPlaying(int voiceId) => _voices.TryGetValue(voiceId, out var voice) && (voice.Loop || Rl.IsSoundPlaying(voice.Sound));
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (_fadeOuts.Count > 0) _fadeOuts.Advance(unscaledDeltaTime, _setFadeVolume, _release);
+        if (_voices.Count == 0) return;
+        foreach (var (id, voice) in _voices)
+        {
+            if (Rl.IsSoundPlaying(voice.Sound)) continue;
+            if (voice.Loop) Rl.PlaySound(voice.Sound);
+            else _finished.Add(id);
+        }
+        foreach (int id in _finished) Stop(id);
+        _finished.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        foreach (var voice in _voices.Values) _release(voice.Sound);
+        _voices.Clear();
+        _fadeOuts.ReleaseAll(_release);
+        foreach (var clip in _clips)
+            if (clip.FrameCount > 0) Rl.UnloadSound(clip);
+        _clips.Clear();
+        Rl.CloseAudioDevice();
+    }
+
+    private void StopOldestOneShot()
+    {
+        int oldest = 0;
+        foreach (var (id, voice) in _voices)
+            if (!voice.Loop && (oldest == 0 || id < oldest)) oldest = id;
+        if (oldest != 0) Stop(oldest);
+    }
+
+    private readonly record struct Voice(Sound Sound, bool Loop, float Volume);
+}

@@ -1,0 +1,57 @@
+using Decantry.Game;
+using Decantry.Game.Entities;
+using Decantry.Game.Models;
+using Decantry.Managers;
+using Tamarisk.Core.Game.Models;
+
+namespace Decantry.Tests.UI.Scenes.Flow;
+
+/// <summary>
+/// The player's level over a small table of level counts, without the engine or a profile: the level index and the
+/// pars of the levels. Counts every change of the index, as each would save the profile. What the level flow does not
+/// use is not there.
+/// </summary>
+internal sealed class FakeLevels(IReadOnlyDictionary<LevelType, int> counts, int par = 0) : ILevelManager
+{
+    private LevelIndex _index;
+
+    public LevelIndex LastLevelIndex
+    {
+        get => _index;
+        set
+        {
+            if (value != _index) Saves++;
+            _index = value;
+        }
+    }
+
+    public int Saves { get; private set; }
+
+    public int GetLevelCount(LevelType type) => counts[type];
+
+    public LevelModel GetLevel(int index) => new(index + 1, [], par);
+
+    public LevelType CurrentLevelType { get => _index.Type; set => throw Unused(); }
+
+    public Dictionary<BoosterType, int> GivenBoosters => throw Unused();
+
+    public int RewardedUndoAmount => throw Unused();
+
+    public List<ILevelModel> GetLevels(LevelType type) => throw Unused();
+
+    public bool IsCompleted(ILevelIndex index) => throw Unused();
+
+    public void SetCompleted(ILevelIndex index) => throw Unused();
+
+    public long AddObserver(LevelObserver observer) => throw Unused();
+
+    public void DispatchEvent(Action<LevelObserver> action) => throw Unused();
+
+    public bool RemoveObserver(long id) => throw Unused();
+
+    public Task<bool> Initialize() => Task.FromResult(true);
+
+    public void Destroy() { }
+
+    private static NotSupportedException Unused() => new("The level flow does not use this.");
+}
