@@ -19,6 +19,7 @@ public interface ILevelResults : IService
     /// <summary>
     /// Records a solve of <paramref name="level"/>, keeping it when it beats the best so far (and then writing the file).
     /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The solve took no pour.</exception>
     /// <returns>The best result before this one, or null when this was the first.</returns>
     LevelScore? Record(LevelIndex level, LevelScore score);
 }

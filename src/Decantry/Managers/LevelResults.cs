@@ -45,7 +45,8 @@ public sealed class LevelResults : ILevelResults
 
     public LevelScore? Record(LevelIndex level, LevelScore score)
     {
-        if (score.Moves < 0) throw new ArgumentOutOfRangeException(nameof(score), score.Moves, "A level cannot be solved in fewer than 0 moves.");
+        // The file keeps no result without a pour (it reads one as damage), so none is taken.
+        if (score.Moves < 1) throw new ArgumentOutOfRangeException(nameof(score), score.Moves, "A level cannot be solved in fewer than 1 move.");
         LevelScore? before = Best(level);
         if (before is { } best && !score.IsBetterThan(best)) return before;
         _best[level] = score;

@@ -81,17 +81,22 @@ public sealed class BestResultTests : IDisposable
     }
 
     [Fact]
-    public void A_solve_of_negative_moves_is_refused_and_changes_nothing()
+    public void A_solve_without_a_pour_is_refused_and_changes_nothing_so_the_file_stays_readable()
     {
         var results = Open();
         results.Record(s_level, new LevelScore(9, 7));
 
+        // The file reader takes no result of fewer than one pour: one recorded would cost the whole file next start.
+        Assert.Throws<ArgumentOutOfRangeException>(() => results.Record(s_level, new LevelScore(0, 7)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => results.Record(new LevelIndex(LevelType.Easy, 0), new LevelScore(0, 4)));
         Assert.Throws<ArgumentOutOfRangeException>(() => results.Record(s_level, new LevelScore(-1, 7)));
-        Assert.Throws<ArgumentOutOfRangeException>(() => results.Record(new LevelIndex(LevelType.Easy, 0), new LevelScore(-5, 4)));
 
         Assert.Equal(1, results.Count);
         Assert.Equal(new LevelScore(9, 7), results.Best(s_level));
         Assert.Equal(1, _host.WritesOf(LevelResults.FILE_NAME));
+        var reread = Open();
+        Assert.Equal(new LevelScore(9, 7), reread.Best(s_level));
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Type != Tamarisk.Engine.LogType.Info);
     }
 
     public static TheoryData<string[], string> Duplicates => new()
