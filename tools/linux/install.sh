@@ -15,7 +15,7 @@ usage() { echo "usage: install.sh [--uninstall]" >&2; }
 
 home=${HOME:?install.sh: HOME is not set}
 data_home=${XDG_DATA_HOME:-}
-# The base directory specification ignores a relative XDG_DATA_HOME.
+# A relative XDG_DATA_HOME is ignored, as desktops do: only an absolute one counts.
 [[ "$data_home" == /* ]] || data_home="$home/.local/share"
 app_dir="$home/.local/lib/decantry"
 launcher="$home/.local/bin/decantry"
