@@ -35,24 +35,12 @@ public sealed class ChangedParScreenTests
         Assert.Equal(new LevelScore(moves - 2, par), new LevelResults(s.Game.DataPath, TimeProvider.System).Best(s_first));
     }
 
-    /// <summary>Replays the first level, makes <paramref name="undos"/> pours and takes them back, then solves it; what the dialog says of the best.</summary>
+    /// <summary>Replays the first level with <paramref name="undos"/> pours taken back, solves it; what the dialog says of the best.</summary>
     private static string SolveWithUndos(GameScreen s, int undos)
     {
-        s.Levels.LastLevelIndex = s_first;
-        s.Click(s.Scene.buttonReplay!);
-        s.WaitForBoard();
-        var first = s.Solve()[0];
-        for (int i = 0; i < undos; i++)
-        {
-            s.Play(first);
-            s.Click(s.Scene.buttonUndo!);
-            s.WaitForBoard();
-        }
-        s.SolveLevel();
-        var dialog = s.WaitForCompleteDialog();
+        var dialog = s.ReplayAndSolveWithUndos(s_first, undos);
         var best = dialog.textBest!.text;
-        s.Click(dialog.buttonNext!);
-        s.WaitForAd(() => dialog.IsDestroyed, "the dialog's hide");
+        s.LeaveCompleteDialog(dialog);
         return best;
     }
 }

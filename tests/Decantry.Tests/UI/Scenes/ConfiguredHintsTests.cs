@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
+using Decantry.Tests.Support;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Engine;
@@ -81,25 +82,5 @@ public sealed class ConfiguredHintsTests
         Assert.False(s.Container.IsActive);
         Assert.False(hints.IsBusy);
         s.Play(new SolverMove(0, tubes.Length - 1));
-    }
-
-    /// <summary>A copy of the shipped assets in a temporary folder, for a test to change; deleted on dispose.</summary>
-    private sealed class AssetsCopy : IDisposable
-    {
-        public AssetsCopy()
-        {
-            var shipped = DataFolders.FindAssets() ?? throw new InvalidOperationException("The shipped assets were not found.");
-            Path = Directory.CreateTempSubdirectory("decantry-assets-").FullName;
-            foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-            {
-                var copy = System.IO.Path.Combine(Path, System.IO.Path.GetRelativePath(shipped, file));
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(copy)!);
-                File.Copy(file, copy);
-            }
-        }
-
-        public string Path { get; }
-
-        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

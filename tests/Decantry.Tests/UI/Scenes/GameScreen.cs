@@ -181,6 +181,33 @@ public sealed class GameScreen : IDisposable
         return (CompletePopup)Top!;
     }
 
+    /// <summary>
+    /// Plays <paramref name="level"/> again by Replay, makes its first pour and takes it back <paramref name="undos"/>
+    /// times (each pour still counts), solves it and returns the level-complete dialog.
+    /// </summary>
+    public CompletePopup ReplayAndSolveWithUndos(LevelIndex level, int undos)
+    {
+        Levels.LastLevelIndex = level;
+        Click(Scene.buttonReplay!);
+        WaitForBoard();
+        var first = Solve()[0];
+        for (int i = 0; i < undos; i++)
+        {
+            Play(first);
+            Click(Scene.buttonUndo!);
+            WaitForBoard();
+        }
+        SolveLevel();
+        return WaitForCompleteDialog();
+    }
+
+    /// <summary>Presses Next on the level-complete dialog and waits until it has gone.</summary>
+    public void LeaveCompleteDialog(CompletePopup dialog)
+    {
+        Click(dialog.buttonNext!);
+        WaitForAd(() => dialog.IsDestroyed, "the dialog's hide");
+    }
+
     public void Dispose() => Game.Dispose();
 
     private static string Param(Platform.Firebase.LoggedAnalyticsEvent e, string key) =>

@@ -55,20 +55,9 @@ public sealed class LevelScoreScreenTests
     /// <summary>Plays the first level again with <paramref name="undos"/> pours taken back before solving it; what the dialog then shows.</summary>
     private static (string moves, int stars, string best) SolveWithUndos(GameScreen s, int undos)
     {
-        s.Levels.LastLevelIndex = s_first;
-        s.Click(s.Scene.buttonReplay!);
-        s.WaitForBoard();
-        var first = s.Solve()[0];
-        for (int i = 0; i < undos; i++)
-        {
-            s.Play(first);
-            s.Click(s.Scene.buttonUndo!);
-        }
-        s.SolveLevel();
-        var dialog = s.WaitForCompleteDialog();
+        var dialog = s.ReplayAndSolveWithUndos(s_first, undos);
         var shown = (dialog.textMoves!.text, dialog.starImages.Count(star => star.gameObject.activeSelf && star.sprite == dialog.starFilled), dialog.textBest!.text);
-        s.Click(dialog.buttonNext!);
-        s.WaitForAd(() => dialog.IsDestroyed, "the dialog's hide");
+        s.LeaveCompleteDialog(dialog);
         return shown;
     }
 
