@@ -22,7 +22,7 @@ namespace Decantry.Desktop.Automation;
 /// interstitial and rewarded ad. Every step is a click on what the player would click, except where no button leads
 /// (the Expert level is set in the profile, the coins for a purchase are granted, the ad notice is asked for).
 /// </summary>
-internal sealed class Tour
+internal sealed partial class Tour
 {
     public const string BANNER_SPACE = "BannerBottom";
     public const string INTERSTITIAL_SPACE = "InterNextLevel";
