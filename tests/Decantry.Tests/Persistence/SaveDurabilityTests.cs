@@ -6,6 +6,7 @@ using Tamarisk.Core.Persistence;
 using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 using Xunit.Abstractions;
+using Decantry.Tests.Support;
 
 namespace Decantry.Tests.Persistence;
 
@@ -14,6 +15,7 @@ namespace Decantry.Tests.Persistence;
 /// and again on the same data folder. A short run by default; set DECANTRY_DURABILITY_KILLS (for example to 50) for a
 /// long one, and DECANTRY_DURABILITY_SEED to repeat the moments of a run that failed.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SaveDurabilityTests : IDisposable
 {
     private const string KILLS_VARIABLE = "DECANTRY_DURABILITY_KILLS";

@@ -3,9 +3,11 @@ using Tamarisk.Engine.Headless;
 using static Tamarisk.Engine.Tests.Rendering.RenderFixtures;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.Rendering;
 
+[Collection(ProcessWide.Name)]
 public sealed class RenderAllocationTests
 {
     [Fact]

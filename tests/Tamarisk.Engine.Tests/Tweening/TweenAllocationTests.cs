@@ -4,9 +4,11 @@ using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 
+[Collection(ProcessWide.Name)]
 public sealed class TweenAllocationTests : IDisposable
 {
     private readonly GameHost _host = new();

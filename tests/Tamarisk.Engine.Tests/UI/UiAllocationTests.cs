@@ -3,9 +3,11 @@ using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
 using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]

@@ -3,10 +3,12 @@ using Decantry.Art;
 using Decantry.Game.Entities;
 using Decantry.Managers;
 using Tamarisk.Engine.Rendering;
+using Decantry.Tests.Support;
 
 namespace Decantry.Tests.Game.Entities;
 
 /// <summary>The colour marks on a board: one symbol per layer while the switch is on, upright and inside the glass.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ColourMarkTests : IDisposable
 {
     // A layer lower than this cannot hold the smallest symbol with its margin.
