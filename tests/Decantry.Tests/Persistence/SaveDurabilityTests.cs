@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Decantry.SaveProbe;
 using Decantry.Serializers;
+using Decantry.Tests.Support;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 using Xunit.Abstractions;
-using Decantry.Tests.Support;
 
 namespace Decantry.Tests.Persistence;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Tests.Support;
 using static Tamarisk.Engine.Tests.Rendering.RenderFixtures;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
-using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.Rendering;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Tests.Support;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
-using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 

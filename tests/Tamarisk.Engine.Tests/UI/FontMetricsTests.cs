@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tests.Resources;
+using Tamarisk.Engine.Tests.Support;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
 using Tamarisk.Engine.Platform;
-using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.UI;
 

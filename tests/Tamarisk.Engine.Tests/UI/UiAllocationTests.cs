@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Tests.Support;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
 using Tamarisk.Engine.Rendering;
-using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.UI;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Decantry.Art;
 using Decantry.Game.Entities;
 using Decantry.Managers;
-using Tamarisk.Engine.Rendering;
 using Decantry.Tests.Support;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 

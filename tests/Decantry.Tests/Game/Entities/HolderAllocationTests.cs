@@ -1,7 +1,7 @@
 using System.Numerics;
 using Decantry.Game.Entities;
-using Tamarisk.Engine.Tweening;
 using Decantry.Tests.Support;
+using Tamarisk.Engine.Tweening;
 
 namespace Decantry.Tests.Game.Entities;
 
