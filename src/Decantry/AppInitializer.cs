@@ -74,6 +74,7 @@ public static class AppInitializer
         beforeServices?.Invoke();
         RegisterServices();
         ColourMarks.Current.Load();
+        TapAhead.Current.Load();
         ProvideLevelResults();
         StartupTrace.Mark("services registered");
         if (firstScene is not null && !ScreenScenes.Has(firstScene))

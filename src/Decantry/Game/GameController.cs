@@ -59,7 +59,7 @@ public sealed class GameController : Component, IGameController
 
     public GameController()
     {
-        _moves = new MoveRules(_holders, EndGame);
+        _moves = new MoveRules(_holders, EndGame, static () => TapAhead.Current.Enabled);
         _arrival = new TubeArrival(this, _holders, state => State = state);
     }
 
@@ -158,6 +158,12 @@ public sealed class GameController : Component, IGameController
         ArgumentNullException.ThrowIfNull(targetHolder);
         _moves.ClickHolder(targetHolder);
     }
+
+    /// <summary>A click on the empty background: puts a lifted tube down while tap ahead is on, else nothing.</summary>
+    public void ClickBackground() => _moves.ClickBackground();
+
+    /// <summary>Taps remembered during the running pour (tap ahead), to be played when it ends.</summary>
+    public int WaitingTaps => _moves.WaitingTaps;
 
     public Task Undo()
     {
