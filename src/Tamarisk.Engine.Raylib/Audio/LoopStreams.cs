@@ -13,6 +13,12 @@ namespace Tamarisk.Engine.Raylib.Audio;
 /// </summary>
 internal sealed class LoopStreams : IDisposable
 {
+    /// <summary>
+    /// Frames in each half of a stream's buffer, which is refilled once a frame: at 44.1 kHz about 90 ms, so a slow frame
+    /// does not run it dry. The device's own period (some 10 ms) would leave a gap at every frame longer than that.
+    /// </summary>
+    public const int BUFFER_FRAMES = 4096;
+
     private readonly Dictionary<int, WavBytes> _wavs = new();
 
     /// <summary>Starts a looping stream of the clip whose samples are <paramref name="samples"/> at <paramref name="volume"/>.</summary>
@@ -29,6 +35,7 @@ internal sealed class LoopStreams : IDisposable
             _wavs[clipId] = wav;
         }
         Music music;
+        Rl.SetAudioStreamBufferSizeDefault(BUFFER_FRAMES);
         fixed (byte* type = ".wav\0"u8)
             music = Rl.LoadMusicStreamFromMemory((sbyte*)type, (byte*)wav.Memory, wav.Length);
         music.Looping = true;
