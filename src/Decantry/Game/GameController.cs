@@ -151,7 +151,10 @@ public sealed class GameController : Component, IGameController
         StartGame();
     }
 
-    /// <summary>The move rule: what a tap on <paramref name="targetHolder"/> means. Taps while a pour runs are ignored.</summary>
+    /// <summary>
+    /// The move rule: what a tap on <paramref name="targetHolder"/> means. Taps while a pour runs are ignored, or kept
+    /// for its end while tap ahead is on.
+    /// </summary>
     public void ClickHolder(Holder targetHolder)
     {
         LoggerHelper.Log();

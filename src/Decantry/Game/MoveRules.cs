@@ -82,7 +82,6 @@ internal sealed class MoveRules
 
     private void ApplyTap(Holder targetHolder)
     {
-
         var from = SelectedHolder();
         if (from is not null && from != targetHolder)
         {
