@@ -1,7 +1,7 @@
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Managers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using static Decantry.Tests.Game.BoardFixture;
 
 namespace Decantry.Tests.Game;

@@ -9,7 +9,7 @@ using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Popups;

@@ -3,7 +3,7 @@ using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Loaders;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Tests.Art.Audio;
 

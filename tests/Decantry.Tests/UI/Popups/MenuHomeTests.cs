@@ -1,7 +1,7 @@
 using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Tests.UI.Popups;
 

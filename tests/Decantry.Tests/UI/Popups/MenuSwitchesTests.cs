@@ -6,7 +6,8 @@ using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Popups;
