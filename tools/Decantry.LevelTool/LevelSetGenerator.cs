@@ -1,4 +1,5 @@
 using Decantry.Game;
+using Decantry.Game.Generation;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
 
@@ -23,7 +24,7 @@ public sealed class LevelSetGenerator
     public List<GeneratedLevel> Generate(LevelType type, LevelGenerator settings, int seed, HashSet<string> takenKeys)
     {
         Validate(type, settings);
-        var random = new Random(unchecked(seed * 7919 + (int)type * 104729 + 17));
+        var random = new SystemRandomSource(new Random(unchecked(seed * 7919 + (int)type * 104729 + 17)));
         var kept = new List<(GeneratedLevel level, int order)>();
         var tries = 0;
         while (kept.Count < settings.targetLevelCount)
@@ -31,7 +32,7 @@ public sealed class LevelSetGenerator
             if (tries > settings.targetLevelCount * MAX_TRIES_PER_LEVEL)
                 throw new InvalidOperationException($"{type}: the settings gave only {kept.Count} distinct solvable levels of the {settings.targetLevelCount} asked for.");
             var batch = new LevelModel[BATCH];
-            for (var i = 0; i < BATCH; i++) batch[i] = MakeCandidate(settings, random);
+            for (var i = 0; i < BATCH; i++) batch[i] = LevelScrambler.Scramble(settings, random);
             tries += BATCH;
             var results = SolveAll(batch);
             for (var i = 0; i < BATCH && kept.Count < settings.targetLevelCount; i++)
@@ -66,36 +67,6 @@ public sealed class LevelSetGenerator
             (i, _, solver) => { results[i] = solver.Solve(levels[i]); return solver; }, _ => { });
         return results;
     }
-
-    private static LevelModel MakeCandidate(LevelGenerator settings, Random random)
-    {
-        var groups = Pick(settings.targetGroupRange, random);
-        var extra = Pick(settings.extraHolderRange, random);
-        var swaps = Pick(settings.targetSwapRange, random);
-
-        var palette = Enumerable.Range(0, LiquidPalette.Count).ToArray();
-        random.Shuffle(palette);
-        var tubes = new List<List<int>>();
-        for (var g = 0; g < groups; g++) tubes.Add(Enumerable.Repeat(palette[g], LevelRules.CAPACITY).ToList());
-        for (var s = 0; s < swaps; s++)
-        {
-            // Two units of different colours in different tubes trade places.
-            for (var attempt = 0; attempt < 32; attempt++)
-            {
-                int a = random.Next(groups), b = random.Next(groups);
-                int i = random.Next(LevelRules.CAPACITY), j = random.Next(LevelRules.CAPACITY);
-                if (a == b || tubes[a][i] == tubes[b][j]) continue;
-                (tubes[a][i], tubes[b][j]) = (tubes[b][j], tubes[a][i]);
-                break;
-            }
-        }
-        for (var e = 0; e < extra; e++) tubes.Add([]);
-        var order = tubes.ToArray();
-        random.Shuffle(order);
-        return new LevelModel(0, order.Select(t => new LevelColumn(t)).ToList());
-    }
-
-    private static int Pick(LevelGenerator.Range range, Random random) => random.Next(range.min, range.max + 1);
 
     private static void Validate(LevelType type, LevelGenerator settings)
     {
