@@ -7,9 +7,11 @@ namespace Decantry.LevelTool;
 
 /// <summary>
 /// Makes one difficulty's levels from its generator settings: sorted full tubes plus empty ones, scrambled by random
-/// swaps of two units of different colours, kept when solvable and unlike every level kept before, then ordered by
-/// the length of their solutions so the effort rises through the list. Each level's par is the length of its solution.
-/// The same settings and seed give the same levels.
+/// swaps of two units of different colours (<see cref="LevelScrambler"/>), kept when solvable and unlike every level
+/// kept before. The list climbs in bands (<see cref="DifficultyBands"/>): each band one more colour and more swaps than
+/// the one before, its levels ordered by the length of their solutions, so the effort rises through the list and a
+/// player meets a new colour every few dozen levels. Each level's par is the length of its solution. The same settings
+/// and seed give the same levels.
 /// </summary>
 public sealed class LevelSetGenerator
 {
@@ -25,31 +27,9 @@ public sealed class LevelSetGenerator
     {
         Validate(type, settings);
         var random = new SystemRandomSource(new Random(unchecked(seed * 7919 + (int)type * 104729 + 17)));
-        var kept = new List<(GeneratedLevel level, int order)>();
-        var tries = 0;
-        while (kept.Count < settings.targetLevelCount)
-        {
-            if (tries > settings.targetLevelCount * MAX_TRIES_PER_LEVEL)
-                throw new InvalidOperationException($"{type}: the settings gave only {kept.Count} distinct solvable levels of the {settings.targetLevelCount} asked for.");
-            var batch = new LevelModel[BATCH];
-            for (var i = 0; i < BATCH; i++) batch[i] = LevelScrambler.Scramble(settings, random);
-            tries += BATCH;
-            var results = SolveAll(batch);
-            for (var i = 0; i < BATCH && kept.Count < settings.targetLevelCount; i++)
-            {
-                var result = results[i];
-                if (!result.IsSolved || result.Moves.Count == 0) continue;
-                var key = LevelCanonicalForm.Of(batch[i]);
-                if (!takenKeys.Add(key)) continue;
-                kept.Add((new GeneratedLevel(batch[i], result.Moves.Count, result.IsShortest, key), kept.Count));
-            }
-        }
-        var ordered = kept
-            .OrderBy(k => k.level.Moves)
-            .ThenBy(k => LevelRules.ColorCount(k.level.Level))
-            .ThenBy(k => k.order)
-            .Select(k => k.level)
-            .ToList();
+        var ordered = new List<GeneratedLevel>(settings.targetLevelCount);
+        foreach (var band in DifficultyBands.Of(settings))
+            ordered.AddRange(GenerateBand(type, band, random, takenKeys));
         for (var i = 0; i < ordered.Count; i++)
         {
             var level = ordered[i].Level;
@@ -58,6 +38,37 @@ public sealed class LevelSetGenerator
             ordered[i] = ordered[i] with { Level = level };
         }
         return ordered;
+    }
+
+    /// <summary>One band's levels, ordered by the length of their solutions.</summary>
+    private List<GeneratedLevel> GenerateBand(LevelType type, LevelGenerator band, IGeneratorRandom random, HashSet<string> takenKeys)
+    {
+        var kept = new List<(GeneratedLevel level, int order)>();
+        var tries = 0;
+        while (kept.Count < band.targetLevelCount)
+        {
+            if (tries > band.targetLevelCount * MAX_TRIES_PER_LEVEL)
+                throw new InvalidOperationException($"{type}: the settings gave only {kept.Count} distinct solvable levels of the {band.targetLevelCount} " +
+                                                    $"asked for with {band.targetGroupRange.min} colours.");
+            var batch = new LevelModel[BATCH];
+            for (var i = 0; i < BATCH; i++) batch[i] = LevelScrambler.Scramble(band, random);
+            tries += BATCH;
+            var results = SolveAll(batch);
+            for (var i = 0; i < BATCH && kept.Count < band.targetLevelCount; i++)
+            {
+                var result = results[i];
+                if (!result.IsSolved || result.Moves.Count == 0) continue;
+                var key = LevelCanonicalForm.Of(batch[i]);
+                if (!takenKeys.Add(key)) continue;
+                kept.Add((new GeneratedLevel(batch[i], result.Moves.Count, result.IsShortest, key), kept.Count));
+            }
+        }
+        return kept
+            .OrderBy(k => k.level.Moves)
+            .ThenBy(k => LevelRules.ColorCount(k.level.Level))
+            .ThenBy(k => k.order)
+            .Select(k => k.level)
+            .ToList();
     }
 
     private SolverResult[] SolveAll(LevelModel[] levels)
