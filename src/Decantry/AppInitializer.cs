@@ -75,6 +75,7 @@ public static class AppInitializer
         RegisterServices();
         ColourMarks.Current.Load();
         ProvideLevelResults();
+        LevelTrack.Provide(Application.persistentDataPath, EngineRuntime.Current.TimeProvider, ServiceLocator.Resolve<IDataService>());
         StartupTrace.Mark("services registered");
         if (firstScene is not null && !ScreenScenes.Has(firstScene))
         {

@@ -169,7 +169,8 @@ public sealed class GameScene : Scene<GameScene>
         UpdateUndoCounter();
         var index = LevelManager.LastLevelIndex;
         AnalyticsHelper.TrackEvent(new LevelStartEvent(GetCategory(), index.Type.ToString(), index.Index));
-        if (textLevel is not null) textLevel.text = TextHelper.CreateLevelText(index);
+        if (textLevel is not null) textLevel.text = gameController?.TrackLevel?.Caption ?? TextHelper.CreateLevelText(index);
+        _levelFlow?.TrackSteps?.PrefetchAhead();
     }
 
     public void OnStateChanged(GameState newState)
@@ -276,6 +277,7 @@ public sealed class GameScene : Scene<GameScene>
                 ? new RatingPromptSchedule(rating, EngineRuntime.Current.TimeProvider)
                 : null;
             _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter);
+            if (ServiceLocator.Resolve<ILevelTrack>() is { } track) _levelFlow.TrackSteps = new TrackSteps(track, levels, () => !IsDestroyed, GoHome);
         }
         _wallet = new BoosterWallet(controller, () => !Tweens.IsTweening(controller.transform), static space => AdHelper.ShowRewardedAd(space, null),
             () => LevelManager.RewardedUndoAmount, UpdateUndoCounter);
@@ -299,6 +301,8 @@ public sealed class GameScene : Scene<GameScene>
     }
 
     private void RestartBoard() => Flow.Replay();
+
+    private void GoHome() => ServiceLocator.Resolve<ISceneLoader>()?.LoadScene<Component>(HomeScene.NAME, LoadSceneMode.Single).Forget();
 
     private void Reload() => Flow.Reload(ServiceLocator.Resolve<ISceneLoader>());
 
