@@ -198,6 +198,7 @@ public sealed class GameScene : Scene<GameScene>
         if (IsDestroyed || popupContainer is null || gameController is not { } controller || board != _boardsLoaded) return;
         var popup = CompletePopup.Create();
         popup.levelFlow = Flow;
+        popup.nextLevelText = Flow.TrackSteps?.NextLevelText(controller.TrackLevel);
         popup.onWillShow += _ => controller.IsPause = true;
         ShowScoreAndOfferRating(popup);
         popup.Show(popupContainer, kTransitionSeconds, true);

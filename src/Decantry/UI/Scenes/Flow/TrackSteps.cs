@@ -1,6 +1,8 @@
+using System.Globalization;
 using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Managers;
+using Decantry.UI.Popups;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 
@@ -14,6 +16,9 @@ namespace Decantry.UI.Scenes.Flow;
 /// </summary>
 public sealed class TrackSteps
 {
+    /// <summary>The level-complete dialog's line after the daily puzzle.</summary>
+    public const string DAILY_DONE_TEXT = "DAILY DONE";
+
     private readonly ILevelTrack _track;
     private readonly ILevelManager _levels;
     private readonly Func<bool> _isOpen;
@@ -62,6 +67,14 @@ public sealed class TrackSteps
         var before = level.Kind == TrackKind.Daily && moves > 0 ? _track.Daily.RecordWin(moves) : null;
         return new LevelWin(level.Number, score, before);
     }
+
+    /// <summary>The level-complete dialog's line after <paramref name="won"/>: the next endless number, or the daily puzzle done; null after a shipped level.</summary>
+    public string? NextLevelText(TrackLevel? won) => won?.Kind switch
+    {
+        TrackKind.Endless => string.Format(CultureInfo.InvariantCulture, CompletePopup.LEVEL_TEXT_FORMAT, won.Number + 1),
+        TrackKind.Daily => DAILY_DONE_TEXT,
+        _ => null,
+    };
 
     /// <summary>Starts making the endless levels the player will want next: on the track, or on the last Expert level.</summary>
     public void PrefetchAhead()
