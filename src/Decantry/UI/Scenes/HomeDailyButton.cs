@@ -11,8 +11,9 @@ public static class HomeDailyButton
 {
     public const string LABEL = "DAILY";
 
-    private static readonly Vector2 kSize = new(480f, 140f);
-    private const float kFromCentre = 120f;
+    private static readonly Vector2 kSize = new(440f, 124f);
+    // Between the title and Play.
+    private const float kFromCentre = 36f;
 
     public static Button Create(RectTransform parent, HomeScene screen)
     {
