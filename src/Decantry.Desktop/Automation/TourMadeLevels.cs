@@ -3,7 +3,7 @@ using Decantry.Managers;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Desktop.Automation;
 

@@ -2,7 +2,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Managers;
 

@@ -1,7 +1,7 @@
 using Decantry.Game.Generation;
 using Decantry.Game.Models;
 using Decantry.Managers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.Managers;
 
@@ -115,7 +115,7 @@ public sealed class DailyPuzzleTests : IDisposable
 
         Assert.Equal((0, 0), (daily.CurrentStreak, daily.BestStreak));
         Assert.Contains(_host.Log.Lines, l => l.Type == LogType.Warning && l.Message.Contains(DailyPuzzle.FILE_NAME + " "));
-        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, DailyPuzzle.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
+        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, DailyPuzzle.FILE_NAME + ".*" + Tamarisk.Engine.Platform.BadFiles.SUFFIX));
         Assert.Equal(text, File.ReadAllText(aside));
         Solve(daily, 30);
         Assert.Equal(1, Open().BestStreak);

@@ -2,7 +2,7 @@ using Decantry.Game;
 using Decantry.Game.Generation;
 using Decantry.Game.Models;
 using Decantry.Managers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.Managers;
 
@@ -77,7 +77,7 @@ public sealed class EndlessTrackTests : IDisposable
 
         Assert.Equal((false, 1), (track.IsPlaying, track.Number));
         Assert.Contains(_host.Log.Lines, l => l.Type == LogType.Warning && l.Message.Contains(EndlessTrack.FILE_NAME + " "));
-        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, EndlessTrack.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
+        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, EndlessTrack.FILE_NAME + ".*" + Tamarisk.Engine.Platform.BadFiles.SUFFIX));
         Assert.Equal(text, File.ReadAllText(aside));
         track.Enter();
         track.Advance();

@@ -4,7 +4,7 @@ using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Decantry.UI.Scenes.Flow;
 using Tamarisk.Core.Loaders;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Tests.UI.Scenes;
 
