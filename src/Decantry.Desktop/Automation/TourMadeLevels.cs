@@ -7,37 +7,47 @@ using Tamarisk.Engine.Core;
 
 namespace Decantry.Desktop.Automation;
 
-/// <summary>The tour's stops at the levels made on the player's machine: an endless level, then the daily puzzle from home.</summary>
+/// <summary>The tour's stops at the levels made on the player's machine, both from home: the daily puzzle, then an endless level.</summary>
 internal sealed partial class Tour
 {
     /// <summary>Making a level runs on a worker; a slow machine may take a few seconds for the hardest.</summary>
     private const float kMakeBoundSeconds = 30f;
 
-    private async Task VisitMadeLevels(GameScene game)
+    private async Task VisitMadeLevels()
     {
-        // The profile is moved to the last Expert level, solved, as a player who got there has it: Replay then builds
-        // the endless level that Next would move on to.
+        var loader = ServiceLocator.Resolve<ISceneLoader>() ?? throw new AutomationException("There is no scene loader.");
         var levels = ServiceLocator.Resolve<ILevelManager>() ?? throw new AutomationException("There is no level manager.");
         var track = ServiceLocator.Resolve<ILevelTrack>() ?? throw new AutomationException("There is no level track.");
-        var before = _board.Controller.LevelKey;
+
+        var home = await Home(loader);
+        await _screens.Press(home.buttonDaily, "Daily");
+        await PlayingMade(TrackKind.Daily, "the daily puzzle");
+        await Shot("50-daily");
+
+        // The profile is moved to the last Expert level, solved, as a player who got there has it, and onto the track
+        // as Next would move it: Play then opens the endless level.
         var last = new LevelIndex(LevelType.Expert, levels.GetLevelCount(LevelType.Expert) - 1);
         levels.LastLevelIndex = last;
         levels.SetCompleted(last);
+        home = await Home(loader);
         track.Endless.Enter();
-        await BoundedWait.Until(() => track.Endless.Current is not null, kMakeBoundSeconds, "the endless level to be made");
-        await _screens.Press(game.buttonReplay, "replay");
-        await _board.WaitForBoardAfter(before);
-        await BoundedWait.For(kSettleSeconds);
+        await _screens.Press(home.buttonPlay, "Play");
+        await PlayingMade(TrackKind.Endless, "the endless level");
         await Shot("51-endless");
+    }
 
-        var loader = ServiceLocator.Resolve<ISceneLoader>() ?? throw new AutomationException("There is no scene loader.");
-        await loader.LoadScene<HomeScene>();
-        var home = await _screens.WaitForHome();
-        await _screens.Press(home.buttonDaily, "Daily");
-        await BoundedWait.Until(() => EngineObject.FindObjectOfType<GameScene>() is { IsDestroyed: false, gameController.TrackLevel.Kind: TrackKind.Daily },
-            kMakeBoundSeconds, "the daily puzzle on the game screen");
+    /// <summary>Home, loaded unless it is open already.</summary>
+    private async Task<HomeScene> Home(ISceneLoader loader)
+    {
+        if (EngineObject.FindObjectOfType<GameScene>() is { IsDestroyed: false }) await loader.LoadScene<HomeScene>();
+        return await _screens.WaitForHome();
+    }
+
+    private async Task PlayingMade(TrackKind kind, string what)
+    {
+        await BoundedWait.Until(() => EngineObject.FindObjectOfType<GameScene>() is { IsDestroyed: false } game && game.gameController?.TrackLevel?.Kind == kind,
+            kMakeBoundSeconds, what + " on the game screen");
         await _board.WaitForBoard();
         await BoundedWait.For(kSettleSeconds);
-        await Shot("50-daily");
     }
 }
