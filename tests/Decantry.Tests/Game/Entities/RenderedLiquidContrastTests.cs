@@ -17,7 +17,7 @@ public sealed class RenderedLiquidContrastTests : IDisposable
 {
     /// <summary>
     /// CIE76 ΔE a liquid keeps from the empty glass and from the bare background at the same pixel. About 2.3 is just
-    /// noticeable side by side; 18 was the slate on the default background that players took for half-empty glass, so
+    /// noticeable side by side; 18 was a cool dark grey on the default background that players took for half-empty glass, so
     /// a clear reading at a glance asks for well above that.
     /// </summary>
     private const float kLiquidApart = 25f;
