@@ -107,7 +107,7 @@ public static class ShopMiniatures
             bool inGlass = (uint)(y - top) < (uint)glassHeight;
             bool liquidRow = worldY < fill + PIXEL && maybe > 0f;
             int layer = Math.Clamp((int)((worldY - outline.BottomY) / unit), 0, layers.Length - 1);
-            // The layer's surface band as on the board: a seam, then a gloss fading into the body.
+            // The layer's surface band as on the board: a meniscus line, then a glow fading into the body.
             float fromTop = (outline.BottomY + unit * (layer + 1) - worldY) / LiquidArt.SURFACE_HEIGHT;
             var liquid = bodies[layer];
             if (fromTop < 1f)
