@@ -47,7 +47,7 @@ internal static class LiquidMarks
     private static readonly (string Name, Func<Vector2, float> Shape)[] s_symbols =
     [
         ("circle", p => Sdf.Circle(p, Vector2.Zero, 0.76f)),
-        ("square", p => Sdf.Box(p, Vector2.Zero, new Vector2(0.6f), 0.06f)),
+        ("square", p => Sdf.Box(p, Vector2.Zero, new Vector2(0.65f), 0.06f)),
         ("triangle", p => Sdf.Polygon(p, s_triangleUp)),
         ("diamond", p => Sdf.Polygon(p, s_diamond)),
         ("star", p => Sdf.Polygon(p, s_star)),
