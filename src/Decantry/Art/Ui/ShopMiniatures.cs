@@ -140,7 +140,10 @@ public static class ShopMiniatures
                         if (ax < maybe)
                         {
                             float edge = ax < sure ? topEdge : topEdge * Paint.Coverage(outline.Distance(new Vector2(ax, worldY)), PIXEL);
-                            color = liquid * edge + color * (1f - edge);
+                            // The gloss as on the board, where a layer's body is twice as wide as the glass.
+                            float gloss = LiquidArt.GlossAt(0.5f + (x + 0.5f - originX) / (2f * glassWidth));
+                            var lit = liquid + (Vector4.One - liquid) * gloss;
+                            color = lit * edge + color * (1f - edge);
                         }
                     }
                     color = Over(color, front, g);
