@@ -26,6 +26,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     };
     private int _nextVoice = 1;
     private bool _closed;
+    private bool _paused;
 
     private RaylibAudio() { }
 
@@ -58,6 +59,25 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public int PlayingCount => _voices.Count;
 
+    /// <summary>
+    /// Holds every voice where it is (the window is minimised) and lets them go on from there when set back; voices
+    /// started meanwhile wait with them, and no loop is restarted nor one-shot ended while paused.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value || _closed) return;
+            _paused = value;
+            foreach (var voice in _voices.Values)
+            {
+                if (value) Rl.PauseSound(voice.Sound);
+                else Rl.ResumeSound(voice.Sound);
+            }
+        }
+    }
+
     public unsafe int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
     {
         if (channels is < 1 or > 2 || sampleRate <= 0) throw new ArgumentException("A clip needs one or two channels and a positive sample rate.");
@@ -88,6 +108,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         float level = Math.Clamp(volume, 0f, 1f);
         Rl.SetSoundVolume(alias, level);
         Rl.PlaySound(alias);
+        if (_paused) Rl.PauseSound(alias);
         int id = _nextVoice++;
         _voices[id] = new Voice(alias, loop, level);
         return id;
@@ -108,12 +129,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         _voices[voiceId] = voice with { Volume = level };
     }
 
-    public bool IsPlaying(int voiceId) => _voices.TryGetValue(voiceId, out var voice) && (voice.Loop || Rl.IsSoundPlaying(voice.Sound));
+    public bool IsPlaying(int voiceId) => _voices.TryGetValue(voiceId, out var voice) && (voice.Loop || _paused || Rl.IsSoundPlaying(voice.Sound));
 
     public void Update(float unscaledDeltaTime)
     {
         if (_fadeOuts.Count > 0) _fadeOuts.Advance(unscaledDeltaTime, _setFadeVolume, _release);
-        if (_voices.Count == 0) return;
+        if (_voices.Count == 0 || _paused) return;
         foreach (var (id, voice) in _voices)
         {
             if (Rl.IsSoundPlaying(voice.Sound)) continue;
