@@ -21,7 +21,8 @@ internal sealed class WindowMemory
     public const float QUIET_SECONDS = 0.5f;
 
     private readonly IPlacedWindow _window;
-    private WindowPlacement _written;
+    // What prefs.json holds (null: nothing usable), so a window brought back onto a monitor is written too.
+    private WindowPlacement? _written;
     private WindowPlacement? _pending;
     private float _stillFor;
     private bool _started;
@@ -45,10 +46,9 @@ internal sealed class WindowMemory
         if (!_started)
         {
             _started = true;
-            if (Saved() is { } saved) _window.Apply(saved);
-            _written = _window.ReadPlacement();
+            _written = Saved();
+            if (_written is { } saved) _window.Apply(saved);
             Application.quitting += WriteDue;
-            return;
         }
         // A minimised window's place is the system's business; the one before it stays.
         if (_window.IsMinimized) return;
