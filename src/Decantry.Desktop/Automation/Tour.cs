@@ -33,7 +33,7 @@ internal sealed partial class Tour
     [
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
-        "15-colour-marks", "16-notice-ad-failed", "17-interstitial", "18-rewarded", "19-rewarded-done",
+        "15-colour-marks", "16-notice-ad-failed", "70-focus-menu", "17-interstitial", "18-rewarded", "19-rewarded-done",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -77,6 +77,7 @@ internal sealed partial class Tour
         await VisitShop(home);
         var game = await VisitBoard(home);
         await VisitDialogs(game);
+        await VisitFocus();
         await VisitAds(game);
 
         await FrameTask.NextFrame();

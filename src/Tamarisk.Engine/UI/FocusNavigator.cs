@@ -23,11 +23,11 @@ public sealed class FocusNavigator
     public const int ORDER = EventSystem.ORDER + 2;
 
     /// <summary>The outline's colour: warm and bright, to show on the light panels and on the dark backdrop alike.</summary>
-    private static readonly Color kOutline = new(1f, 0.82f, 0.18f, 1f);
-    private static readonly Color kGlow = new(1f, 0.9f, 0.45f, 0.4f);
+    private static readonly Color kOutline = new(1f, 0.7f, 0.1f, 1f);
+    private static readonly Color kGlow = new(1f, 0.78f, 0.25f, 0.45f);
 
     /// <summary>In the canvas's reference units (1080 wide), so the outline scales with the window.</summary>
-    private const float kOutlineGap = 6f, kOutlineWidth = 8f, kGlowWidth = 14f;
+    private const float kOutlineGap = 8f, kOutlineWidth = 10f, kGlowWidth = 16f;
 
     private readonly EngineRuntime _runtime;
     private readonly List<GameObject> _controls = new();
