@@ -56,9 +56,17 @@ public class WindowRestoreTests : IDisposable
             if (atFrame5 is not null) runtime.Loop.AddSystem(PlayerLoopTiming.Update, new AtFrame(5, atFrame5));
         });
         Assert.Equal(0, code);
-        // Window events arrive with the next frames; let them in before looking.
-        for (int i = 0; i < 3; i++) host.FinishFrame();
-        check?.Invoke(backend.Window);
+        try
+        {
+            // Window events arrive with the next frames; let them in before looking.
+            for (int i = 0; i < 3; i++) host.FinishFrame();
+            check?.Invoke(backend.Window);
+        }
+        finally
+        {
+            // The window library keeps its full-screen flag across windows of one process: leave it for the next test.
+            if (backend.Window.IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Runs an action once, in the frame of that number (after the window's place was restored).</summary>
