@@ -41,7 +41,7 @@ internal sealed class RaylibGamepad
             if (was) snapshot.ReleaseGamepad();
             return;
         }
-        if (!was) Debug.Log($"Gamepad connected: {Rl.GetGamepadName_(pad)}");
+        if (!was) Tamarisk.Engine.Platform.Debug.Log($"Gamepad connected: {Rl.GetGamepadName_(pad)}");
         foreach (var (engine, raylib) in Buttons)
         {
             if (Rl.IsGamepadButtonDown(pad, raylib)) snapshot.PressButton(engine);

@@ -111,7 +111,7 @@ public sealed class RaylibWindow : IDisposable, IPlacedWindow
         _windowed = placed with { FullScreen = false };
         if (placed.FullScreen) Rl.ToggleBorderlessWindowed();
         UpdateLayout();
-        if (placed != placement) Tamarisk.Engine.Debug.Log($"The window's saved place {placement} lies off every monitor; it opens at {placed}.");
+        if (placed != placement) Tamarisk.Engine.Platform.Debug.Log($"The window's saved place {placement} lies off every monitor; it opens at {placed}.");
         return placed;
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Raylib;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Raylib_cs;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;

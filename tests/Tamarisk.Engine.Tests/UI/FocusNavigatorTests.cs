@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;

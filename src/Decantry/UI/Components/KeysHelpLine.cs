@@ -1,4 +1,5 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Components;

@@ -8,7 +8,8 @@ using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes.Store;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.UI;
 
