@@ -18,7 +18,7 @@ public static class MenuPopupBuilder
     public const string SHOP_LABEL = "SHOP";
     public const string FEEDBACK_LABEL = "RATE US";
     public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter\nH hint · Ctrl+Z undo · Esc menu";
-    public const string GAMEPAD_HELP = "Pad: stick or D-pad, then A pour · X hint · Y undo\nB back · Start menu · LB/RB buttons";
+    public const string GAMEPAD_HELP = "Pad: stick or D-pad, then A · X hint · Y undo\nB back · Start menu · LB/RB step the focus";
 
     private static readonly Vector2 kSize = new(880f, 1110f);
     private static readonly Vector2 kButtonSize = new(640f, 150f);
