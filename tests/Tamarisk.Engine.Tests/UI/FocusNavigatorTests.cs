@@ -221,6 +221,22 @@ public sealed class FocusNavigatorTests : IDisposable
         Assert.Empty(_clicks);
     }
 
+    [Fact]
+    public void Steady_frames_with_the_focus_shown_and_a_pad_plugged_in_allocate_nothing()
+    {
+        AddGrid();
+        _host.Backend.Scripted.GamepadConnected = true;
+        _host.Backend.Scripted.LeftStick = new Vector2(0.1f, -0.2f);
+        _host.PressKey(Key.Tab);
+        _host.RunFrames(30);
+        Assert.Equal("a", Focused);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(1000);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("a", Focused);
+    }
+
     private sealed class Owner : INavigationOwner
     {
         public bool OwnsNavigation { get; set; } = true;
