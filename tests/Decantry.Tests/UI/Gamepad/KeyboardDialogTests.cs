@@ -100,6 +100,36 @@ public sealed class KeyboardDialogTests
     }
 
     [Fact]
+    public void On_the_game_screen_the_arrows_are_the_bars_until_Tab_takes_them_to_the_buttons_and_an_arrow_past_the_last_gives_them_back()
+    {
+        using var s = new GameScreen(new LevelIndex(LevelType.Easy, 0));
+        var focus = FocusNavigator.current;
+        s.Press(Key.Right);
+        Assert.Equal(0, s.Keys.Cursor);
+        Assert.False(focus.isShown);
+
+        // Tab: the screen's buttons; the arrows move between them and leave the bar where it was.
+        TabTo(s.Host, s.Scene.buttonMenu!.name);
+        s.Press(Key.Left);
+        Assert.True(focus.isShown);
+        Assert.NotEqual(s.Scene.buttonMenu.gameObject, focus.focused);
+        Assert.Equal(0, s.Keys.Cursor);
+        // Up from the top row leads nowhere: the bar has the arrows again.
+        for (int i = 0; i < 6 && focus.isShown; i++) s.Press(Key.Up);
+        Assert.False(focus.isShown);
+        s.Press(Key.Right);
+        Assert.Equal(1, s.Keys.Cursor);
+
+        // Enter on a focused button presses it: the menu opens and takes the focus.
+        TabTo(s.Host, s.Scene.buttonMenu.name);
+        s.Press(Key.Enter);
+        s.Settle();
+        var menu = Assert.IsType<MenuPopup>(s.Top);
+        Assert.True(focus.focused!.transform.IsChildOf(menu.transform));
+        Assert.Equal(1, s.Keys.Cursor);
+    }
+
+    [Fact]
     public void The_loading_notice_offers_no_control_takes_no_key_and_goes_when_its_owner_hides_it()
     {
         using var game = new StartedGame();
