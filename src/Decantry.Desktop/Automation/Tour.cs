@@ -35,6 +35,7 @@ internal sealed partial class Tour
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
         "15-colour-marks", "16-notice-ad-failed", "70-focus-menu", "17-interstitial", "18-rewarded", "19-rewarded-done",
+        "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -80,6 +81,7 @@ internal sealed partial class Tour
         await VisitDialogs(game);
         await VisitFocus();
         await VisitAds(game);
+        await VisitMenuFlow(game);
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)
