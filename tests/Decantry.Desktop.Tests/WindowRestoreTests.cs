@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
@@ -18,65 +19,74 @@ public class WindowRestoreTests : IDisposable
         using var display = VirtualDisplay.Open();
         var moved = new WindowPlacement(200, 40, 360, 640, false);
 
-        // First run: the window is moved and resized through the backend, then the run ends as a closed window does.
-        Run(frames: 60, onStarted: () =>
+        // First run: the window is moved and resized through the backend; once the window has taken it, the run ends as
+        // a closed window does.
+        Run(expected: null, change: () =>
         {
             Raylib.SetWindowSize(moved.Width, moved.Height);
             Raylib.SetWindowPosition(moved.X, moved.Y);
-        }, check: null);
+        }, changed: window => window.ReadPlacement() == moved);
 
         // Second run: it opens there.
-        Run(frames: 10, onStarted: null, check: window => Assert.Equal(moved, window.ReadPlacement()));
+        Run(expected: moved);
 
         // A place off the 1280x1024 monitor (a monitor unplugged since) comes back centred on it.
         string prefs = Path.Combine(_data, "prefs.json");
         var json = JsonNode.Parse(File.ReadAllText(prefs))!;
         json["ints"]![WindowMemory.X_KEY] = 3000;
         File.WriteAllText(prefs, json.ToJsonString());
-        Run(frames: 10, onStarted: null, check: window =>
-            Assert.Equal(new WindowPlacement((1280 - 360) / 2, (1024 - 640) / 2, 360, 640, false), window.ReadPlacement()));
+        var centred = new WindowPlacement((1280 - 360) / 2, (1024 - 640) / 2, 360, 640, false);
+        Run(expected: centred);
 
         // Left full screen, it opens full screen, and going back gives the window it came from.
-        Run(frames: 60, onStarted: null, check: null, atFrame5: Raylib.ToggleBorderlessWindowed);
-        Run(frames: 10, onStarted: null, check: window =>
-        {
-            Assert.True(window.IsFullScreen);
-            Assert.Equal((1280, 1024), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            Assert.Equal(new WindowPlacement(460, 192, 360, 640, true), window.ReadPlacement());
-        });
+        Run(expected: null, change: Raylib.ToggleBorderlessWindowed, changed: window => window.IsFullScreen);
+        Run(expected: centred with { FullScreen = true });
+        Assert.Equal((1280, 1024), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
-    private void Run(int frames, Action? onStarted, Action<RaylibWindow>? check, Action? atFrame5 = null)
+    /// <summary>
+    /// One run of the game in the window on the test's data folder. With <paramref name="change"/>, it is made at the
+    /// fifth frame (after the window's place was restored) and the run quits once <paramref name="changed"/> says the
+    /// window has taken it; otherwise the run quits once the window stands at <paramref name="expected"/>. Either way a
+    /// bound of frames ends it, and the window is checked after.
+    /// </summary>
+    private void Run(WindowPlacement? expected, Action? change = null, Func<RaylibWindow, bool>? changed = null)
     {
         var backend = RaylibBackend.Open(new WindowSettings { Title = "Decantry restore test" });
         using var host = new WindowHost(backend, () => _data);
-        int code = DesktopApp.Run(new CommandLineOptions { DataDir = _data, Frames = frames }, host, onStarted: runtime =>
-        {
-            onStarted?.Invoke();
-            if (atFrame5 is not null) runtime.Loop.AddSystem(PlayerLoopTiming.Update, new AtFrame(5, atFrame5));
-        });
-        Assert.Equal(0, code);
+        var window = backend.Window;
+        Func<bool> done = change is not null ? () => changed!(window) : () => window.ReadPlacement() == expected;
+        int code = DesktopApp.Run(new CommandLineOptions { DataDir = _data, Frames = kFrameBound }, host, onStarted: runtime =>
+            runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Script(change, done)));
         try
         {
-            // Window events arrive with the next frames; let them in before looking.
-            for (int i = 0; i < 3; i++) host.FinishFrame();
-            check?.Invoke(backend.Window);
+            Assert.Equal(0, code);
+            if (change is not null) Assert.True(changed!(window), "the window did not take the change");
+            else Assert.Equal(expected, window.ReadPlacement());
         }
         finally
         {
             // The window library keeps its full-screen flag across windows of one process: leave it for the next test.
-            if (backend.Window.IsFullScreen) Raylib.ToggleBorderlessWindowed();
+            if (window.IsFullScreen) Raylib.ToggleBorderlessWindowed();
         }
     }
 
-    /// <summary>Runs an action once, in the frame of that number (after the window's place was restored).</summary>
-    private sealed class AtFrame(int frame, Action action) : IFrameSystem
+    /// <summary>A hang guard: frames a run may take to see its window settle, however slow the display.</summary>
+    private const int kFrameBound = 3000;
+
+    /// <summary>Makes the change at the fifth frame, then quits a few frames after the window is as awaited.</summary>
+    private sealed class Script(Action? change, Func<bool> done) : IFrameSystem
     {
+        private int _doneFor;
+
         public int Order => 0;
 
         public void Run()
         {
-            if (Time.frameCount == frame) action();
+            if (Time.frameCount == 5) change?.Invoke();
+            if (Time.frameCount <= 5 || !done()) return;
+            // Not at once: a few frames more, so the window's events after it have come in too.
+            if (++_doneFor == 10) Application.Quit();
         }
     }
 }

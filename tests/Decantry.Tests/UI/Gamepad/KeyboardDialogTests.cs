@@ -45,7 +45,8 @@ public sealed class KeyboardDialogTests
         var dialog = (Component)container.GetActivePopup()!;
 
         Type(game.Host, keys);
-        game.Host.RunSeconds(0.6f);
+        // Long enough for the rating prompt's thanks and any dialog's closing clip.
+        game.Host.RunSeconds(RatingPopup.THANKS_SECONDS + 1f);
 
         Assert.True(dialog.IsDestroyed == closes, $"the {scene} dialog is {(dialog.IsDestroyed ? "gone" : "still open")}; the focus is on '{FocusNavigator.current.focused?.name}'");
         var recorded = Clicks(game);
