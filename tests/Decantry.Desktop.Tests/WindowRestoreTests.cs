@@ -55,6 +55,8 @@ public class WindowRestoreTests : IDisposable
         var backend = RaylibBackend.Open(new WindowSettings { Title = "Decantry restore test" });
         using var host = new WindowHost(backend, () => _data);
         var window = backend.Window;
+        // The window library keeps its full-screen flag across windows of one process: a test before may have left it.
+        if (window.IsFullScreen) Raylib.ToggleBorderlessWindowed();
         Func<bool> done = change is not null ? () => changed!(window) : () => window.ReadPlacement() == expected;
         int code = DesktopApp.Run(new CommandLineOptions { DataDir = _data, Frames = kFrameBound }, host, onStarted: runtime =>
             runtime.Loop.AddSystem(PlayerLoopTiming.Update, new Script(change, done)));
