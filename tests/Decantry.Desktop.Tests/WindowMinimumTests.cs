@@ -1,0 +1,56 @@
+using Raylib_cs;
+using Tamarisk.Engine.Raylib;
+
+namespace Decantry.Desktop.Tests;
+
+public class WindowMinimumTests
+{
+    [Theory]
+    [InlineData(200, 200, 360, 640)]   // shrunk on both sides
+    [InlineData(1000, 300, 1000, 640)] // a wide strip keeps its width
+    [InlineData(300, 1200, 360, 1200)] // a tall strip keeps its height
+    [InlineData(360, 640, 360, 640)]   // exactly the minimum stays
+    [InlineData(540, 960, 540, 960)]   // above it stays
+    public void ASizeBelowTheMinimumIsRaisedSideBySide(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        Assert.Equal((expectedWidth, expectedHeight), MinimumSize.Raise(width, height, 360, 640));
+        Assert.Equal((width, height) != (expectedWidth, expectedHeight), MinimumSize.IsBelow(width, height, 360, 640));
+    }
+
+    [Fact]
+    public void TheWindowsMinimumIsReadableAndOfTheGamesShape()
+    {
+        var settings = new WindowSettings { Title = "t" };
+        Assert.True(settings.MinWidth >= 360 && settings.MinHeight >= 640, $"{settings.MinWidth}x{settings.MinHeight} is too small to read");
+        Assert.Equal(settings.MinWidth * Letterbox.ASPECT_HEIGHT, settings.MinHeight * Letterbox.ASPECT_WIDTH);
+    }
+
+    [WindowFact]
+    public void AWindowOpenedOrResizedBelowItsMinimumIsRaisedBackToIt()
+    {
+        // Xvfb has no window manager to honour the size hint, so only the window's own check holds it.
+        using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test", Width = 200, Height = 200 });
+        Frames(window, 3);
+        Assert.Equal((360, 640), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+        Raylib.SetWindowSize(200, 200);
+        Frames(window, 10);
+        Assert.Equal((360, 640), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal(Letterbox.Fit(360, 640), window.Viewport);
+
+        // A larger size is left alone.
+        Raylib.SetWindowSize(700, 900);
+        Frames(window, 10);
+        Assert.Equal((700, 900), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    private static void Frames(RaylibWindow window, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            window.UpdateLayout();
+            window.BeginDrawing();
+            window.EndDrawing();
+        }
+    }
+}
