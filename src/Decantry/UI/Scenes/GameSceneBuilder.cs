@@ -130,6 +130,8 @@ public static class GameSceneBuilder
         keys.hints = hints;
         keys.buttonUndo = screen.buttonUndo;
         keys.buttonMenu = screen.buttonMenu;
+        var pointer = screen.gameObject.AddComponent<FirstLevelPointer>();
+        (pointer.gameController, pointer.hints, pointer.textTutorial) = (controller, hints, screen.textTutorial);
     }
 
     private static Button BarButton(RectTransform bar, string name, Sprite icon, Vector2 anchor)
