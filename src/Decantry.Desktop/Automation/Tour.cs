@@ -32,8 +32,10 @@ internal sealed partial class Tour
     public static readonly string[] PICTURES =
     [
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
+        "40-home-level", "41-first-level-pointer", "45-shop-prices",
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
         "15-colour-marks", "16-notice-ad-failed", "17-interstitial", "18-rewarded", "19-rewarded-done",
+        "42-board-six", "43-board-expert", "44-test-ad",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -75,9 +77,11 @@ internal sealed partial class Tour
         await VisitLauncher();
         var home = await VisitHome();
         await VisitShop(home);
+        await VisitWhereYouAre();
         var game = await VisitBoard(home);
         await VisitDialogs(game);
         await VisitAds(game);
+        await VisitBoards(game);
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)

@@ -23,6 +23,8 @@ public static class GameSceneBuilder
     private const float kBannerHeight = 170f;
     private const float kBottomBarHeight = 230f;
     private const float kSideInset = 48f;
+    // Kept free between the board's lowest tubes and the bottom buttons.
+    private const float kBoardClearance = 48f;
 
     private const float kBarButtonSize = 150f;
     private const float kBottomButtonSize = 170f;
@@ -51,7 +53,7 @@ public static class GameSceneBuilder
 
         // The board between the bars.
         var area = UiKit.Rect(root, "GameArea");
-        area.Fill(0f, kTopBarHeight, 0f, kBannerHeight + kBottomBarHeight);
+        area.Fill(0f, kTopBarHeight, 0f, kBannerHeight + kBottomBarHeight + kBoardClearance);
         screen.gameController = BoardScene.CreateBoard(camera, area, screen.transform);
 
         // Top bar: back, caption, menu.

@@ -60,7 +60,7 @@ internal sealed class BannerAdView
         Label.rectTransform.Fill(inset * 2f + pillWidth, 0f, inset, 0f);
         Label.text = display.Title;
         Label.font = theme.BoldFont;
-        Label.fontSize = MathF.Min(34f, rt.sizeDelta.Y * 0.4f);
+        Label.fontSize = MathF.Min(28f, rt.sizeDelta.Y * 0.34f);
         Label.alignment = TextAnchor.MiddleCenter;
         Label.horizontalOverflow = HorizontalWrapMode.Wrap;
         Label.color = theme.PanelTextColor;

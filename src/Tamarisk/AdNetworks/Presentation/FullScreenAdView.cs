@@ -75,6 +75,11 @@ internal sealed class FullScreenAdView
             part.rectTransform.Place(Anchors.Top, new Vector2((i - (stripes.Length - 1) * 0.5f) * stripe, -560f), new Vector2(stripe - 16f, 56f));
         }
 
+        if (!_isRewarded)
+        {
+            var note = Label(body, "Ad Note", "A test ad stands here for a real one.\nClose it to go on.", LabelStyle.Body.WithSize(46f).WithColor(theme.MutedTextColor));
+            note.rectTransform.Place(Anchors.Top, new Vector2(0f, -700f), new Vector2(kCardSize.X - 120f, 150f));
+        }
         if (_isRewarded && !_countdownDone)
         {
             _countdown = Label(body, "Ad Countdown", "", LabelStyle.Body.WithSize(48f).WithColor(theme.MutedTextColor));

@@ -16,7 +16,7 @@ public sealed class BoardRowsTests
     private static readonly Dictionary<int, string> s_rows = new()
     {
         [5] = "5", [6] = "3+3", [7] = "4+3", [8] = "4+4", [9] = "5+4", [10] = "5+5", [11] = "6+5", [12] = "6+6",
-        [13] = "7+6", [14] = "7+7", [15] = "5+5+5", [16] = "6+6+4", [17] = "6+6+5", [18] = "6+6+6", [19] = "7+7+5", [20] = "7+7+6",
+        [13] = "7+6", [14] = "7+7", [15] = "5+5+5", [16] = "8+8", [17] = "6+6+5", [18] = "6+6+6", [19] = "7+7+5", [20] = "7+7+6",
     };
 
     [Fact]
@@ -77,6 +77,10 @@ public sealed class BoardRowsTests
                 Assert.False(tube.Overlaps(rect), $"{holders.Count} tubes: tube {t} at {tube} overlaps {part.name} at {rect}");
             }
         }
+        // Not only clear of the bottom buttons: a visible gap stays between the lowest glass and them.
+        float lowest = holders.Max(h => RectTransformUtility.WorldToScreenPoint(camera, h.spriteContainer.bounds.min).Y);
+        float buttonsTop = bottom.Min(b => b.gameObject.rectTransform.GetScreenRect().yMin);
+        Assert.True(buttonsTop - lowest >= Screen.height * 0.02f, $"{holders.Count} tubes: only {buttonsTop - lowest} pixels between the board and the buttons");
         return $"{holders.Count}: {pattern}";
     }
 
