@@ -30,27 +30,31 @@ public class WindowMinimumTests
     {
         // Xvfb has no window manager to honour the size hint, so only the window's own check holds it.
         using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test", Width = 200, Height = 200 });
-        Frames(window, 3);
-        Assert.Equal((360, 640), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal((360, 640), SizeAfterFrames(window, (360, 640)));
 
+        // The X server reports a resize some frames later, the more so on a busy machine: each step waits for its size.
         Raylib.SetWindowSize(200, 200);
-        Frames(window, 10);
-        Assert.Equal((360, 640), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal((200, 200), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal((360, 640), SizeAfterFrames(window, (360, 640)));
         Assert.Equal(Letterbox.Fit(360, 640), window.Viewport);
 
         // A larger size is left alone.
         Raylib.SetWindowSize(700, 900);
-        Frames(window, 10);
-        Assert.Equal((700, 900), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal((700, 900), SizeAfterFrames(window, (700, 900)));
+        Assert.Equal((700, 900), SizeAfterFrames(window, (-1, -1), frames: 20));
     }
 
-    private static void Frames(RaylibWindow window, int count)
+    /// <summary>Runs frames until the window is <paramref name="expected"/> or <paramref name="frames"/> have run, and gives its size then.</summary>
+    private static (int, int) SizeAfterFrames(RaylibWindow window, (int, int) expected, int frames = 600)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < frames; i++)
         {
             window.UpdateLayout();
             window.BeginDrawing();
             window.EndDrawing();
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (size == expected) break;
         }
+        return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 }

@@ -38,8 +38,8 @@ internal sealed partial class Tour
         await Shot("40-home-level");
 
         await _screens.EnterGame();
-        var pointer = (await _board.WaitForBoard()) is { } controller && EngineObject.FindObjectOfType<FirstLevelPointer>() is { } found
-            ? found : throw new AutomationException("The game screen has no first-level pointer.");
+        await _board.WaitForBoard();
+        var pointer = EngineObject.FindObjectOfType<FirstLevelPointer>() ?? throw new AutomationException("The game screen has no first-level pointer.");
         await BoundedWait.Until(() => pointer.IsPointing, kStepBoundSeconds, "the first level to point at a first pour");
         await BoundedWait.For(kSettleSeconds);
         await Shot("41-first-level-pointer");
