@@ -51,7 +51,7 @@ internal sealed class DisplayScale
             int top = (int)origin.Y + Math.Max(0, (Rl.GetMonitorHeight(monitor) - height) / 2);
             Rl.SetWindowPosition(left, top);
         }
-        Tamarisk.Engine.Debug.Log($"Display scale {scale:0.##}: the window opens at {width}x{height} pixels.");
+        Tamarisk.Engine.Platform.Debug.Log($"Display scale {scale:0.##}: the window opens at {width}x{height} pixels.");
         return new DisplayScale(scale, settings);
     }
 
@@ -91,7 +91,7 @@ internal sealed class DisplayScale
                 if (IsWindowed())
                 {
                     Rl.SetWindowSize((int)MathF.Round(Rl.GetScreenWidth() * ratio), (int)MathF.Round(Rl.GetScreenHeight() * ratio));
-                    Tamarisk.Engine.Debug.Log($"Display scale now {scale:0.##}; window resized to match.");
+                    Tamarisk.Engine.Platform.Debug.Log($"Display scale now {scale:0.##}; window resized to match.");
                 }
             }
         }
@@ -108,7 +108,7 @@ internal sealed class DisplayScale
         if (!MinimumSize.IsBelow(width, height, minWidth, minHeight) || !IsWindowed() || Rl.IsWindowMinimized()) return;
         var (raisedWidth, raisedHeight) = MinimumSize.Raise(width, height, minWidth, minHeight);
         Rl.SetWindowSize(raisedWidth, raisedHeight);
-        Tamarisk.Engine.Debug.Log($"The window was {width}x{height} pixels, below its minimum; raised to {raisedWidth}x{raisedHeight}.");
+        Tamarisk.Engine.Platform.Debug.Log($"The window was {width}x{height} pixels, below its minimum; raised to {raisedWidth}x{raisedHeight}.");
     }
 
     private static bool IsWindowed() =>

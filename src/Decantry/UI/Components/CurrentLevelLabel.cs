@@ -5,7 +5,8 @@ using Decantry.Managers;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Components;

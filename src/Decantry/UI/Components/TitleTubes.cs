@@ -4,7 +4,7 @@ using Decantry.Managers;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Components;

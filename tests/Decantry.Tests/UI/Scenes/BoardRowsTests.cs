@@ -1,7 +1,8 @@
 using System.Numerics;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Scenes;

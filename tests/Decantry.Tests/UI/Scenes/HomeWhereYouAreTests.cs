@@ -8,7 +8,7 @@ using Decantry.UI.Components;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Loaders;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Scenes;

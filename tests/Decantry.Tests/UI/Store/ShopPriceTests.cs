@@ -1,7 +1,7 @@
 using Decantry.Constants;
 using Decantry.Store;
 using Decantry.UI.Scenes.Store;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.UI.Store;
 
