@@ -37,6 +37,7 @@ internal sealed partial class Tour
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
         "15-colour-marks", "16-notice-ad-failed", "17-interstitial", "18-rewarded", "19-rewarded-done",
         "42-board-six", "43-board-expert", "44-test-ad",
+        "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -83,6 +84,7 @@ internal sealed partial class Tour
         await VisitDialogs(game);
         await VisitAds(game);
         await VisitBoards(game);
+        await VisitMenuFlow(game);
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)

@@ -5,7 +5,6 @@ using Decantry.Managers;
 using Decantry.Store;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
-using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
@@ -37,16 +36,17 @@ internal sealed partial class Tour
         await BoundedWait.For(kSettleSeconds);
         await Shot("40-home-level");
 
-        await _screens.EnterGame();
+        var game = await _screens.EnterGame();
         await _board.WaitForBoard();
         var pointer = EngineObject.FindObjectOfType<FirstLevelPointer>() ?? throw new AutomationException("The game screen has no first-level pointer.");
         await BoundedWait.Until(() => pointer.IsPointing, kStepBoundSeconds, "the first level to point at a first pour");
         await BoundedWait.For(kSettleSeconds);
         await Shot("41-first-level-pointer");
 
-        // No button leads back home from the game screen: home is loaded as start-up loads it.
-        var loader = ServiceLocator.Resolve<ISceneLoader>() ?? throw new AutomationException("There is no scene loader.");
-        await loader.LoadScene<HomeScene>(HomeScene.NAME);
+        // Back home through the menu, leaving the first pour to the stops after these.
+        await _screens.Press(game.buttonMenu, "menu");
+        var menu = await _screens.WaitForDialog<MenuPopup>();
+        await _screens.Press(menu.buttonHome, "home");
         home = await _screens.WaitForHome();
         store.Buy(CurrencyType.Coin, kShopCoins);
         await _screens.Press(home.buttonStore, "Store");
