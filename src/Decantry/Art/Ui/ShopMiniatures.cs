@@ -42,8 +42,8 @@ public static class ShopMiniatures
         [7, 5, 2, 0],
     ];
 
-    private static readonly Lazy<Sprite>[] s_tubes = Enum.GetValues<TubeType>().Select(t => new Lazy<Sprite>(() => DrawTube(t))).ToArray();
-    private static readonly Lazy<Sprite>[] s_thumbnails = Enum.GetValues<BackgroundType>().Select(t => new Lazy<Sprite>(() => DrawThumbnail(t))).ToArray();
+    private static readonly Lazy<Sprite>[] s_tubes = Enum.GetValues<TubeType>().Select(t => new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawTube(t)))).ToArray();
+    private static readonly Lazy<Sprite>[] s_thumbnails = Enum.GetValues<BackgroundType>().Select(t => new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawThumbnail(t)))).ToArray();
 
     /// <summary>The glass of <paramref name="type"/> with three or four coloured layers.</summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no tube style of this type.</exception>
