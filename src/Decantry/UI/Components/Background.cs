@@ -25,6 +25,9 @@ public sealed class Background : Component
     private BoardBackground? _boardBackground;
     private ISettingsManager? _settingsManager;
 
+    /// <summary>The picture a screen shows before the settings are read.</summary>
+    public const BackgroundType DEFAULT = BackgroundType.Background00;
+
     private BackgroundType _wanted;
 
     /// <summary>The picture of each background type, painted when first asked for; null for a type without one.</summary>
@@ -81,8 +84,11 @@ public sealed class Background : Component
     // screens find them read and show it at once.
     private async Task ShowSelected()
     {
-        if (_settingsManager is null || !await _settingsManager.Initialize() || IsDestroyed) return;
-        SetBackground(_settingsManager.BackgroundType);
+        var reading = _settingsManager?.Initialize();
+        // A screen's picture is the default one until the settings are read (start-up paints it early for this).
+        if (_image is not null && reading is not { IsCompleted: true }) SetBackground(DEFAULT);
+        if (reading is null || !await reading || IsDestroyed) return;
+        SetBackground(_settingsManager!.BackgroundType);
     }
 
     protected override void OnDestroy()
