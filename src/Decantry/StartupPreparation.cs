@@ -7,7 +7,9 @@ using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Extensions;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 
 namespace Decantry;
 
@@ -35,6 +37,7 @@ internal static class StartupPreparation
         // The launcher shows the default background while the settings are read; the others wait until shown.
         BackgroundArt.GetAsync(Background.DEFAULT)?.Forget();
         _ = SoundBank.Prepare();
+        _ = MusicBank.Prepare();
     }
 
     // The shipped texts are read as samples, so their reading code is compiled here too.

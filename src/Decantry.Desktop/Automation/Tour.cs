@@ -8,8 +8,9 @@ using Decantry.UI.Scenes;
 using Decantry.UI.Scenes.Store;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Services;
-using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Desktop.Automation;
@@ -34,6 +35,7 @@ internal sealed partial class Tour
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
         "15-colour-marks", "16-notice-ad-failed", "17-interstitial", "18-rewarded", "19-rewarded-done",
+        "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -78,6 +80,7 @@ internal sealed partial class Tour
         var game = await VisitBoard(home);
         await VisitDialogs(game);
         await VisitAds(game);
+        await VisitMenuFlow(game);
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)

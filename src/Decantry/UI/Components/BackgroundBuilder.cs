@@ -1,6 +1,7 @@
 using Decantry.Art;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.UI.Components;
 

@@ -10,7 +10,8 @@ using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Popups;
@@ -109,6 +110,12 @@ public sealed class CompletePopup : Popup<CompletePopup>
         }
     }
 
+    /// <summary>
+    /// Whether an ad was shown on the way out of this dialog (the interstitial after Next, or the rewarded choice's ad):
+    /// the rating prompt waits for a break without one.
+    /// </summary>
+    public bool AdShownInBreak { get; private set; }
+
     /// <summary>The score shown, or null before <see cref="ShowScore"/>.</summary>
     public LevelScore? Score { get; private set; }
 
@@ -179,7 +186,7 @@ public sealed class CompletePopup : Popup<CompletePopup>
     {
         try
         {
-            await AdHelper.ShowInterstitialAd(nameof(AdSpaceId.InterNextLevel), null);
+            AdShownInBreak = WasShown(await AdHelper.ShowInterstitialAd(nameof(AdSpaceId.InterNextLevel), null));
         }
         catch (Exception e)
         {
@@ -195,6 +202,7 @@ public sealed class CompletePopup : Popup<CompletePopup>
         try
         {
             result = await AdHelper.ShowRewardedAd(nameof(AdSpaceId.RewardedMoreTube), null);
+            AdShownInBreak = WasShown(result);
         }
         catch (Exception e)
         {
@@ -203,6 +211,9 @@ public sealed class CompletePopup : Popup<CompletePopup>
         }
         HideThenLoad(result);
     }
+
+    // A rewarded ad closed early was still on screen; one refused or never loaded was not.
+    private static bool WasShown(AdResult result) => result is AdResult.Successful or AdResult.Canceled;
 
     private void HideThenLoad(AdResult result)
     {

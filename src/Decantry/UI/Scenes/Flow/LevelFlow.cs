@@ -6,7 +6,8 @@ using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Rating;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.Tasks;
 
 namespace Decantry.UI.Scenes.Flow;
 
@@ -136,6 +137,12 @@ public sealed class LevelFlow : ILevelFlow
         schedule.MarkOffered();
         return true;
     }
+
+    /// <summary>
+    /// As <see cref="TakeRatingMoment(int)"/>, for a break in which an ad may have been shown: after one, the prompt is
+    /// not offered (nor the offer noted), so it waits for a later break instead of following the ad at once.
+    /// </summary>
+    public bool TakeRatingMoment(int solved, bool adShownInBreak) => !adShownInBreak && TakeRatingMoment(solved);
 
     /// <summary>The screen has gone: a dialog left over it has no level to move on to.</summary>
     public void Close() => _closed = true;
