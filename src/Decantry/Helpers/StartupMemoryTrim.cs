@@ -1,6 +1,7 @@
 using System.Runtime;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Helpers;
 

@@ -5,6 +5,7 @@ using Decantry.Store;
 using Decantry.Tests.Support;
 using Decantry.UI.Components;
 using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Components;
