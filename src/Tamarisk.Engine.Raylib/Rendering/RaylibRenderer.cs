@@ -64,7 +64,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
             throw new ArgumentException($"Texture pixels ({rgba.Length} bytes) do not match its size {width}×{height}.");
 
-        var texture = UploadWithMipmaps(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 4, bleed: true);
+        var texture = UploadWithMipmaps(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 4);
         if (texture.Id == 0) throw new InvalidOperationException($"The graphics driver refused a {width}×{height} texture.");
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
@@ -203,11 +203,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static bool TryLoadFont(string path, out RlFont font) => FontBake.Load(Path.GetFullPath(path), out font);
 
-    // The levels are made on the CPU (see MipChain): a driver's own mipmap generation stalls the frame.
-    // The chain is built in native memory given back as soon as the driver has it: a picture's chain (some megabytes
-    // for a full-screen one) left on the managed heap would stay there as garbage, since steady frames allocate nothing
-    // and the collector has no reason to run again.
-    private static unsafe Texture2D UploadWithMipmaps(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels, bool bleed)
+    // The levels are made on the CPU (see MipChain): a driver's own mipmap generation stalls the frame. Transparent
+    // pixels take their neighbours' colour first (see AlphaBleed). The chain is built in native memory given back as
+    // soon as the driver has it: a picture's chain (some megabytes for a full-screen one) left on the managed heap would
+    // stay there as garbage, since steady frames allocate nothing and the collector has no reason to run again.
+    private static unsafe Texture2D UploadWithMipmaps(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels)
     {
         long length = MipChain.Length(width, height, channels);
         if (length > int.MaxValue) throw new ArgumentException($"A {width}×{height} texture is too large to upload.");
@@ -217,7 +217,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var chain = new Span<byte>(data, (int)length);
             var level0 = chain[..(width * height * channels)];
             pixels[..level0.Length].CopyTo(level0);
-            if (bleed) AlphaBleed.Apply(level0, width, height);
+            AlphaBleed.Apply(level0, width, height);
             MipChain.Build(level0, width, height, channels, chain);
             var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = format };
             var texture = Rl.LoadTextureFromImage(image);
