@@ -39,6 +39,7 @@ internal sealed partial class Tour
         "35-background-5-dark", "36-hint-arrow",
         "17-interstitial", "18-rewarded", "19-rewarded-done",
         "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
+        "50-daily", "51-endless",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -85,6 +86,7 @@ internal sealed partial class Tour
         await VisitColours(game);
         await VisitAds(game);
         await VisitMenuFlow(game);
+        await VisitMadeLevels();
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)

@@ -53,6 +53,9 @@ public sealed class CompletePopup : Popup<CompletePopup>
     private bool _leaving;
 
     public Text? textLevel;
+
+    /// <summary>What the level line shows in place of the next shipped level's number (after a made level); null for that number.</summary>
+    public string? nextLevelText;
     public Text? textToast;
 
     /// <summary>The moves made and the par.</summary>
@@ -179,7 +182,7 @@ public sealed class CompletePopup : Popup<CompletePopup>
             else LoggerHelper.Warn("The level-complete dialog has no words of praise.");
         }
         if (textLevel is not null && _levelManager is not null)
-            textLevel.text = CreateLevelText(_levelManager.LastLevelIndex);
+            textLevel.text = nextLevelText ?? CreateLevelText(_levelManager.LastLevelIndex);
     }
 
     private async Task ShowInterstitialThenLeave()

@@ -170,7 +170,8 @@ public sealed class GameScene : Scene<GameScene>
         UpdateUndoCounter();
         var index = LevelManager.LastLevelIndex;
         AnalyticsHelper.TrackEvent(new LevelStartEvent(GetCategory(), index.Type.ToString(), index.Index));
-        if (textLevel is not null) textLevel.text = TextHelper.CreateLevelText(index);
+        if (textLevel is not null) textLevel.text = gameController?.TrackLevel?.Caption ?? TextHelper.CreateLevelText(index);
+        _levelFlow?.TrackSteps?.PrefetchAhead();
     }
 
     public void OnStateChanged(GameState newState)
@@ -198,6 +199,7 @@ public sealed class GameScene : Scene<GameScene>
         if (IsDestroyed || popupContainer is null || gameController is not { } controller || board != _boardsLoaded) return;
         var popup = CompletePopup.Create();
         popup.levelFlow = Flow;
+        popup.nextLevelText = Flow.TrackSteps?.NextLevelText(controller.TrackLevel);
         popup.onWillShow += _ => controller.IsPause = true;
         ShowScoreAndOfferRating(popup);
         popup.Show(popupContainer, kTransitionSeconds, true);
@@ -277,6 +279,7 @@ public sealed class GameScene : Scene<GameScene>
                 ? new RatingPromptSchedule(rating, EngineRuntime.Current.TimeProvider)
                 : null;
             _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter);
+            if (ServiceLocator.Resolve<ILevelTrack>() is { } track) _levelFlow.TrackSteps = new TrackSteps(track, levels, () => !IsDestroyed, GoHome);
         }
         _wallet = new BoosterWallet(controller, () => !Tweens.IsTweening(controller.transform), static space => AdHelper.ShowRewardedAd(space, null),
             () => LevelManager.RewardedUndoAmount, UpdateUndoCounter);
@@ -303,6 +306,8 @@ public sealed class GameScene : Scene<GameScene>
     }
 
     private void RestartBoard() => Flow.Replay();
+
+    private void GoHome() => ServiceLocator.Resolve<ISceneLoader>()?.LoadScene<Component>(HomeScene.NAME, LoadSceneMode.Single).Forget();
 
     private void Reload() => Flow.Reload(ServiceLocator.Resolve<ISceneLoader>());
 

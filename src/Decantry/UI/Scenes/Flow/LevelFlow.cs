@@ -59,15 +59,23 @@ public sealed class LevelFlow : ILevelFlow
     /// <summary>The last win recorded; all zero before the first.</summary>
     public LevelWin LastWin { get; private set; }
 
+    /// <summary>Where Next, Previous and wins go when made levels (the endless track, the daily puzzle) are involved; none plays only shipped levels.</summary>
+    public TrackSteps? TrackSteps { get; set; }
+
     public void NextLevel(IEnumerable<IBooster>? boosters)
     {
         LoggerHelper.Log();
-        _levels.LastLevelIndex = _levels.LastLevelIndex.Next(_levels);
-        Replay();
-
         var counts = new Dictionary<BoosterType, int>();
         foreach (var booster in boosters ?? [])
             counts[booster.Type] = counts.GetValueOrDefault(booster.Type) + 1;
+        if (TrackSteps?.TryNext(() => ReplayWith(counts)) == true) return;
+        _levels.LastLevelIndex = _levels.LastLevelIndex.Next(_levels);
+        ReplayWith(counts);
+    }
+
+    private void ReplayWith(Dictionary<BoosterType, int> counts)
+    {
+        Replay();
         _board.AddBoosters(counts);
         _boostersAdded();
     }
@@ -76,6 +84,7 @@ public sealed class LevelFlow : ILevelFlow
     public void PreviousLevel()
     {
         LoggerHelper.Log();
+        if (TrackSteps?.TryPrevious(Replay) == true) return;
         _levels.LastLevelIndex = _levels.LastLevelIndex.Previous(_levels);
         Replay();
     }
@@ -121,6 +130,11 @@ public sealed class LevelFlow : ILevelFlow
     /// </summary>
     public void RecordWin(LevelIndex level, int moves)
     {
+        if (TrackSteps?.RecordWin(moves) is { } made)
+        {
+            LastWin = made;
+            return;
+        }
         int number = level.GetNumber(_levels);
         var score = new LevelScore(moves, _levels.GetLevel(level.Index).par);
         var bestBefore = moves > 0 ? _results?.Record(level, score) : null;
