@@ -146,11 +146,11 @@ public sealed class ShopArtTests : IDisposable
     }
 
     [Fact]
-    public void Prepare_draws_every_picture_and_they_are_kept()
+    public void Prepare_draws_every_picture_but_the_full_screen_backgrounds_and_they_are_kept()
     {
         int count = UiArt.Prepare();
 
-        Assert.Equal(UiIcons.All.Count + UiSkin.All.Count + 3 * Enum.GetValues<BackgroundType>().Length, count);
+        Assert.Equal(UiIcons.All.Count + UiSkin.All.Count + Enum.GetValues<TubeType>().Length + Enum.GetValues<BackgroundType>().Length, count);
         Assert.Same(ShopMiniatures.Tube(TubeType.Tube05), ShopMiniatures.Tube(TubeType.Tube05));
         Assert.Throws<ArgumentOutOfRangeException>(() => ShopMiniatures.Tube((TubeType)9));
         Assert.Throws<ArgumentOutOfRangeException>(() => ShopMiniatures.Background((BackgroundType)(-1)));

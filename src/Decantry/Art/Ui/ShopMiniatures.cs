@@ -42,14 +42,14 @@ public static class ShopMiniatures
         [7, 5, 2, 0],
     ];
 
-    private static readonly Lazy<Sprite>[] s_tubes = Enum.GetValues<TubeType>().Select(t => new Lazy<Sprite>(() => DrawTube(t, (int)t))).ToArray();
+    private static readonly Lazy<Sprite>[] s_tubes = Enum.GetValues<TubeType>().Select(t => new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawTube(t, (int)t)))).ToArray();
 
     // Every style with every mix of layers, for pictures that show one style several times (the title's tubes).
     private static readonly Lazy<Sprite>[,] s_mixed = MakeMixed();
 
     /// <summary>How many mixes of layers there are to choose from: one per tube style.</summary>
     public static int MixCount => s_layers.Length;
-    private static readonly Lazy<Sprite>[] s_thumbnails = Enum.GetValues<BackgroundType>().Select(t => new Lazy<Sprite>(() => DrawThumbnail(t))).ToArray();
+    private static readonly Lazy<Sprite>[] s_thumbnails = Enum.GetValues<BackgroundType>().Select(t => new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawThumbnail(t)))).ToArray();
 
     /// <summary>The glass of <paramref name="type"/> with three or four coloured layers.</summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no tube style of this type.</exception>
@@ -78,7 +78,7 @@ public static class ShopMiniatures
             for (int mix = 0; mix < s_layers.Length; mix++)
             {
                 var (t, m) = (type, mix);
-                mixed[(int)t, m] = new Lazy<Sprite>(() => DrawTube(t, m));
+                mixed[(int)t, m] = new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawTube(t, m)));
             }
         return mixed;
     }
