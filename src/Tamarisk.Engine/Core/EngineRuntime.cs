@@ -133,6 +133,7 @@ public sealed class EngineRuntime
         Clock.Now = Clock.Now.Advance(unscaledDeltaTime, Clock.TimeScale);
         InputState.BeginFrame();
         Backend.Input.Poll(InputState);
+        InputState.StepPadNavigation(unscaledDeltaTime);
         Backend.Audio.Update(unscaledDeltaTime);
 
         Loop.RunTiming(PlayerLoopTiming.Initialization, Context);

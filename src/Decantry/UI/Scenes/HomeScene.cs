@@ -35,6 +35,9 @@ public sealed partial class HomeScene : Scene<HomeScene>
     public Button? buttonStore;
     public Button? buttonRate;
 
+    /// <summary>The level Play leads to, with its difficulty.</summary>
+    public Text? textLevel;
+
     [Button(Buttons.PLAY, (int)SoundId.Button)]
     public void OnPlayPressed()
     {
