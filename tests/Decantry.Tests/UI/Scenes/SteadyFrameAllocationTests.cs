@@ -1,6 +1,8 @@
+using Decantry.Art.Ui;
 using Decantry.Constants;
 using Decantry.Game.Models;
 using Decantry.Tests.Support;
+using Decantry.UI.Components;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.UI;
@@ -28,7 +30,11 @@ public sealed class SteadyFrameAllocationTests
     public void A_screen_at_rest_allocates_nothing_per_frame(string screen)
     {
         using var game = Open(screen, out var host);
+        // The screen's picture is painted on a worker shared by the whole test run; its arrival is not a steady frame.
+        var picture = BackgroundArt.GetAsync(Background.DEFAULT)!;
+        host.RunUntilOrThrow(() => picture.IsCompleted, 30f, "the background to be painted");
         host.RunFrames(kWarmUpFrames);
+        RunUntilNothingIsPosted(host);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(kMeasuredFrames);
 
@@ -79,6 +85,26 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(MEASURED, measured);
         // The measured pours emptied layers, started new ones and completed a tube, so every reuse was on the path.
         Assert.True(emptiedLayers > 0 && newLayers > 0 && bursts > 0, $"of the measured pours {emptiedLayers} emptied a layer, {newLayers} started one, {bursts} completed a tube");
+    }
+
+    /// <summary>
+    /// Runs frames until a second of wall time passes with nothing posted to the main thread: work finished on other
+    /// threads (art, the stand-ins' timed answers), which other tests running beside this one can delay, lands on the
+    /// main thread once and is not a steady frame.
+    /// </summary>
+    private static void RunUntilNothingIsPosted(GameHost host)
+    {
+        var context = host.Runtime.Context;
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        long posts = context.PostCount;
+        while (quiet.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            host.RunFrame();
+            Thread.Sleep(1);
+            if (context.PostCount != posts || context.PendingCount > 0) { posts = context.PostCount; quiet.Restart(); }
+            Assert.True(bound.Elapsed < TimeSpan.FromSeconds(30), "work kept being posted to the main thread");
+        }
     }
 
     /// <summary>Lets the tube that poured land at its standing point, which it reports in the debug log.</summary>
