@@ -75,6 +75,7 @@ public static class AppInitializer
         RegisterServices();
         ColourMarks.Current.Load();
         ProvideLevelResults();
+        PlayRecords.Provide();
         StartupTrace.Mark("services registered");
         if (firstScene is not null && !ScreenScenes.Has(firstScene))
         {

@@ -83,6 +83,8 @@ public sealed class GameController : Component, IGameController
     /// <summary>Pours finished on this board since it was built; an undo does not take one back.</summary>
     public int MovesMade => _moves.MovesMade;
 
+    public LevelIndex? ReplayLevel { get; set; }
+
     private GameState State
     {
         set
@@ -139,7 +141,8 @@ public sealed class GameController : Component, IGameController
         LoggerHelper.Log();
         if (_currentState != GameState.Playing) return;
         State = GameState.Over;
-        LevelManager.SetCompleted(_levelIndex);
+        // A level played again from the map is behind the player's progress, which stays where it is.
+        if (ReplayLevel is null) LevelManager.SetCompleted(_levelIndex);
         _eventDispatcher.DispatchEvent(static observer => observer.onLevelCompleted?.Invoke());
     }
 
@@ -228,8 +231,8 @@ public sealed class GameController : Component, IGameController
     private void LoadLevel()
     {
         _currentState = GameState.Idle;
-        _levelIndex = LevelManager.LastLevelIndex;
-        _levelModel = LevelManager.GetLevel(_levelIndex.Index);
+        _levelIndex = ReplayLevel ?? LevelManager.LastLevelIndex;
+        _levelModel = ReplayLevel is { } replay ? LevelManager.LevelAt(replay) : LevelManager.GetLevel(_levelIndex.Index);
         _boosters.Clear();
         AddBoosters(LevelManager.GivenBoosters);
         LoggerHelper.Log(string.Format("Load Level with index: {0} - {1}", _levelIndex.Type, _levelIndex.Index));

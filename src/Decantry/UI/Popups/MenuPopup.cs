@@ -13,7 +13,7 @@ namespace Decantry.UI.Popups;
 
 /// <summary>
 /// The in-game menu: the sound switch (its icon follows the switch however it changes while the menu is open), the
-/// colour-marks switch (likewise), the way into the shop and the way to the rating prompt.
+/// colour-marks switch (likewise), the way into the shop, the way to the rating prompt and the statistics.
 /// </summary>
 [Popup("PopupMenu")]
 [Category(Categories.POPUP_MENU)]
@@ -34,6 +34,18 @@ public sealed class MenuPopup : Popup<MenuPopup>
     public Button? buttonMarks;
     public Button? buttonShop;
     public Button? buttonFeedback;
+    public Button? buttonStatistics;
+
+    /// <summary>Hands over to the statistics in the same container.</summary>
+    [Button(STATISTICS_BUTTON, (int)SoundId.Button)]
+    public void OnStatisticsPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() => Change(StatisticsPopup.Create(), 0.5f, true)).Process(this).Forget();
+    }
+
+    /// <summary>Clicks of the statistics entry.</summary>
+    public const string STATISTICS_BUTTON = "button_statistics";
 
     /// <summary>Shows the sound and colour-marks switches' states on their icons.</summary>
     public void UpdateButtons()
@@ -99,6 +111,7 @@ public sealed class MenuPopup : Popup<MenuPopup>
         buttonMarks?.onClick.AddListener(OnMarksPressed);
         buttonShop?.onClick.AddListener(OnShopPressed);
         buttonFeedback?.onClick.AddListener(OnFeedbackPressed);
+        buttonStatistics?.onClick.AddListener(OnStatisticsPressed);
     }
 
     protected override void Start()

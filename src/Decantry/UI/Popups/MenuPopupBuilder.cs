@@ -7,7 +7,7 @@ using Tamarisk.Engine;
 namespace Decantry.UI.Popups;
 
 /// <summary>
-/// Builds the menu: its title, four wide buttons stacked, sound, colour marks, shop and rate, each with its icon, and
+/// Builds the menu: its title, five wide buttons stacked, sound, colour marks, shop, rate and statistics, each with its icon, and
 /// beneath them a short line listing the keys of keyboard play.
 /// </summary>
 public static class MenuPopupBuilder
@@ -17,9 +17,10 @@ public static class MenuPopupBuilder
     public const string MARKS_LABEL = "COLOUR MARKS";
     public const string SHOP_LABEL = "SHOP";
     public const string FEEDBACK_LABEL = "RATE US";
+    public const string STATISTICS_LABEL = "STATISTICS";
     public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter\nH hint · Ctrl+Z undo · Esc menu";
 
-    private static readonly Vector2 kSize = new(880f, 1110f);
+    private static readonly Vector2 kSize = new(880f, 1300f);
     private static readonly Vector2 kButtonSize = new(640f, 150f);
     private const float kFirstButtonFromTop = 20f;
     private const float kButtonGap = 40f;
@@ -50,8 +51,10 @@ public static class MenuPopupBuilder
         popup.buttonShop = UiKit.PrimaryButton(frame.Body, "ButtonShop", SHOP_LABEL, size: kButtonSize, icon: UiIcons.Shop);
         popup.buttonFeedback = UiKit.SecondaryButton(frame.Body, "ButtonFeedback", FEEDBACK_LABEL, size: kButtonSize, icon: UiIcons.Star);
 
+        popup.buttonStatistics = UiKit.SecondaryButton(frame.Body, "ButtonStatistics", STATISTICS_LABEL, size: kButtonSize, icon: UiIcons.Star);
+
         float y = kFirstButtonFromTop;
-        foreach (var button in new[] { popup.buttonSound, popup.buttonMarks, popup.buttonShop, popup.buttonFeedback })
+        foreach (var button in new[] { popup.buttonSound, popup.buttonMarks, popup.buttonShop, popup.buttonFeedback, popup.buttonStatistics })
         {
             button.gameObject.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kButtonSize);
             y += kButtonSize.Y + kButtonGap;

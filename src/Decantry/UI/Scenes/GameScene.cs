@@ -4,6 +4,8 @@ using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Helpers;
 using Decantry.Managers;
+using Decantry.Serializers;
+using Decantry.Store;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes.Flow;
 using Tamarisk.Core.Ads;
@@ -167,7 +169,7 @@ public sealed class GameScene : Scene<GameScene>
         _boardsLoaded++;
         Flow.OnBoardLoaded();
         UpdateUndoCounter();
-        var index = LevelManager.LastLevelIndex;
+        var index = Flow.PlayedLevel;
         AnalyticsHelper.TrackEvent(new LevelStartEvent(GetCategory(), index.Type.ToString(), index.Index));
         if (textLevel is not null) textLevel.text = TextHelper.CreateLevelText(index);
     }
@@ -181,7 +183,7 @@ public sealed class GameScene : Scene<GameScene>
     {
         LoggerHelper.Log();
         _audioService?.PlaySound(SoundId.Win);
-        var index = LevelManager.LastLevelIndex;
+        var index = Flow.PlayedLevel;
         AnalyticsHelper.TrackEvent(new LevelEndEvent(GetCategory(), index.Type.ToString(), index.Index, 0, true));
         Flow.RecordWin(index, gameController?.MovesMade ?? 0);
         ShowLevelCompleted().Forget();
@@ -213,6 +215,8 @@ public sealed class GameScene : Scene<GameScene>
         _audioService = ServiceLocator.Resolve<IAudioService>();
         if (gameController is not null)
         {
+            // A solved level picked on the map is played on this screen's board; none plays the player's level.
+            if (ServiceLocator.Resolve<ILevelReplay>()?.Take() is { } replay) gameController.ReplayLevel = replay;
             CreateFlowAndWallet(gameController);
             _eventHandler.Bind(gameController.EventDispatcher).AddObserver(new GameObserver
             {
@@ -275,7 +279,8 @@ public sealed class GameScene : Scene<GameScene>
             RatingPromptSchedule? ratingSchedule = ServiceLocator.Resolve<IAppRateService>() is { } rating
                 ? new RatingPromptSchedule(rating, EngineRuntime.Current.TimeProvider)
                 : null;
-            _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter);
+            _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter,
+                PlayTallyOf(), OpenMap);
         }
         _wallet = new BoosterWallet(controller, () => !Tweens.IsTweening(controller.transform), static space => AdHelper.ShowRewardedAd(space, null),
             () => LevelManager.RewardedUndoAmount, UpdateUndoCounter);
@@ -284,7 +289,11 @@ public sealed class GameScene : Scene<GameScene>
     private void ShowScoreAndOfferRating(CompletePopup popup)
     {
         var win = Flow.LastWin;
-        if (win.Score.Moves > 0) popup.ShowScore(win.Score, win.BestBefore);
+        if (win.Score.Moves > 0)
+        {
+            popup.ShowScore(win.Score, win.BestBefore);
+            popup.ShowCoins(win.Coins);
+        }
         int solved = win.Number;
         // Runs before the dialog's own hand-over to the next level, while nothing else is on screen.
         popup.onDidHide += _ => OfferRating(solved);
@@ -297,6 +306,11 @@ public sealed class GameScene : Scene<GameScene>
         if (!Flow.TakeRatingMoment(solved)) return;
         RatingPopup.Create().Show(popupContainer, kTransitionSeconds, true);
     }
+
+    private static PlayTally PlayTallyOf() =>
+        new(ServiceLocator.Resolve<IStoreManager>(), GameConfiguration.Default.coinsForStars, ServiceLocator.Resolve<IPlayStats>());
+
+    private void OpenMap() => ServiceLocator.Resolve<ISceneLoader>()?.LoadScene<Component>(MapScene.NAME, LoadSceneMode.Single).Forget();
 
     private void RestartBoard() => Flow.Replay();
 
