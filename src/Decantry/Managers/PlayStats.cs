@@ -151,7 +151,7 @@ public sealed class PlayStats : IPlayStats
         {
             if (root[name] is { Type: JTokenType.Integer } token && token.Value<long>() is >= 0 and var value) return value;
         }
-        catch (OverflowException)
+        catch (Exception e) when (e is OverflowException or InvalidCastException)
         {
             // Past any count a player reaches: read as damage, like a negative one.
         }
