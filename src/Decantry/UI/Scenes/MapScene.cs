@@ -97,7 +97,11 @@ public sealed class MapScene : Scene<MapScene>
         for (int i = 0; i < summaries.Count && Enum.IsDefined((LevelType)i); i++) summaries[i].text = SummaryOf((LevelType)i);
         var type = _map.Current.Type;
         ShowDifficulty(type);
-        tabs?.SelectTab((int)type);
+        if (tabs is null) return;
+        // The strip selects its chosen tab when it first runs, which may be after this.
+        var strip = tabs.GetComponentsInChildren<TabButton>();
+        if ((int)type < strip.Length) tabs.selectedTab = strip[(int)type];
+        tabs.SelectTab((int)type);
     }
 
     protected override void Update()
