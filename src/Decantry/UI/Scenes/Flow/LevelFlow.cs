@@ -13,7 +13,9 @@ namespace Decantry.UI.Scenes.Flow;
 /// <summary>
 /// The game screen's way through the levels: the next, the previous or the same level built on its board (moving the
 /// profile's level, which saves it), a new screen on the current level, the extra tubes carried from one board to the
-/// next, the score of each win and the rating prompt's moment. The screen owns it and closes it as it goes; the
+/// next, the score of each win with the coins it pays, the pours counted into the statistics, and the rating prompt's
+/// moment. A solved level played again from the map (the board's <see cref="IGameController.ReplayLevel"/>) moves no
+/// progress: next after it builds the player's own level, and the map is a way back. The screen owns it and closes it as it goes; the
 /// level-complete dialog moves on through <see cref="ILevelFlow"/>.
 /// </summary>
 /// <remarks>
