@@ -123,7 +123,7 @@ public static class MapSceneBuilder
         var view = root.gameObject.AddComponent<MapCellView>();
 
         // Behind the face and a little larger: the keyboard's choice.
-        var ring = UiKit.Image(root, "Ring", theme.ButtonSprite, theme.AccentColor, kCellSize, sliced: true);
+        var ring = UiKit.Image(root, "Ring", theme.ButtonSprite, theme.IconButtonColor, kCellSize, sliced: true);
         ring.rectTransform.Fill(-kRingWidth);
         ring.gameObject.SetActive(false);
         view.ring = ring;

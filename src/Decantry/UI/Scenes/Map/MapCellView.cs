@@ -58,7 +58,8 @@ public sealed class MapCellView : Component
         if (button is not null) button.interactable = !locked;
     }
 
-    protected override void Awake() => button?.onClick.AddListener(OnClick);
+    // Not in Awake: a cell is made by code and given its parts after it awoke.
+    protected override void Start() => button?.onClick.AddListener(OnClick);
 
     private void OnClick()
     {

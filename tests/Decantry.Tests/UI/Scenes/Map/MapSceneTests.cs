@@ -190,8 +190,8 @@ public sealed class MapSceneTests : IDisposable
     public void Next_after_a_level_played_again_plays_the_players_level_and_the_players_level_on_the_map_plays_as_play_does()
     {
         var map = Open();
-        _s.Press(Key.Left);
-        _s.Press(Key.Enter);
+        // Pressed with the pointer, as the keys press it in the test above.
+        _s.Click(map.list!.CellOf(56)!.button!);
         _s.WaitForNewScreen(_s.Scene);
         Assert.Equal(new LevelIndex(LevelType.Normal, 56), _s.Controller.LevelIndex);
         _s.SolveLevel();
@@ -226,6 +226,7 @@ public sealed class MapSceneTests : IDisposable
         _s.Press(Key.Right);
         Assert.Equal(MapCellState.Locked, map.list!.FocusedCell()!.Cell.State);
         _s.Press(Key.Enter);
+        _s.Click(map.list.FocusedCell()!.button!);
         _s.Host.RunFrames(10);
         Assert.False(map.IsDestroyed);
 
