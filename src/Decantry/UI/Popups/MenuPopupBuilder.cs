@@ -51,7 +51,7 @@ public static class MenuPopupBuilder
         popup.buttonShop = UiKit.PrimaryButton(frame.Body, "ButtonShop", SHOP_LABEL, size: kButtonSize, icon: UiIcons.Shop);
         popup.buttonFeedback = UiKit.SecondaryButton(frame.Body, "ButtonFeedback", FEEDBACK_LABEL, size: kButtonSize, icon: UiIcons.Star);
 
-        popup.buttonStatistics = UiKit.SecondaryButton(frame.Body, "ButtonStatistics", STATISTICS_LABEL, size: kButtonSize, icon: UiIcons.Star);
+        popup.buttonStatistics = UiKit.SecondaryButton(frame.Body, "ButtonStatistics", STATISTICS_LABEL, size: kButtonSize, icon: UiIcons.Check);
 
         float y = kFirstButtonFromTop;
         foreach (var button in new[] { popup.buttonSound, popup.buttonMarks, popup.buttonShop, popup.buttonFeedback, popup.buttonStatistics })
