@@ -5,7 +5,6 @@ using Decantry.Game.Solver;
 using Decantry.Managers;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Benchmarks;

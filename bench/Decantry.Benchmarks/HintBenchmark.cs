@@ -3,9 +3,8 @@ using Decantry.Game;
 using Decantry.Game.Hints;
 using Decantry.Game.Models;
 using Decantry.Game.Rules;
-using Decantry.Game.Solver;
 using Decantry.LevelTool;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Benchmarks;
 

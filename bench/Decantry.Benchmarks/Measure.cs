@@ -29,14 +29,14 @@ internal static class Measure
     }
 
     /// <summary>Engine options on the shipped assets with a throw-away data folder (the host deletes it when disposed).</summary>
-    public static Tamarisk.Engine.EngineOptions Options() => new()
+    public static Tamarisk.Engine.Platform.EngineOptions Options() => new()
     {
         AssetsPath = Assets(),
         DataPath = Path.Combine(Path.GetTempPath(), "decantry-test-bench-" + Guid.NewGuid().ToString("N")),
     };
 
     /// <summary>The shipped assets folder, found above the program.</summary>
-    public static string Assets() => Tamarisk.Engine.DataFolders.FindAssets()
+    public static string Assets() => Tamarisk.Engine.Platform.DataFolders.FindAssets()
         ?? throw new InvalidOperationException("The assets folder was not found above the benchmark program.");
 
     /// <summary>The executable built beside this benchmark, in the same configuration.</summary>

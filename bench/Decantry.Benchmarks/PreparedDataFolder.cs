@@ -1,7 +1,7 @@
 using Decantry.Game.Models;
 using Decantry.Managers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Benchmarks;

@@ -2,7 +2,8 @@ using System.Globalization;
 using Decantry.Desktop.Lifecycle;
 using Decantry.UI.Scenes;
 using Tamarisk.AdNetworks.Presentation;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop;
 

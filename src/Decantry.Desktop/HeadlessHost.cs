@@ -24,7 +24,7 @@ internal sealed class HeadlessHost : IAppHost
 
     public bool Screenshot(string path)
     {
-        if (!_warnedScreenshot) Tamarisk.Engine.Debug.LogWarning("Screenshots need a window; headless runs have no pixels to save.");
+        if (!_warnedScreenshot) Tamarisk.Engine.Platform.Debug.LogWarning("Screenshots need a window; headless runs have no pixels to save.");
         _warnedScreenshot = true;
         return false;
     }

@@ -2,7 +2,8 @@ using Decantry.Desktop.Lifecycle;
 using Decantry.Desktop.Logging;
 using Decantry.Desktop.Measurement;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Raylib;
 using Tamarisk.Engine.Raylib.Rendering;
 

@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Raylib;
 using Rl = Raylib_cs.Raylib;

@@ -17,7 +17,10 @@ using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Firebase;
 
 namespace Decantry;

@@ -32,7 +32,7 @@ internal sealed class BuiltInCaptureCleanup
             try { File.Delete(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Tamarisk.Engine.Debug.LogWarning($"Could not remove the window library's own capture '{path}': {e.Message}");
+                Tamarisk.Engine.Platform.Debug.LogWarning($"Could not remove the window library's own capture '{path}': {e.Message}");
                 _before.Add(path);
             }
         }

@@ -42,7 +42,7 @@ internal sealed class DisplayScale
             int top = (int)origin.Y + Math.Max(0, (Rl.GetMonitorHeight(monitor) - height) / 2);
             Rl.SetWindowPosition(left, top);
         }
-        Tamarisk.Engine.Debug.Log($"Display scale {scale:0.##}: the window opens at {width}x{height} pixels.");
+        Tamarisk.Engine.Platform.Debug.Log($"Display scale {scale:0.##}: the window opens at {width}x{height} pixels.");
         return new DisplayScale(scale);
     }
 
@@ -74,7 +74,7 @@ internal sealed class DisplayScale
         _scale = scale;
         if (Rl.IsWindowFullscreen() || Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowMaximized()) return;
         Rl.SetWindowSize((int)MathF.Round(Rl.GetScreenWidth() * ratio), (int)MathF.Round(Rl.GetScreenHeight() * ratio));
-        Tamarisk.Engine.Debug.Log($"Display scale now {scale:0.##}; window resized to match.");
+        Tamarisk.Engine.Platform.Debug.Log($"Display scale now {scale:0.##}; window resized to match.");
     }
 
     // A scale the display reports as missing or absurd counts as 1.

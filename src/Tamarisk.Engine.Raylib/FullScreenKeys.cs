@@ -18,6 +18,6 @@ public static class FullScreenKeys
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt) || input.WasPressed(Key.LeftAlt) || input.WasPressed(Key.RightAlt);
         if (!input.WasPressed(Key.F11) && !(alt && input.WasPressed(Key.Enter))) return;
         Rl.ToggleBorderlessWindowed();
-        Tamarisk.Engine.Debug.Log(Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen." : "Windowed.");
+        Tamarisk.Engine.Platform.Debug.Log(Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen." : "Windowed.");
     }
 }

@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Raylib.Audio;
 using Tamarisk.Engine.Raylib.Rendering;

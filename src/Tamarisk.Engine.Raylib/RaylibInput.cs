@@ -22,7 +22,7 @@ public sealed class RaylibInput : IInputBackend
         _window = window;
         _stickyButton = GlfwStickyButton.TryOpen();
         if (_stickyButton is null)
-            Tamarisk.Engine.Debug.LogWarning("This Raylib build gives no access to GLFW's mouse buttons: a click pressed and released within one frame is not seen.");
+            Tamarisk.Engine.Platform.Debug.LogWarning("This Raylib build gives no access to GLFW's mouse buttons: a click pressed and released within one frame is not seen.");
     }
 
     public void Poll(InputSnapshot snapshot)

@@ -15,7 +15,7 @@ internal static class ScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Tamarisk.Engine.Debug.LogWarning($"Screenshot not saved: cannot create the folder of '{path}' ({e.Message}).");
+            Tamarisk.Engine.Platform.Debug.LogWarning($"Screenshot not saved: cannot create the folder of '{path}' ({e.Message}).");
             return false;
         }
 
@@ -30,7 +30,7 @@ internal static class ScreenCapture
             Rl.ImageCrop(ref image, new Rectangle(viewport.X * sx, viewport.Y * sy, viewport.Width * sx, viewport.Height * sy));
             if (!Rl.ExportImage(image, path))
             {
-                Tamarisk.Engine.Debug.LogWarning($"Screenshot not saved: writing '{path}' failed.");
+                Tamarisk.Engine.Platform.Debug.LogWarning($"Screenshot not saved: writing '{path}' failed.");
                 return false;
             }
         }

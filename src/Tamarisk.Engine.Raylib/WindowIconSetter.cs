@@ -14,7 +14,7 @@ internal static class WindowIconSetter
         {
             if (picture.Size <= 0 || picture.Rgba is null || picture.Rgba.Length < picture.Size * picture.Size * 4)
             {
-                Tamarisk.Engine.Debug.LogWarning($"The window icon was not set: its {picture.Size}x{picture.Size} picture does not hold that many pixels.");
+                Tamarisk.Engine.Platform.Debug.LogWarning($"The window icon was not set: its {picture.Size}x{picture.Size} picture does not hold that many pixels.");
                 return;
             }
         }
@@ -39,7 +39,7 @@ internal static class WindowIconSetter
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            Tamarisk.Engine.Debug.LogWarning($"The window icon could not be set ({e.Message}).");
+            Tamarisk.Engine.Platform.Debug.LogWarning($"The window icon could not be set ({e.Message}).");
         }
         finally
         {

@@ -14,7 +14,7 @@ public sealed record WindowSettings
     public int MinHeight { get; init; } = 480;
 
     /// <summary>Shown around the letterboxed viewport.</summary>
-    public Tamarisk.Engine.Color BarColor { get; init; } = Tamarisk.Engine.Color.FromHex("#0E1118");
+    public Tamarisk.Engine.Rendering.Color BarColor { get; init; } = Tamarisk.Engine.Rendering.Color.FromHex("#0E1118");
 
     /// <summary>The TTF used when the game asks for no particular font (or its font fails to load).</summary>
     public string? DefaultFontPath { get; init; }

@@ -1,5 +1,3 @@
-using Decantry.Desktop;
-
 namespace Decantry.Desktop.Tests;
 
 public class CommandLineParserTests

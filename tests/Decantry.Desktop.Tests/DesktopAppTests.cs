@@ -1,5 +1,7 @@
 using Decantry.UI.Scenes;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Desktop.Tests;
 

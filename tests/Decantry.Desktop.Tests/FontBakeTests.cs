@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Raylib;
 using Tamarisk.Engine.Raylib.Rendering;
 

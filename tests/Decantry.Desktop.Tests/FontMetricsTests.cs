@@ -1,6 +1,6 @@
 using System.Text;
 using Raylib_cs;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Raylib.Rendering;
 using Tamarisk.Engine.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Raylib.Rendering;
-using EngineColor = Tamarisk.Engine.Color;
+using EngineColor = Tamarisk.Engine.Rendering.Color;
 
 namespace Decantry.Desktop.Tests;
 

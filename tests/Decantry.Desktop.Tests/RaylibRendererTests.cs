@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Raylib;
 using Tamarisk.Engine.Raylib.Rendering;
-using EngineColor = Tamarisk.Engine.Color;
+using EngineColor = Tamarisk.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 

@@ -4,7 +4,9 @@ using Decantry.UI.Components;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;

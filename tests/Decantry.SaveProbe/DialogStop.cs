@@ -7,7 +7,8 @@ using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.SaveProbe;

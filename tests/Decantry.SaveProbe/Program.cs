@@ -8,7 +8,7 @@ using Decantry.Store;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 // Saves the game in a tight loop, through the game's own records, managers and data folder, until it is killed or has

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Tamarisk.Tests;

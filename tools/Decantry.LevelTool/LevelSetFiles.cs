@@ -3,7 +3,7 @@ using System.Runtime.Serialization;
 using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Serializers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.LevelTool;
 

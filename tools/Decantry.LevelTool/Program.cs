@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.LevelTool;
 

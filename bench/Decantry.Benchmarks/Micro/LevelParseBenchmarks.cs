@@ -4,7 +4,7 @@ using Decantry.Managers;
 using Decantry.Serializers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Benchmarks.Micro;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Benchmarks.Micro;

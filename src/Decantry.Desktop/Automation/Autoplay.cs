@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Decantry.UI.Popups;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Desktop.Automation;
 

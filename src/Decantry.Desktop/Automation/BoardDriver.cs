@@ -4,7 +4,8 @@ using Decantry.Game.Models;
 using Decantry.Game.Rules;
 using Decantry.Game.Solver;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
 using Tamarisk.Engine.Tweening;
 
 namespace Decantry.Desktop.Automation;

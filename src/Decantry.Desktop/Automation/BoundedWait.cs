@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Tasks;
 
 namespace Decantry.Desktop.Automation;
 

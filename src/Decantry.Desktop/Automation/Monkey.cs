@@ -4,7 +4,10 @@ using Decantry.Game;
 using Decantry.Game.Rules;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.UI;
 

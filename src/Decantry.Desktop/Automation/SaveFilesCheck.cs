@@ -1,6 +1,6 @@
 using Decantry.Serializers;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop.Automation;
 

@@ -3,7 +3,9 @@ using Decantry.UI.Scenes;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Desktop.Automation;

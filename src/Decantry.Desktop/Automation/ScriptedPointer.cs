@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Desktop.Automation;

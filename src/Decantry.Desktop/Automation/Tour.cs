@@ -8,8 +8,9 @@ using Decantry.UI.Scenes;
 using Decantry.UI.Scenes.Store;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Services;
-using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Desktop.Automation;

@@ -7,8 +7,8 @@ using Decantry.UI.Scenes.Map;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
-
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 namespace Decantry.Desktop.Automation;
 
 internal sealed partial class Tour

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Tamarisk.Engine;
 
 namespace Decantry.Desktop.Lifecycle;
 

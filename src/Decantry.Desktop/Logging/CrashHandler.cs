@@ -1,6 +1,6 @@
 using Decantry.Desktop.Lifecycle;
 using Platform.Firebase;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop.Logging;
 

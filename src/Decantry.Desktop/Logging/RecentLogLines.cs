@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop.Logging;
 

@@ -1,6 +1,6 @@
 using Decantry.Desktop.Automation;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Raylib;
 using Tamarisk.Engine.Raylib.Measurement;

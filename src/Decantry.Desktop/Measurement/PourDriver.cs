@@ -1,10 +1,11 @@
 using Decantry.Desktop.Automation;
 using Decantry.Game;
 using Decantry.Game.Entities;
-using Decantry.Game.Models;
 using Decantry.Game.Rules;
 using Decantry.Game.Solver;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Raylib.Measurement;
 using Tamarisk.Engine.Tweening;
 

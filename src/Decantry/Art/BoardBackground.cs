@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Art;
 

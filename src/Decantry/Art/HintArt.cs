@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Art;
 

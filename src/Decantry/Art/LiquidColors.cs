@@ -1,5 +1,5 @@
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Art;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Decantry.Constants;
 using Decantry.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Art;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 

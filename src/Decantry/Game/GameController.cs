@@ -5,7 +5,8 @@ using Decantry.Managers;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 

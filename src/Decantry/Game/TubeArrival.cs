@@ -1,6 +1,6 @@
 using System.Numerics;
 using Decantry.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.Tweening;
 
 namespace Decantry.Game;

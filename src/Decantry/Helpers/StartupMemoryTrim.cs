@@ -1,6 +1,6 @@
 using System.Runtime;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Helpers;
 

@@ -1,6 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Managers;
 

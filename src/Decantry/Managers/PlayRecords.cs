@@ -1,7 +1,7 @@
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
-
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 namespace Decantry.Managers;
 
 /// <summary>

@@ -6,8 +6,9 @@ using Newtonsoft.Json.Linq;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
-
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 namespace Decantry.Managers;
 
 /// <summary>

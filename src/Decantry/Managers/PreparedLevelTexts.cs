@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Decantry.Game.Models;
 using Decantry.Serializers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Managers;
 

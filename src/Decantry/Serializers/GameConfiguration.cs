@@ -2,7 +2,7 @@ using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Store;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Serializers;
 

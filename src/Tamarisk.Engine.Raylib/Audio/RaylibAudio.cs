@@ -45,14 +45,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Tamarisk.Engine.Debug.LogWarning($"No sound device ({e.Message}); playing silently.");
+            Tamarisk.Engine.Platform.Debug.LogWarning($"No sound device ({e.Message}); playing silently.");
             return null;
         }
         finally
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        Tamarisk.Engine.Debug.LogWarning("No sound device could be opened; playing silently.");
+        Tamarisk.Engine.Platform.Debug.LogWarning("No sound device could be opened; playing silently.");
         return null;
     }
 

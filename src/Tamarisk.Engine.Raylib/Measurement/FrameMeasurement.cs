@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Engine.Raylib.Measurement;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Backend;
 
 namespace Tamarisk.Engine.Raylib.Measurement;

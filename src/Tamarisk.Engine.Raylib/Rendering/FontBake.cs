@@ -67,14 +67,14 @@ public sealed unsafe class FontBake
         var bake = s_started.TryRemove(path, out var ahead) ? ahead.Value : Rasterize(path);
         if (bake is not { } baked)
         {
-            Tamarisk.Engine.Debug.LogWarning(File.Exists(path)
+            Tamarisk.Engine.Platform.Debug.LogWarning(File.Exists(path)
                 ? $"Font '{path}' could not be read; using the default font."
                 : $"Font '{path}' was not found; using the default font.");
             return false;
         }
         font = baked.Upload();
         if (font.Texture.Id != 0) return true;
-        Tamarisk.Engine.Debug.LogWarning($"Font '{path}' could not be uploaded; using the default font.");
+        Tamarisk.Engine.Platform.Debug.LogWarning($"Font '{path}' could not be uploaded; using the default font.");
         Rl.UnloadFont(font);
         font = default;
         return false;

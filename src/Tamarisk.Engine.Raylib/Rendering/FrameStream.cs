@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
-using EngineColor = Tamarisk.Engine.Color;
+using EngineColor = Tamarisk.Engine.Rendering.Color;
 
 namespace Tamarisk.Engine.Raylib.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Raylib_cs;
 
 namespace Tamarisk.Engine.Raylib.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tamarisk.Engine.Backend;
-using EngineColor = Tamarisk.Engine.Color;
+using EngineColor = Tamarisk.Engine.Rendering.Color;
 using Tamarisk.Engine.Raylib.Measurement;
 using RlFont = Raylib_cs.Font;
 using Rl = Raylib_cs.Raylib;
@@ -75,7 +75,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Tamarisk.Engine.Debug.LogWarning($"Font path '{path}' is not valid ({e.Message}); using the default font.");
+            Tamarisk.Engine.Platform.Debug.LogWarning($"Font path '{path}' is not valid ({e.Message}); using the default font.");
             return 0;
         }
         if (_fontsByPath.TryGetValue(full, out int known)) return known;

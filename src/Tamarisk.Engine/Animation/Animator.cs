@@ -1,6 +1,8 @@
 using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Animation;
 
 /// <summary>
 /// Plays named states on its object, each a small clip of tweens built when the state plays (a popup's "Open" and

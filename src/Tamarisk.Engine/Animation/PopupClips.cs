@@ -1,6 +1,7 @@
 using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.Rendering;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Animation;
 
 /// <summary>
 /// Ready-made popup states for an <see cref="Animator"/>: <c>animator.AddState("Open", PopupClips.Open)</c>. Open

@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+
+namespace Tamarisk.Engine.Audio;
 
 /// <summary>
 /// A sound held as interleaved 16-bit PCM (mono or stereo). Made in code with <see cref="Create"/> or read from a WAV

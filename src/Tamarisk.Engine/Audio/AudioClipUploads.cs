@@ -1,4 +1,7 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+
+namespace Tamarisk.Engine.Audio;
 
 /// <summary>The audio device's clip ids of one runtime: each clip is uploaded once, on its first play.</summary>
 internal sealed class AudioClipUploads

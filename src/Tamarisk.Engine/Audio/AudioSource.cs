@@ -1,6 +1,8 @@
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Audio;
 
 /// <summary>
 /// Plays an <see cref="AudioClip"/> on the audio device: one main voice (<see cref="Play"/>, <see cref="Stop"/>,

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tamarisk.Engine.Backend;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Audio;
 
 /// <summary>
 /// The audio device used when no sound card can be opened (and by the headless backend): it plays nothing but keeps

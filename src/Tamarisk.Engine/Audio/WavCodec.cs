@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Audio;
 
 /// <summary>Reads and writes RIFF/WAVE PCM files: 8-bit (unsigned) and 16-bit (signed little-endian), mono or stereo.</summary>
 internal static class WavCodec

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Backend;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// A piece of behaviour on a game object. Lifecycle, in order:

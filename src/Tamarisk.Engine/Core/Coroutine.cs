@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>Handle of a running per-frame routine; stop it through its owner or <see cref="Stop"/>.</summary>
 public sealed class Coroutine

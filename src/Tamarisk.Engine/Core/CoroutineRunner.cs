@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// Steps per-frame routines at Update, after component updates. A routine yields null to wait a frame, a

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>Base of everything the engine owns: game objects and components. Gives destruction and cloning from templates.</summary>
 public abstract class EngineObject

@@ -1,6 +1,9 @@
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.Tasks;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// One running engine: its objects, scenes, frame loop, backend and per-runtime modules. The static facades

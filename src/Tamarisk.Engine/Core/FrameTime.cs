@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>One frame's time as a value: the loop advances it, tests can build one directly.</summary>
 public readonly record struct FrameTime(int Frame, float Delta, float UnscaledDelta, double Elapsed, double UnscaledElapsed)

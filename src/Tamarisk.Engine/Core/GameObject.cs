@@ -1,4 +1,7 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.UI;
+
+namespace Tamarisk.Engine.Core;
 
 /// <summary>A named node of the scene: a transform, a list of components and an active flag.</summary>
 public sealed class GameObject : EngineObject

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>A piece of the frame loop run at one timing (tweens, coroutines, UI input, rendering). Lower order runs first.</summary>
 public interface IFrameSystem

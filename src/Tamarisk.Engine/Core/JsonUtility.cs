@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// Reads and writes records as JSON keyed by their field names: public fields, public read-write properties and

@@ -1,4 +1,7 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
+
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// The frame, written out once. Each frame runs the eight timings in order; at each timing the loop first runs the

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>The eight points of one frame, in the order the loop runs them.</summary>
 public enum PlayerLoopTiming

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// Marks a type whose values data assets refer to by resource path: in JSON read by <see cref="JsonUtility"/> a field

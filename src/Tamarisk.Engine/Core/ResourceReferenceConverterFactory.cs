@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tamarisk.Engine.Audio;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// Reads fields of resource types (text assets, clips, sprites, templates) as resource paths and writes them back the

@@ -1,4 +1,8 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
+
+namespace Tamarisk.Engine.Core;
 
 /// <summary>The registered assets and the cache of loaded asset files of one runtime; behind <see cref="Resources"/>.</summary>
 internal sealed class ResourceStore

@@ -1,4 +1,7 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Platform;
+
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// Loads assets by resource path ("Configs/game", "Popups/PopupAlert"). An object registered under the path by code

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// A recipe that builds an object tree, authored in code. Components added while it builds are awakened together

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// A shipped text file (a level text, a note) loaded with <see cref="Resources.Load{T}"/>. Keeps the raw bytes and

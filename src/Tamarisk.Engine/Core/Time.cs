@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>Frame time as game code reads it. Values change once per frame, at its start.</summary>
 public static class Time

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tamarisk.Engine.Rendering;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// Position, z-rotation (degrees, counter-clockwise) and scale of a game object relative to its parent, with ordered

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Core;
 
 /// <summary>Yielded from a routine: resume after this much game time.</summary>
 public sealed record WaitForSeconds(float Seconds);

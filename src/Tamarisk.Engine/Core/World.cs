@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+
+namespace Tamarisk.Engine.Core;
 
 /// <summary>
 /// Runs the component lifecycle: awakening, enabling, starting, ticking, disabling and the deferred destruction at the

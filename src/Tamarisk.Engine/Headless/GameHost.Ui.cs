@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.UI;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Headless;
 

@@ -1,4 +1,5 @@
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Audio;
 
 namespace Tamarisk.Engine.Headless;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.UI;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Headless;
 

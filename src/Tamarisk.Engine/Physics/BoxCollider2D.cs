@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tamarisk.Engine.Rendering;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/> in local space; turns and scales with the transform.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tamarisk.Engine.Rendering;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Physics;
 
 /// <summary>
 /// A circle of <see cref="radius"/> around <see cref="Collider2D.offset"/>. A circle stays round: its world radius is

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Physics;
 
 /// <summary>
 /// A 2D shape on an object's transform for point queries (<see cref="Physics2D"/>). The shape follows the transform's

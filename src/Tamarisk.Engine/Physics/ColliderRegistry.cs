@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Physics;
 
 /// <summary>The enabled colliders of one runtime, kept up to date by the colliders' enable and disable callbacks.</summary>
 internal sealed class ColliderRegistry

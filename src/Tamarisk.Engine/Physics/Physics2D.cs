@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tamarisk.Engine.Core;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Physics;
 
 /// <summary>
 /// Point queries against the enabled 2D colliders of the running engine. When several colliders hold the point, the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tamarisk.Engine.Rendering;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Physics;
 
 /// <summary>
 /// A polygon of <see cref="points"/> (local space, either winding, convex or not) shifted by

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Tamarisk.Engine.Core;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>Platform facts and application-level events.</summary>
 public static class Application

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>
 /// Save files that could not be read, kept beside their file as "name.yyyyMMdd-HHmmss.bad" (with "-2", "-3" … for a

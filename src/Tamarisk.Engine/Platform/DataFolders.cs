@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>Default locations of the player's data and the shipped assets.</summary>
 public static class DataFolders

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>
 /// The platform debug log. Lines go to every listener of <see cref="LogReceived"/> (the desktop adds the console and

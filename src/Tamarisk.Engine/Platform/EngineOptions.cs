@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>Facts a runtime is started with; tests override what they need.</summary>
 public sealed record EngineOptions

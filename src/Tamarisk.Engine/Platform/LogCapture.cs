@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>Collects debug-log lines while it lives; for tests.</summary>
 public sealed class LogCapture : IDisposable

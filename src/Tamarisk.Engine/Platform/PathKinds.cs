@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>What stands at a path in the file system.</summary>
 public enum PathKind

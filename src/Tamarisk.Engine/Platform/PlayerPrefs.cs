@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>
 /// The key-value preference store: integers, floats and strings by key, kept as "prefs.json" in

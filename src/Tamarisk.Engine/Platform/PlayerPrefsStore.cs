@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tamarisk.Engine.Core;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>
 /// The preferences of one runtime and their file. File layout: <c>{"ints":{..},"floats":{..},"strings":{..}}</c>.

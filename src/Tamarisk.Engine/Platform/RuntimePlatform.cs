@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>Where the game runs. The phone platforms are reached only in tests.</summary>
 public enum RuntimePlatform

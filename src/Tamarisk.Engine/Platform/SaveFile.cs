@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>
 /// Reads and replaces save files without ever leaving a truncated one: the text goes to a temporary file beside the

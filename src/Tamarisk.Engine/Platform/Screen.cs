@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>The window's drawable size in pixels.</summary>
 public static class Screen

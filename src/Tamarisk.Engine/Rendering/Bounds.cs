@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>An axis-aligned box in world (or local) space, given by its centre and full size.</summary>
 public readonly record struct Bounds(Vector3 center, Vector3 size)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking along +z at the world: it shows <see cref="orthographicSize"/> world units above and

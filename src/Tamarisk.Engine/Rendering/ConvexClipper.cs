@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>A polygon corner with its texture coordinate, as clipping carries it.</summary>
 internal struct ClipVertex

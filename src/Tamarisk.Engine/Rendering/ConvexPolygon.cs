@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>Small polygon helpers shared by masks and colliders.</summary>
 internal static class ConvexPolygon

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// Counts the changes that can give a renderer another mask or sorting group: a transform re-parented, a mask or a

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// A convex outline in this object's local space (a glass's inner outline) that clips the sprite renderers set to

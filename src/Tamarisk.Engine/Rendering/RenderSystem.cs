@@ -1,6 +1,8 @@
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// The per-runtime render pass (<c>EngineRuntime.Current.Get&lt;RenderSystem&gt;()</c>). At PostLateUpdate it runs

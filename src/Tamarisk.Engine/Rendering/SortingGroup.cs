@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// Makes the sprite renderers on this object and below it sort as one unit by the group's layer and order; inside the

@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers, back to front: "Default" then "Front". A layer always draws entirely before the next,

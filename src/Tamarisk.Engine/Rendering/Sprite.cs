@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// An image for sprite renderers and UI images: RGBA8 pixels with a pixels-per-unit scale, a pivot and an optional

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// Turns world-space textured quads into screen-space triangles for the shared <see cref="TriangleBatch"/>, which

@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>How a sprite renderer fills its area: the sprite as it is, or nine-sliced to <see cref="SpriteRenderer.size"/>.</summary>
 public enum SpriteDrawMode

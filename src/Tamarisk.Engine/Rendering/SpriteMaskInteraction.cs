@@ -1,4 +1,4 @@
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>Whether a sprite renderer is clipped by a <see cref="PolygonMask"/>.</summary>
 public enum SpriteMaskInteraction

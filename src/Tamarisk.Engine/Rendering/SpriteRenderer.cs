@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite on its object's transform, tinted by <see cref="color"/>. Draw order: sorting layer, then (for

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// Collects textured triangles in window pixels and hands them to the backend, one draw call per run of the same

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Rendering;
 
 /// <summary>
 /// The mapping between world units (y up) and window pixels (origin top-left, y down) of an orthographic view,

@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+
+namespace Tamarisk.Engine.Scenes;
 
 /// <summary>
 /// Scenes are named builders. A load completes in a later frame: the request is applied at the next frame's

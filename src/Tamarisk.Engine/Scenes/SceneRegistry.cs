@@ -1,4 +1,7 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+
+namespace Tamarisk.Engine.Scenes;
 
 /// <summary>The runtime's scene state: registered builders, loaded scenes, the persistent scene and pending loads.</summary>
 internal sealed class SceneRegistry

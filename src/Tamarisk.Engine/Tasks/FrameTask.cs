@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Tamarisk.Engine.Core;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Tasks;
 
 /// <summary>
 /// Awaitables bound to the frame loop. Every continuation resumes on the main thread at the awaited timing.

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Tamarisk.Engine.Platform;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Tasks;
 
 /// <summary>
 /// The main thread's synchronisation context. Posts from any thread are queued and run by the frame loop on the main

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Tamarisk.Engine.Core;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Tasks;
 
 /// <summary>Awaiting it resumes at the next run of one frame-loop timing. Allocation-free.</summary>
 public readonly struct TimingAwaitable : ICriticalNotifyCompletion

@@ -1,4 +1,6 @@
-namespace Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+
+namespace Tamarisk.Engine.Tasks;
 
 /// <summary>Fire-and-forget for value tasks, which must be observed once so that a pooled one goes back to its pool.</summary>
 public static class ValueTaskExtensions

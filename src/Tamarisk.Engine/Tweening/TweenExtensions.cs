@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.UI;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tweening;
 

@@ -1,3 +1,6 @@
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+
 namespace Tamarisk.Engine.Tweening;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Core;
+
 namespace Tamarisk.Engine.Tweening;
 
 /// <summary>Runtime-wide tween control: kill by target, kill all, and queries. Works on the current runtime's runner.</summary>

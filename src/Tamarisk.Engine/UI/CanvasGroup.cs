@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Core;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>

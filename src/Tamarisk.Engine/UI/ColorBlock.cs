@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Rendering;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.UI;
 

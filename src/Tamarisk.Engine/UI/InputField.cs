@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Core;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>Overrides the size a layout group or size fitter gives its object, or takes it out of layout altogether.</summary>

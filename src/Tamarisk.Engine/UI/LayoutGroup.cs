@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: a minimum corner and a size. Used for UI rects (y up) and window-pixel rects (y down).</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

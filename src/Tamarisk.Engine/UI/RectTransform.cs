@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tamarisk.Engine.UI;
+using Tamarisk.Engine.Core;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.UI;
 
 /// <summary>
 /// The transform of a UI element: a rectangle placed by anchors (fractions of the parent rect), a pivot, an anchored

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.UI;
 

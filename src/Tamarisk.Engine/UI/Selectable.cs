@@ -1,3 +1,6 @@
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Rendering;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>The sprites a sprite-swap control shows on its target image per state; null keeps the image's own sprite.</summary>

@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Core;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on; with <see cref="allowSwitchOff"/> false, also at least one once any is on.</summary>

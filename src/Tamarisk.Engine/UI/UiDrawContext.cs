@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.UI;
 

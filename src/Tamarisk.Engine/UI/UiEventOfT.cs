@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Platform;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>

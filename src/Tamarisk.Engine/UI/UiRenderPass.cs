@@ -1,3 +1,7 @@
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
+
 namespace Tamarisk.Engine.UI;
 
 /// <summary>

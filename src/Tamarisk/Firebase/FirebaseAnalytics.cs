@@ -2,7 +2,7 @@ using Platform.Firebase;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Firebase;
 

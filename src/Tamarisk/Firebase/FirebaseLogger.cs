@@ -1,6 +1,6 @@
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Firebase;
 

@@ -1,6 +1,8 @@
 using Platform.Firebase;
 using Tamarisk.Core.Extensions;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 
 namespace Tamarisk.Firebase;
 

@@ -47,7 +47,7 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
         Assert.Matches(new Regex(@"^autoplay: 2 levels solved in [1-9]\d* moves, \d+\.\d s$"), lines[^1]);
         // The game screen reports the levels itself, and Next on the second dialog has started the third level.
         Assert.Equal(["start Easy 0", "end Easy 0 true", "start Easy 1", "end Easy 1 true", "start Easy 2"], LevelEvents());
-        Assert.Equal(1f, Tamarisk.Engine.Time.timeScale);
+        Assert.Equal(1f, Tamarisk.Engine.Core.Time.timeScale);
 
         // A new start in the same folder goes on from the saved profile.
         Out.GetStringBuilder().Clear();
@@ -76,13 +76,13 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
     {
         // The profile's temporary file held by another: every save of it fails, and the third failure puts up the notice.
         // (A folder in the profile's place no longer does: it is moved aside and the save goes on.)
-        using var held = new FileStream(Path.Combine(Data, AppInitializer.PROFILE_FILE + Tamarisk.Engine.SaveFile.TEMP_SUFFIX),
+        using var held = new FileStream(Path.Combine(Data, AppInitializer.PROFILE_FILE + Tamarisk.Engine.Platform.SaveFile.TEMP_SUFFIX),
             FileMode.Create, FileAccess.Write, FileShare.None);
         bool noticeShown = false;
         using var host = new HeadlessHost();
         int code = DesktopApp.Run(new CommandLineOptions { Headless = true, DataDir = Data, Autoplay = 5, Speed = 4f }, host,
-            runtime => runtime.Loop.AddSystem(Tamarisk.Engine.PlayerLoopTiming.Update, new Watch(() =>
-                noticeShown |= Tamarisk.Engine.EngineObject.FindObjectOfType<AlertPopup>() is { Title: PopupFactory.SAVE_FAILED_TITLE })));
+            runtime => runtime.Loop.AddSystem(Tamarisk.Engine.Core.PlayerLoopTiming.Update, new Watch(() =>
+                noticeShown |= Tamarisk.Engine.Core.EngineObject.FindObjectOfType<AlertPopup>() is { Title: PopupFactory.SAVE_FAILED_TITLE })));
 
         Assert.True(noticeShown, "the saves never failed often enough for the notice");
         Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
@@ -119,7 +119,7 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
     [Fact]
     public void AStartUpThatFailsEndsTheRunWithItsReason()
     {
-        var shipped = Tamarisk.Engine.DataFolders.FindAssets()!;
+        var shipped = Tamarisk.Engine.Platform.DataFolders.FindAssets()!;
         var assets = Directory.CreateTempSubdirectory("decantry-assets-").FullName;
         try
         {
@@ -151,7 +151,7 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
         Assert.Contains("autoplay: the game stopped before the run finished", Error.ToString());
     }
 
-    private sealed class Watch(Action look) : Tamarisk.Engine.IFrameSystem
+    private sealed class Watch(Action look) : Tamarisk.Engine.Core.IFrameSystem
     {
         public int Order => 1000;
 

@@ -1,5 +1,6 @@
 using Decantry.Desktop.Automation;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop.Tests.Automation;
 

@@ -1,4 +1,3 @@
-using Decantry.Desktop.Automation;
 using Decantry.UI.Scenes;
 
 namespace Decantry.Desktop.Tests.Automation;

@@ -1,5 +1,5 @@
 using Decantry.Desktop.Lifecycle;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop.Tests.Lifecycle;
 

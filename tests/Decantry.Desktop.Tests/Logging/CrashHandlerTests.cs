@@ -5,7 +5,7 @@ using Decantry.Serializers;
 using Platform.Firebase;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Backend;
 
 namespace Decantry.Desktop.Tests.Logging;

@@ -1,6 +1,6 @@
 using Decantry.Art.Ui;
 using Decantry.Constants;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Art;
 

@@ -2,7 +2,9 @@ using Decantry.Art;
 using Decantry.Art.Ui;
 using Decantry.Constants;
 using Decantry.Serializers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Art;

@@ -1,5 +1,5 @@
 using Decantry.Art.Ui;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Art;
 

@@ -12,7 +12,10 @@ using Decantry.Tests.Game.Entities;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Game;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Decantry.Game;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Game;

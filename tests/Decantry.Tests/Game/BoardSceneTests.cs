@@ -3,7 +3,8 @@ using Decantry.Game.Models;
 using Decantry.Game.Solver;
 using Decantry.Tests.Support;
 using Decantry.UI.Scenes;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using static Decantry.Tests.Game.BoardFixture;
 
 namespace Decantry.Tests.Game;

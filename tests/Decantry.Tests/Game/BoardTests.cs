@@ -2,7 +2,8 @@ using System.Numerics;
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.UI;
 using static Decantry.Tests.Game.BoardFixture;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.Game;

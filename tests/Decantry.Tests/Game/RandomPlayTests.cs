@@ -2,7 +2,7 @@ using System.Numerics;
 using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.Game;
 

@@ -1,6 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using static Decantry.Tests.Game.BoardFixture;
 
 namespace Decantry.Tests.Game;

@@ -96,7 +96,7 @@ public sealed class BestResultTests : IDisposable
         Assert.Equal(1, _host.WritesOf(LevelResults.FILE_NAME));
         var reread = Open();
         Assert.Equal(new LevelScore(9, 7), reread.Best(s_level));
-        Assert.DoesNotContain(_host.Log.Lines, l => l.Type != Tamarisk.Engine.LogType.Info);
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Type != Tamarisk.Engine.Platform.LogType.Info);
     }
 
     public static TheoryData<string[], string> Duplicates => new()
@@ -123,7 +123,7 @@ public sealed class BestResultTests : IDisposable
         Assert.Equal(Score(best), results.Best(s_level));
         Assert.Equal(new LevelScore(6, 5), results.Best(other));
         // Nothing in the file was unreadable: it stays where it is.
-        Assert.Empty(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
+        Assert.Empty(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.Platform.BadFiles.SUFFIX));
         Assert.True(File.Exists(ResultsPath));
 
         // The next write lists each level once, with its best.

@@ -2,7 +2,8 @@ using System.Numerics;
 using Decantry.Game.Entities;
 using Decantry.Managers;
 using Decantry.Tests.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.Managers;
 

@@ -1,4 +1,3 @@
-using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Managers;
@@ -150,7 +149,7 @@ public sealed class LevelManagerTests : IDisposable
 
         Assert.Equal(played, manager.LastLevelIndex);
         Assert.Equal(marksThen.OrderBy(m => m.Item1), profile.levelProgress.Select(p => (p.Key, p.Value)).OrderBy(m => m.Key));
-        var warnings = _h.Log.Lines.Where(l => l.Type == Tamarisk.Engine.LogType.Warning).Select(l => l.Message).ToList();
+        var warnings = _h.Log.Lines.Where(l => l.Type == Tamarisk.Engine.Platform.LogType.Warning).Select(l => l.Message).ToList();
         if (warning is null) Assert.Empty(warnings);
         else Assert.Contains(warnings, w => w.Contains(warning, StringComparison.Ordinal));
         Assert.Equal(0, _h.WritesOf(AppInitializer.PROFILE_FILE));
@@ -198,7 +197,7 @@ public sealed class LevelManagerTests : IDisposable
         var played = new LevelIndex(playedType, playedIndex);
         Assert.Equal(played, manager.LastLevelIndex);
         Assert.Equal(manager.GetLevels(playedType)[playedIndex].Number, manager.GetLevel(manager.LastLevelIndex.Index).Number);
-        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Warning && l.Message.Contains(warning, StringComparison.Ordinal));
+        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.Platform.LogType.Warning && l.Message.Contains(warning, StringComparison.Ordinal));
         // The next save writes the corrected level; loading alone writes nothing.
         Assert.Equal(0, _h.WritesOf(AppInitializer.PROFILE_FILE));
     }
@@ -225,7 +224,7 @@ public sealed class LevelManagerTests : IDisposable
         var error = Assert.Throws<FormatException>(() => _h.Host.RunTask(manager.Initialize()));
 
         Assert.Contains("Normal", error.Message);
-        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Error && l.Message.Contains("level text of Normal"));
+        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.Platform.LogType.Error && l.Message.Contains("level text of Normal"));
     }
 
     [Fact]
@@ -298,7 +297,7 @@ public sealed class LevelManagerTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => _h.Host.RunTask(manager.Initialize()));
 
         Assert.Equal(message, error.Message);
-        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Error && message.StartsWith(l.Message.TrimEnd('.'), StringComparison.Ordinal));
+        Assert.Contains(_h.Log.Lines, l => l.Type == Tamarisk.Engine.Platform.LogType.Error && message.StartsWith(l.Message.TrimEnd('.'), StringComparison.Ordinal));
         Assert.Throws<InvalidOperationException>(() => manager.LastLevelIndex);
     }
 

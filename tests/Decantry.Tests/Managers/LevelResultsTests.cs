@@ -33,7 +33,7 @@ public sealed class LevelResultsTests : IDisposable
         Assert.Equal(new LevelScore(8, 7), reread.Best(s_easy3));
         Assert.Equal(new LevelScore(20, 18), reread.Best(s_hard0));
         Assert.Null(reread.Best(new LevelIndex(LevelType.Easy, 4)));
-        Assert.DoesNotContain(_host.Log.Lines, l => l.Type != Tamarisk.Engine.LogType.Info);
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Type != Tamarisk.Engine.Platform.LogType.Info);
     }
 
     public static TheoryData<string, string, int> BadFiles => new()
@@ -62,13 +62,13 @@ public sealed class LevelResultsTests : IDisposable
         var results = Open();
 
         Assert.Equal(kept, results.Count);
-        Assert.Contains(_host.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Warning && l.Message.Contains(LevelResults.FILE_NAME + " "));
-        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
+        Assert.Contains(_host.Log.Lines, l => l.Type == Tamarisk.Engine.Platform.LogType.Warning && l.Message.Contains(LevelResults.FILE_NAME + " "));
+        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.Platform.BadFiles.SUFFIX));
         Assert.Equal(text, File.ReadAllText(aside));
         // What could be read is on disk again at once: the next start has it without a new best meanwhile.
         Assert.Equal(kept > 0, File.Exists(ResultsPath));
         Assert.Equal(kept, Open().Count);
-        Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
+        Assert.Single(Directory.GetFiles(_host.DataPath, LevelResults.FILE_NAME + ".*" + Tamarisk.Engine.Platform.BadFiles.SUFFIX));
 
         results.Record(new LevelIndex(LevelType.Expert, 9), new LevelScore(30, 28));
         Assert.Equal(kept + 1, Open().Count);
@@ -83,7 +83,7 @@ public sealed class LevelResultsTests : IDisposable
         data.AddObserver(new Tamarisk.Core.Persistence.DataObserver { onSavesFailing = failure => heard.Add(failure.FileName) });
         var results = new LevelResults(_host.DataPath, _host.Clock, data);
 
-        using (new FileStream(ResultsPath + Tamarisk.Engine.SaveFile.TEMP_SUFFIX, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (new FileStream(ResultsPath + Tamarisk.Engine.Platform.SaveFile.TEMP_SUFFIX, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             for (int moves = 10; moves > 7; moves--) results.Record(s_easy3, new LevelScore(moves, 7));
         }

@@ -3,7 +3,8 @@ using Decantry.Serializers;
 using Microsoft.Extensions.Time.Testing;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Managers;

@@ -1,6 +1,5 @@
 using Decantry.Managers;
-using Tamarisk.Engine;
-
+using Tamarisk.Engine.Platform;
 namespace Decantry.Tests.Managers;
 
 public sealed class PlayStatsTests : IDisposable
@@ -71,7 +70,7 @@ public sealed class PlayStatsTests : IDisposable
 
         Assert.Equal((pours, hints), (stats.Pours, stats.HintsUsed));
         Assert.Contains(_host.Log.Lines, l => l.Type == LogType.Warning && l.Message.Contains(PlayStats.FILE_NAME + " ", StringComparison.Ordinal));
-        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, PlayStats.FILE_NAME + ".*" + Tamarisk.Engine.BadFiles.SUFFIX));
+        var aside = Assert.Single(Directory.GetFiles(_host.DataPath, PlayStats.FILE_NAME + ".*" + Tamarisk.Engine.Platform.BadFiles.SUFFIX));
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.Equal(writtenBack, File.Exists(StatsPath));
 

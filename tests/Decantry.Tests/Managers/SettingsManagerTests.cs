@@ -97,7 +97,7 @@ public sealed class SettingsManagerTests : IDisposable
         next.Host.RunFrame();
 
         Assert.Equal((tube, background), (manager.TubeType, manager.BackgroundType));
-        Assert.Contains(next.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Warning && l.Message.Contains(warning, StringComparison.Ordinal));
+        Assert.Contains(next.Log.Lines, l => l.Type == Tamarisk.Engine.Platform.LogType.Warning && l.Message.Contains(warning, StringComparison.Ordinal));
         Assert.Equal(file, File.ReadAllText(next.PathOf(AppInitializer.SETTINGS_FILE)));
     }
 

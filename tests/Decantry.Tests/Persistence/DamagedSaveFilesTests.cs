@@ -3,7 +3,7 @@ using Decantry.Game.Models;
 using Decantry.Managers;
 using Decantry.Tests.Support;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.Persistence;
 

@@ -3,7 +3,7 @@ using Decantry.SaveProbe;
 using Decantry.Serializers;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 using Xunit.Abstractions;
 

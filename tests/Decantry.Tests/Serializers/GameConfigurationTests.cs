@@ -3,7 +3,7 @@ using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Serializers;
 using Decantry.Store;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Serializers;

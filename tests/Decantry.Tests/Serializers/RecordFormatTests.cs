@@ -6,7 +6,7 @@ using Tamarisk.Core.Ads;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Rating;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Serializers;

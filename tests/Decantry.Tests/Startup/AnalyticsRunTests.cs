@@ -7,7 +7,8 @@ using Platform.Firebase;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.UI;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Startup;

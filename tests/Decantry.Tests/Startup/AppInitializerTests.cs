@@ -13,7 +13,7 @@ using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Startup;

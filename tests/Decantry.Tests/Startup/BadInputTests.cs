@@ -7,7 +7,8 @@ using Decantry.Tests.Support;
 using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Startup;

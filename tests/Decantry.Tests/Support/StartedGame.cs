@@ -1,4 +1,3 @@
-using Decantry.Art;
 using Decantry.Game.Models;
 using Microsoft.Extensions.Time.Testing;
 using Platform.Ads;
@@ -7,7 +6,7 @@ using Platform.Ads.Mobile;
 using Platform.Common;
 using Platform.Firebase;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Support;

@@ -1,11 +1,13 @@
-using System.Numerics;
 using Decantry.Art.Ui;
 using Decantry.Tests.Support;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Decantry.UI.Scenes.Store;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI;

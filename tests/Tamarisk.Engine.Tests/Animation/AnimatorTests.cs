@@ -2,6 +2,9 @@ using System.Numerics;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tests.Tweening;
 using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.Animation;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Engine.Tests.Animation;
 

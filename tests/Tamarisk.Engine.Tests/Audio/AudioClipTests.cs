@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tamarisk.Engine.Audio;
 
 namespace Tamarisk.Engine.Tests.Audio;
 

@@ -1,4 +1,7 @@
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Engine.Tests.Audio;
 

@@ -1,4 +1,5 @@
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Tests.Core;
 

@@ -1,4 +1,5 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.Headless;
 
 namespace Tamarisk.Engine.Tests.Core;

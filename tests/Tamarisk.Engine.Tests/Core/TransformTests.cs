@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Tests.Core;
 

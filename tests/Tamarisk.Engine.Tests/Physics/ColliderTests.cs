@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
 
 namespace Tamarisk.Engine.Tests.Physics;
 

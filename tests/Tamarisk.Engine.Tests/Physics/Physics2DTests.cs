@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Physics;
 

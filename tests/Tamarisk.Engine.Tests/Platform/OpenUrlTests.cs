@@ -1,4 +1,5 @@
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Engine.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tests.Resources;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Engine.Tests.Platform;
 

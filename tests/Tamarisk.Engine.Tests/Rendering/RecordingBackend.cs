@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Rendering;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tamarisk.Engine.Backend;
 using static Tamarisk.Engine.Tests.Rendering.RenderFixtures;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Rendering;
 

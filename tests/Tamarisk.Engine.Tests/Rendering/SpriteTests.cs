@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
 using static Tamarisk.Engine.Tests.Rendering.RenderFixtures;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Rendering;
 

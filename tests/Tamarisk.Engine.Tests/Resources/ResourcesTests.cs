@@ -1,5 +1,8 @@
 using Tamarisk.Engine.Headless;
-using R = Tamarisk.Engine.Resources;
+using R = Tamarisk.Engine.Core.Resources;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Engine.Tests.Resources;
 

@@ -1,7 +1,9 @@
 using System.IO.Compression;
 using System.Text;
 using Tamarisk.Engine.Headless;
-using R = Tamarisk.Engine.Resources;
+using R = Tamarisk.Engine.Core.Resources;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Resources;
 

@@ -1,4 +1,7 @@
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 
 namespace Tamarisk.Engine.Tests.Scenes;
 

@@ -1,4 +1,6 @@
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Tasks;
 
 namespace Tamarisk.Engine.Tests.Tasks;
 

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 
 namespace Tamarisk.Engine.Tests.Tasks;
 

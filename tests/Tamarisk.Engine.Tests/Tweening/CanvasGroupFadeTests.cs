@@ -3,6 +3,7 @@ using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 

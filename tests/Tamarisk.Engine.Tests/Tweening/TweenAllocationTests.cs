@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 

@@ -1,5 +1,6 @@
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 

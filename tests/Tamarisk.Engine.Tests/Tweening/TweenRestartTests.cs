@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 

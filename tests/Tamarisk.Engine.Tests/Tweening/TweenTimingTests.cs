@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.UI;
 

@@ -4,6 +4,7 @@ using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tests.Resources;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Engine.Tests.UI;
 

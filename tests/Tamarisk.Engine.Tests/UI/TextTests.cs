@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.UI;
 

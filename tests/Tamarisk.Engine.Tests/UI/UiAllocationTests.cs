@@ -2,6 +2,7 @@ using System.Numerics;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.UI;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
-using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.UI;
 

@@ -2,7 +2,8 @@ using Platform.Ads;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.AdNetworks;
 

@@ -3,7 +3,7 @@ using Platform.Ads.Mobile;
 using Platform.Common;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using static Tamarisk.Tests.AdNetworks.AdNetworkHost;
 
 namespace Tamarisk.Tests.AdNetworks;

@@ -3,7 +3,8 @@ using Platform.Ads.Lumen;
 using Platform.Common;
 using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using static Tamarisk.Tests.AdNetworks.AdNetworkHost;
 
 namespace Tamarisk.Tests.AdNetworks;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Presentation;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.UI;
 

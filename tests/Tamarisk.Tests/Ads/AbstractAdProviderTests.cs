@@ -1,5 +1,5 @@
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Ads;
 

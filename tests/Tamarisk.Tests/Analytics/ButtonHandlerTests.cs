@@ -2,7 +2,11 @@ using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
+using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Tests.Analytics;
 

@@ -3,7 +3,8 @@ using Tamarisk.Core.Audio;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Tests.Audio;
 

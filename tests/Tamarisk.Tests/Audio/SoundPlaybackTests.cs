@@ -1,5 +1,3 @@
-using Tamarisk.Core.Audio;
-
 namespace Tamarisk.Tests.Audio;
 
 public sealed class SoundPlaybackTests : IDisposable

@@ -1,5 +1,6 @@
 using Tamarisk.Core.Extensions;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Headless;
 
 namespace Tamarisk.Tests.Extensions;

@@ -1,5 +1,6 @@
 using Tamarisk.Core.Extensions;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 
 namespace Tamarisk.Tests.Extensions;
 

@@ -134,7 +134,7 @@ public sealed class FirebaseAnalyticsTests
         f.RunSeconds(1);
 
         Assert.False(analytics.IsReady);
-        Assert.Contains(f.Log.Lines, l => l.Type == Tamarisk.Engine.LogType.Error && l.Message == error);
+        Assert.Contains(f.Log.Lines, l => l.Type == Tamarisk.Engine.Platform.LogType.Error && l.Message == error);
         analytics.TrackScreen("scene_home");
         Assert.Empty(f.Events());
     }

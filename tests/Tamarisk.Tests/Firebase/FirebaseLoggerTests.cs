@@ -3,7 +3,7 @@ using Platform.Firebase;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Firebase;
 
 namespace Tamarisk.Tests.Firebase;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Platform.Common;
 using Platform.Firebase;
 using Tamarisk.Core.Helpers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Firebase;
 

@@ -1,7 +1,7 @@
 using Platform.Common;
 using Platform.Firebase;
 using Tamarisk.Core.Helpers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Helpers;
 

@@ -1,7 +1,7 @@
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Loggers;
 

@@ -1,5 +1,6 @@
 using Tamarisk.Core.Patterns;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 
 namespace Tamarisk.Tests.Patterns;
 

@@ -1,5 +1,5 @@
 using Tamarisk.Core.DataStorage;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Persistence;
 

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Persistence;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Newtonsoft.Json;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Persistence;
 

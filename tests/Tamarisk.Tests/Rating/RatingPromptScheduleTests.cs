@@ -2,7 +2,7 @@ using System.Globalization;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Tests.Rating;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Tasks;
 
 namespace Tamarisk.Tests.Services;
 

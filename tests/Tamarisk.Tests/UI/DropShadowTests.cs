@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
-using Tamarisk.Engine.UI;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;

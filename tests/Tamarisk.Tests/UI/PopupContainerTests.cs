@@ -1,5 +1,5 @@
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Tests.UI;

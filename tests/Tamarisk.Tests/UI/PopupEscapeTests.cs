@@ -1,5 +1,4 @@
-using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Backend;
 
 namespace Tamarisk.Tests.UI;

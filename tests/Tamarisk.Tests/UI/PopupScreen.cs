@@ -2,7 +2,7 @@ using System.Numerics;
 using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 using Tamarisk.Tests.Analytics;
 

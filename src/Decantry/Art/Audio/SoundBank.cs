@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
 
 namespace Decantry.Art.Audio;
 

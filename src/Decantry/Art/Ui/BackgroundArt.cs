@@ -1,5 +1,5 @@
 using Decantry.Constants;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Art.Ui;
 

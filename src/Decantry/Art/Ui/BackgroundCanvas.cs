@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Art.Ui;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.Serialization;
 using Decantry.Constants;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Art.Ui;
 

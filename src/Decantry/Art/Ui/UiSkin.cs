@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 using Look = Decantry.Art.Ui.SkinPainter.Look;
 
 namespace Decantry.Art.Ui;

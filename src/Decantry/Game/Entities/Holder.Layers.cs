@@ -1,5 +1,4 @@
-using Decantry.Constants;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Game.Entities;
 

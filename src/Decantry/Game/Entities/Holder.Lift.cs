@@ -1,6 +1,8 @@
 using System.Numerics;
 using Decantry.Constants;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Game.Entities;
 

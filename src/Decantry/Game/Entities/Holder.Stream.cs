@@ -1,7 +1,8 @@
 using System.Numerics;
 using Decantry.Constants;
 using Decantry.Game.Rules;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Tweening;
 
 namespace Decantry.Game.Entities;

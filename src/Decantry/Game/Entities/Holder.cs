@@ -3,7 +3,9 @@ using Decantry.Constants;
 using Decantry.Game.Models;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Game.Entities;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Decantry.Managers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Game.Entities;
 

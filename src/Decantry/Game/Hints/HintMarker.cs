@@ -1,7 +1,8 @@
 using System.Numerics;
 using Decantry.Art;
 using Decantry.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Game.Hints;
 

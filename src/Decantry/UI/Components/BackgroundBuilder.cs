@@ -2,7 +2,8 @@ using Decantry.Art;
 using Decantry.Art.Ui;
 using Decantry.Constants;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.UI.Components;
 

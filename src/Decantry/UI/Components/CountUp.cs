@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Components;

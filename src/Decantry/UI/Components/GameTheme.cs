@@ -1,6 +1,6 @@
 using Decantry.Art.Ui;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.UI.Components;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.UI.Popups;
 

@@ -6,7 +6,8 @@ using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Popups;

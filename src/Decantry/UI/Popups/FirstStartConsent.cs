@@ -1,5 +1,5 @@
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.UI.Popups;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Decantry.Art;
 using Decantry.Art.Ui;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.UI.Popups;
 

@@ -1,5 +1,5 @@
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.UI.Popups;
 

@@ -1,7 +1,8 @@
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Tasks;
 
 namespace Decantry.UI.Popups;
 

@@ -3,7 +3,7 @@ using Decantry.Art.Ui;
 using Decantry.UI.Components;
 using Decantry.UI.Scenes.Store;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.UI.Popups;
 

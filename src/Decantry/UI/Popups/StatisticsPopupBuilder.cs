@@ -1,7 +1,7 @@
 using System.Numerics;
 using Decantry.Game.Models;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Popups;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Decantry.Art;
 using Decantry.Game;
-using Decantry.Game.Entities;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.UI;
 

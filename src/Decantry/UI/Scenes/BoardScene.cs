@@ -5,7 +5,10 @@ using Decantry.Game.Inputs;
 using Decantry.Managers;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Scenes;

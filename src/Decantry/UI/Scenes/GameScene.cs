@@ -17,8 +17,9 @@ using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Rating;
 using Tamarisk.Core.Services;
-using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 

@@ -3,7 +3,8 @@ using Decantry.Art.Ui;
 using Decantry.Game.Hints;
 using Decantry.UI.Components;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Scenes;

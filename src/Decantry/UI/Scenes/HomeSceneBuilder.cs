@@ -3,7 +3,9 @@ using Decantry.Art.Ui;
 using Decantry.UI.Components;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Scenes;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Decantry.Art.Ui;
 using Decantry.UI.Components;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
-using Tamarisk.Engine.UI;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.UI.Scenes;
 

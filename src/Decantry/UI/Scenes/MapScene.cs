@@ -8,8 +8,10 @@ using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Scenes;

@@ -4,7 +4,9 @@ using Decantry.Game.Models;
 using Decantry.UI.Components;
 using Decantry.UI.Scenes.Map;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Scenes;

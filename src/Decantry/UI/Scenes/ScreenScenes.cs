@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.UI.Scenes;
 

@@ -1,6 +1,6 @@
 using Platform.Ads.Mobile;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.AdNetworks.AdMob;
 

@@ -2,7 +2,9 @@ using Platform.Ads;
 using Platform.Ads.Mobile;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Extensions;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 
 namespace Tamarisk.AdNetworks.AdMob;
 

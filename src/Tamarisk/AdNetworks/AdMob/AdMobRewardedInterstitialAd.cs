@@ -1,7 +1,7 @@
 using Platform.Ads;
 using Platform.Ads.Mobile;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.AdNetworks.AdMob;
 

@@ -2,7 +2,7 @@ using Platform.Ads.Lumen;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.AdNetworks.Lumen;
 

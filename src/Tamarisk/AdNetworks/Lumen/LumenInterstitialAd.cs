@@ -1,7 +1,7 @@
 using Platform.Ads;
 using Platform.Ads.Lumen;
 using Tamarisk.Core.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.AdNetworks.Lumen;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.AdNetworks.Presentation;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Platform.Ads;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.AdNetworks.Presentation;

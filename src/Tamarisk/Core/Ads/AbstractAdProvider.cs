@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Tamarisk.Core.Helpers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Ads;
 

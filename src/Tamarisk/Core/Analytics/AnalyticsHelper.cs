@@ -1,5 +1,5 @@
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Core.Analytics;
 

@@ -3,7 +3,8 @@ using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Tweening;
 
 namespace Tamarisk.Core.Audio;

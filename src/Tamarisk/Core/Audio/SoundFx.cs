@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Audio;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Core.Audio;
 

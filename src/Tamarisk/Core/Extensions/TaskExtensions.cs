@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Extensions;
 

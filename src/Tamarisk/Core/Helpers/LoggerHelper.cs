@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Helpers;
 

@@ -2,7 +2,8 @@ using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
 using Platform.Common;
 using Platform.Firebase;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Helpers;
 

@@ -1,5 +1,6 @@
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 
 namespace Tamarisk.Core.Loaders;
 

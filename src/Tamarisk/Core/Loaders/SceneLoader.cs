@@ -1,5 +1,6 @@
 using Tamarisk.Core.Helpers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 
 namespace Tamarisk.Core.Loaders;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Loggers;
 

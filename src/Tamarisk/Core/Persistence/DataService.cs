@@ -1,6 +1,6 @@
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Persistence;
 

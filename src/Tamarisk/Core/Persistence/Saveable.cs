@@ -2,7 +2,9 @@ using System.Text;
 using Newtonsoft.Json;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Tasks;
 
 namespace Tamarisk.Core.Persistence;
 

@@ -1,6 +1,7 @@
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Services;
 

@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Core.Services;
 

@@ -1,5 +1,5 @@
 using Tamarisk.Core.Helpers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Services;
 

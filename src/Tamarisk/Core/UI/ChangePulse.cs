@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Core.UI;

@@ -1,4 +1,4 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Core.UI;

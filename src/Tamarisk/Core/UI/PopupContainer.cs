@@ -1,4 +1,6 @@
-using Tamarisk.Engine;
+using Tamarisk.Engine.Animation;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Animation;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tamarisk.Engine;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Core.UI;

@@ -1,4 +1,3 @@
-using Tamarisk.Engine;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Core.UI;

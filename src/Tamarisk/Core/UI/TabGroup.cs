@@ -1,5 +1,5 @@
-using Tamarisk.Engine;
-using Tamarisk.Engine.UI;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Core.UI;
 

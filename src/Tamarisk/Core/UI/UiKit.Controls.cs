@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Animation;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Tamarisk.Core.UI;

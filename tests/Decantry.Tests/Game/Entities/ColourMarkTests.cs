@@ -2,7 +2,7 @@ using System.Numerics;
 using Decantry.Art;
 using Decantry.Game.Entities;
 using Decantry.Managers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Decantry.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.Game.Entities;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Decantry.Constants;
 using Decantry.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 

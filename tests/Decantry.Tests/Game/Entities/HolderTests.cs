@@ -1,6 +1,6 @@
 using System.Numerics;
 using Decantry.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 using static Decantry.Tests.Game.Entities.TubeBoard;
 
 namespace Decantry.Tests.Game.Entities;

@@ -1,6 +1,6 @@
 using Decantry.Art;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 

@@ -3,7 +3,9 @@ using Decantry.Art;
 using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 

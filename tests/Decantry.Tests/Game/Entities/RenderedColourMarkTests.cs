@@ -4,7 +4,9 @@ using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Managers;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Backend;
 
 namespace Decantry.Tests.Game.Entities;

@@ -4,7 +4,8 @@ using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.Game.Entities;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Decantry.Art;
 using Decantry.Constants;
 using Decantry.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 

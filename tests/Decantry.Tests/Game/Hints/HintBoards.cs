@@ -2,7 +2,8 @@ using Decantry.Game.Hints;
 using Decantry.Game.Models;
 using Decantry.Game.Rules;
 using Decantry.Game.Solver;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.Game.Hints;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Decantry.Game.Entities;
 using Decantry.Game.Hints;
 using Decantry.Tests.Game.Entities;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
+using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Hints;
 

@@ -2,7 +2,7 @@ using Decantry.Game;
 using Decantry.Game.Rules;
 using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Popups;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Tests.Game.Rules;
 

@@ -4,7 +4,7 @@ using Decantry.Managers;
 using Decantry.Store;
 using Decantry.Tests.Support;
 using Decantry.UI.Components;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Components;

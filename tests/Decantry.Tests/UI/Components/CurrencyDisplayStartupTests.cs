@@ -2,7 +2,8 @@ using Decantry.Store;
 using Decantry.Tests.Support;
 using Decantry.UI.Components;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Components;

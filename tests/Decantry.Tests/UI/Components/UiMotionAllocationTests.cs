@@ -1,8 +1,7 @@
-using System.Numerics;
 using Decantry.Tests.Support;
 using Decantry.UI.Components;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Components;

@@ -1,6 +1,5 @@
 using Decantry.UI.Popups;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Popups;
 

@@ -5,7 +5,7 @@ using Decantry.Managers;
 using Decantry.Tests.Support;
 using Decantry.Tests.UI.Scenes;
 using Decantry.UI.Popups;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.UI.Popups;
 

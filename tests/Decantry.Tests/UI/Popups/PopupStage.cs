@@ -2,7 +2,7 @@ using System.Text.Json;
 using Decantry.Tests.Support;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;
 

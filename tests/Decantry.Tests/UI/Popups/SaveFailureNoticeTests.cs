@@ -4,7 +4,9 @@ using Decantry.Tests.Support;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Persistence;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Tests.UI.Popups;
 

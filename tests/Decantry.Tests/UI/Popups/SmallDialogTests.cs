@@ -2,7 +2,7 @@ using Decantry.Serializers;
 using Decantry.UI.Popups;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 
 namespace Decantry.Tests.UI.Popups;
 

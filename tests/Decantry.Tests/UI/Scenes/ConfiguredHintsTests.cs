@@ -3,8 +3,7 @@ using Decantry.Game.Models;
 using Decantry.Game.Solver;
 using Decantry.Tests.Support;
 using Decantry.UI.Popups;
-using Decantry.UI.Scenes;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Tests.UI.Scenes;
 

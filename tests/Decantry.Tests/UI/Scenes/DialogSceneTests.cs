@@ -1,7 +1,9 @@
 using Decantry.Tests.Support;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Tests.UI.Scenes;
 

@@ -10,7 +10,8 @@ using Decantry.UI.Scenes;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Physics;
 using Tamarisk.Engine.Backend;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tweening;
@@ -105,7 +106,7 @@ public sealed class GameScreen : IDisposable
     /// <summary>Runs the frames of a 0.5 s transition and a little more.</summary>
     public void Settle() => Host.RunSeconds(0.6f);
 
-    public void Click(Tamarisk.Engine.Component target) => Host.ClickUi(target);
+    public void Click(Tamarisk.Engine.Core.Component target) => Host.ClickUi(target);
 
     /// <summary>Clicks the window pixel over the middle of a tube.</summary>
     public void Tap(Holder holder) => Host.ClickWorld(holder.GetComponent<Collider2D>()!.bounds.center);

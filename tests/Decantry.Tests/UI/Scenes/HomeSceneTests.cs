@@ -3,7 +3,8 @@ using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.Loaders;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Scenes;

@@ -1,8 +1,8 @@
 using Decantry.Game.Entities;
 using Decantry.Game.Hints;
 using Decantry.Game.Models;
-using Decantry.UI.Scenes;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Backend;
 
 namespace Decantry.Tests.UI.Scenes;

@@ -2,7 +2,6 @@ using Decantry.Game.Models;
 using Decantry.Managers;
 using Decantry.Tests.Support;
 using Decantry.UI.Popups;
-using Tamarisk.Engine;
 
 namespace Decantry.Tests.UI.Scenes;
 

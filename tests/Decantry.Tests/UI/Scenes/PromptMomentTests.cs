@@ -5,9 +5,9 @@ using Decantry.UI.Scenes;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Rating;
-using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Tests.UI.Scenes;
 

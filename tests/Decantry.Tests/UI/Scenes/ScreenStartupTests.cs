@@ -2,7 +2,9 @@ using Decantry.Tests.Support;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Loggers;
 using Tamarisk.Core.Services;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Tests.UI.Scenes;
 

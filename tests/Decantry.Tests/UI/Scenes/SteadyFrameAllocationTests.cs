@@ -4,7 +4,8 @@ using Decantry.Tests.Support;
 using Decantry.UI.Scenes;
 using Tamarisk.Core.Audio;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 using Tamarisk.Engine.Headless;
 
 namespace Decantry.Tests.UI.Scenes;

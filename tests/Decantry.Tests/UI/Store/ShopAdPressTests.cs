@@ -3,7 +3,6 @@ using Decantry.Serializers;
 using Decantry.Store;
 using Decantry.Tests.Support;
 using Decantry.UI.Popups;
-using Decantry.UI.Scenes.Store;
 
 namespace Decantry.Tests.UI.Store;
 

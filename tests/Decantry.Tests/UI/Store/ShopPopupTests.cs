@@ -5,7 +5,8 @@ using Decantry.Store;
 using Decantry.UI.Components;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes.Store;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Store;

@@ -7,7 +7,7 @@ using Decantry.UI.Popups;
 using Decantry.UI.Scenes.Store;
 using Platform.Ads;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.UI;
 

@@ -6,7 +6,8 @@ using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Rating;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Scenes;
+using Tamarisk.Engine.Tasks;
 
 namespace Decantry.UI.Scenes.Flow;
 

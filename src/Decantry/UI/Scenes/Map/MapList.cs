@@ -1,6 +1,6 @@
 using System.Numerics;
 using Decantry.Game.Models;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Scenes.Map;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Decantry.Art.Ui;
 using Decantry.Constants;
 using Tamarisk.Core.UI;
-using Tamarisk.Engine;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.UI.Scenes.Store;

@@ -7,8 +7,9 @@ using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Decantry.UI.Scenes.Map;
 using Tamarisk.Core.Loaders;
-using Tamarisk.Engine;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Tests.UI.Scenes.Map;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tamarisk.Engine.Backend;
+using Tamarisk.Engine.Core;
 
-namespace Tamarisk.Engine;
+namespace Tamarisk.Engine.Platform;
 
 /// <summary>The primary pointer and keys as seen in the current frame. Positions are window pixels, origin top-left.</summary>
 public static class Input
