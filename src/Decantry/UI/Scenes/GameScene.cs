@@ -37,7 +37,9 @@ namespace Decantry.UI.Scenes;
 /// A win is scored (the pours made against the level's par) and kept as the level's best result when it beats it; the
 /// level-complete dialog shows the score. Once the player has solved level <see cref="LevelFlow.RATING_AFTER_LEVEL"/>,
 /// the rating prompt may offer itself as the level-complete dialog closes, when no other dialog is open (see
-/// <see cref="RatingPromptSchedule"/>).
+/// <see cref="RatingPromptSchedule"/>). A win also pays the coins of its new stars and counts its pours (see
+/// <see cref="PlayTally"/>). A screen loaded from the level map plays the solved level picked there (handed over through
+/// <see cref="ILevelReplay"/>), which moves no progress.
 /// </remarks>
 [Scene(NAME)]
 [Category(Categories.SCENE_GAME)]
