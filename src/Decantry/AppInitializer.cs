@@ -42,8 +42,8 @@ public static class AppInitializer
     /// <summary>Sound-effect objects the audio player makes up front.</summary>
     public const int SOUND_POOL_SIZE = 8;
 
-    /// <summary>Music by clip name: the game has none.</summary>
-    public static readonly Dictionary<MusicId, string> MusicDict = new();
+    /// <summary>Music by clip name, as the audio player's music clips are called.</summary>
+    public static readonly Dictionary<MusicId, string> MusicDict = new() { [MusicId.Calm] = MusicBank.CALM };
 
     /// <summary>Sound effects by clip name, as the audio player's clips are called.</summary>
     public static readonly Dictionary<SoundId, string> SoundDict = new()
@@ -77,6 +77,8 @@ public static class AppInitializer
         beforeServices?.Invoke();
         RegisterServices();
         ColourMarks.Current.Load();
+        TapAhead.Current.Load();
+        SceneMusic.Install();
         ProvideLevelResults();
         PlayRecords.Provide();
         StartupTrace.Mark("services registered");
@@ -166,7 +168,8 @@ public static class AppInitializer
     private static void RegisterAudioPlayerTemplate()
     {
         var clips = SoundBank.Prepare();
+        var music = MusicBank.Prepare();
         Resources.Register(AudioPlayer.RESOURCE_PATH,
-            (Func<object>)(() => AudioPlayer.CreateTemplate(clips.GetAwaiter().GetResult(), [], SOUND_POOL_SIZE)));
+            (Func<object>)(() => AudioPlayer.CreateTemplate(clips.GetAwaiter().GetResult(), [music.GetAwaiter().GetResult()], SOUND_POOL_SIZE)));
     }
 }

@@ -34,6 +34,7 @@ internal static class StartupPreparation
         // The art of every screen, side by side; the screens then find it ready.
         UiArt.PrepareInBackground().Forget();
         _ = SoundBank.Prepare();
+        _ = MusicBank.Prepare();
     }
 
     // The shipped texts are read as samples, so their reading code is compiled here too.

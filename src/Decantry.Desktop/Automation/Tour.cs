@@ -35,7 +35,8 @@ internal sealed partial class Tour
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
         "15-colour-marks", "16-notice-ad-failed", "17-interstitial", "18-rewarded", "19-rewarded-done",
-        "62-statistics", "60-level-map", "61-complete-coins",
+        "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
+        "60-level-map", "61-complete-coins", "62-statistics",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -80,7 +81,8 @@ internal sealed partial class Tour
         var game = await VisitBoard(home);
         await VisitDialogs(game);
         await VisitAds(game);
-        await VisitMapAndStatistics(game);
+        await VisitMenuFlow(game);
+        await VisitMapAndStatistics();
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)

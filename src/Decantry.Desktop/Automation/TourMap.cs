@@ -1,14 +1,11 @@
-using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Managers;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes;
 using Decantry.UI.Scenes.Map;
-using Tamarisk.Core.Extensions;
-using Tamarisk.Core.Loaders;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine.Core;
-using Tamarisk.Engine.Scenes;
+
 namespace Decantry.Desktop.Automation;
 
 internal sealed partial class Tour
@@ -18,21 +15,13 @@ internal sealed partial class Tour
     private const int kReplayedIndex = 12;
 
     /// <summary>
-    /// The statistics from the game's menu, then home's way to the level map with a player in mid-Normal, and a solved
-    /// level played again from it to its level-complete dialog with the coins its better stars earn and the way back to
-    /// the map. The profile's level and the results behind it are set, as no button makes them.
+    /// From home, its way to the level map with a player in mid-Normal, a solved level played again from it to its
+    /// level-complete dialog with the coins its better stars earn and the way back to the map, then Next on to the
+    /// player's own level and the statistics from the game's menu. The profile's level and the results behind it are
+    /// set, as no button makes them.
     /// </summary>
-    private async Task VisitMapAndStatistics(GameScene game)
+    private async Task VisitMapAndStatistics()
     {
-        await _screens.Press(game.buttonMenu, "menu");
-        var menu = await _screens.WaitForDialog<MenuPopup>();
-        await _screens.Press(menu.buttonStatistics, "statistics");
-        var statistics = await _screens.WaitForDialog<StatisticsPopup>();
-        await BoundedWait.For(kSettleSeconds);
-        await Shot("62-statistics");
-        await _screens.Press(statistics.buttonClose, "close");
-        await _screens.WaitForDialogGone<StatisticsPopup>();
-
         var levels = ServiceLocator.Resolve<ILevelManager>() ?? throw new AutomationException("There is no level manager.");
         var results = ServiceLocator.Resolve<ILevelResults>() ?? throw new AutomationException("There are no level results.");
         levels.LastLevelIndex = kMapPlayer;
@@ -44,9 +33,6 @@ internal sealed partial class Tour
             int over = i == kReplayedIndex ? par + 20 : (i % 3) switch { 0 => 0, 1 => LevelScore.TwoStarLimit(par) - par, _ => par };
             results.Record(level, new LevelScore(par + over, par));
         }
-        var loader = ServiceLocator.Resolve<ISceneLoader>() ?? throw new AutomationException("There is no scene loader.");
-        // No button leads home from the game screen: home is loaded as its back would.
-        loader.LoadScene<HomeScene>(LoadSceneMode.Single).Forget();
         var home = await _screens.WaitForHome();
         await _screens.Press(home.buttonMap, "Map");
         MapScene? map = null;
@@ -58,15 +44,28 @@ internal sealed partial class Tour
         if (cell.Cell.State != MapCellState.Solved) throw new AutomationException($"Level {kReplayedIndex + 1} shows {cell.Cell.State} on the map, not solved.");
         await _screens.Press(cell.button, "level " + (kReplayedIndex + 1));
         var controller = await _board.WaitForBoard();
-        if (controller.LevelIndex != new LevelIndex(kMapPlayer.Type, kReplayedIndex))
-            throw new AutomationException($"The map played {controller.LevelIndex}, not level {kReplayedIndex + 1}.");
+        var replayed = new LevelIndex(kMapPlayer.Type, kReplayedIndex);
+        if (controller.LevelIndex != replayed) throw new AutomationException($"The map played {controller.LevelIndex}, not level {kReplayedIndex + 1}.");
         foreach (var move in _board.Solve()) await _board.Play(move);
         var dialog = await _screens.WaitForDialog<CompletePopup>();
         // The balance counts up to the coins paid.
         await BoundedWait.For(2f);
         await Shot("61-complete-coins");
         if (levels.LastLevelIndex != kMapPlayer) throw new AutomationException($"Playing a level again moved the player to {levels.LastLevelIndex}.");
-        await _screens.Press(dialog.buttonMap, "map");
-        await BoundedWait.Until(() => EngineObject.FindObjectOfType<MapScene>() is { IsDestroyed: false }, kStepBoundSeconds, "the map again");
+        if (dialog.buttonMap is not { } back || !back.gameObject.activeInHierarchy) throw new AutomationException("The dialog of a level played again offers no way back to the map.");
+
+        // Next leads on to the player's own level.
+        await _screens.PressNext(dialog);
+        controller = await _board.WaitForBoardAfter(replayed);
+        if (controller.LevelIndex != kMapPlayer) throw new AutomationException($"Next after a level played again led to {controller.LevelIndex}, not {kMapPlayer}.");
+        var game = EngineObject.FindObjectOfType<GameScene>() ?? throw new AutomationException("There is no game screen.");
+        await _screens.Press(game.buttonMenu, "menu");
+        var menu = await _screens.WaitForDialog<MenuPopup>();
+        await _screens.Press(menu.buttonStatistics, "statistics");
+        var statistics = await _screens.WaitForDialog<StatisticsPopup>();
+        await BoundedWait.For(kSettleSeconds);
+        await Shot("62-statistics");
+        await _screens.Press(statistics.buttonClose, "close");
+        await _screens.WaitForDialogGone<StatisticsPopup>();
     }
 }

@@ -60,7 +60,7 @@ public sealed class GameController : Component, IGameController
 
     public GameController()
     {
-        _moves = new MoveRules(_holders, EndGame);
+        _moves = new MoveRules(_holders, EndGame, static () => TapAhead.Current.Enabled);
         _arrival = new TubeArrival(this, _holders, state => State = state);
     }
 
@@ -155,13 +155,22 @@ public sealed class GameController : Component, IGameController
         StartGame();
     }
 
-    /// <summary>The move rule: what a tap on <paramref name="targetHolder"/> means. Taps while a pour runs are ignored.</summary>
+    /// <summary>
+    /// The move rule: what a tap on <paramref name="targetHolder"/> means. Taps while a pour runs are ignored, or kept
+    /// for its end while tap ahead is on.
+    /// </summary>
     public void ClickHolder(Holder targetHolder)
     {
         LoggerHelper.Log();
         ArgumentNullException.ThrowIfNull(targetHolder);
         _moves.ClickHolder(targetHolder);
     }
+
+    /// <summary>A click on the empty background: puts a lifted tube down while tap ahead is on, else nothing.</summary>
+    public void ClickBackground() => _moves.ClickBackground();
+
+    /// <summary>Taps remembered during the running pour (tap ahead), to be played when it ends.</summary>
+    public int WaitingTaps => _moves.WaitingTaps;
 
     public Task Undo()
     {

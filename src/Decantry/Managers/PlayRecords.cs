@@ -2,6 +2,7 @@ using Tamarisk.Core.Persistence;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Platform;
+
 namespace Decantry.Managers;
 
 /// <summary>

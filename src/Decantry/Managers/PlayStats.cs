@@ -9,6 +9,7 @@ using Tamarisk.Core.Persistence;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Tasks;
+
 namespace Decantry.Managers;
 
 /// <summary>

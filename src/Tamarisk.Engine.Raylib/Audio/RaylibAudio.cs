@@ -6,7 +6,7 @@ namespace Tamarisk.Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays clips on the sound card. A clip is loaded once; every play gets its own alias of it, so one clip can
-/// overlap itself. Looping voices are restarted when they reach their end. At most <see cref="MAX_VOICES"/> play
+/// overlap itself. Looping voices play as streams (<see cref="LoopStreams"/>), which wrap without a gap. At most <see cref="MAX_VOICES"/> play
 /// at once: a new one past that stops the oldest one-shot. A voice stopped while sounding fades out over a few
 /// frames rather than being cut, so stopping the pour mid-flow does not click; it counts as stopped at once.
 /// </summary>
@@ -15,6 +15,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public const int MAX_VOICES = 32;
 
     private readonly List<Sound> _clips = new() { default };
+    // The samples of each clip, for a looping play of it, which streams them.
+    private readonly List<(short[] Samples, int Channels, int Rate)> _clipSamples = new() { default };
+    private readonly LoopStreams _loopStreams = new();
+    private readonly Dictionary<int, Music> _loops = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
     private readonly FadeOuts<Sound> _fadeOuts = new();
@@ -65,8 +69,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (frames == 0)
         {
             _clips.Add(default);
+            _clipSamples.Add(default);
             return _clips.Count - 1;
         }
+        _clipSamples.Add((samples[..(frames * channels)].ToArray(), channels, sampleRate));
         Sound sound;
         fixed (short* data = samples)
         {
@@ -82,7 +88,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (clipId <= 0 || clipId >= _clips.Count) return 0;
         var clip = _clips[clipId];
         if (clip.FrameCount == 0) return 0;
-        if (_voices.Count >= MAX_VOICES) StopOldestOneShot();
+        if (_voices.Count + _loops.Count >= MAX_VOICES) StopOldestOneShot();
+        if (loop)
+        {
+            var (samples, channels, rate) = _clipSamples[clipId];
+            int loopId = _nextVoice++;
+            _loops[loopId] = _loopStreams.Start(clipId, samples, channels, rate, Math.Clamp(volume, 0f, 1f));
+            return loopId;
+        }
 
         var alias = Rl.LoadSoundAlias(clip);
         float level = Math.Clamp(volume, 0f, 1f);
@@ -95,6 +108,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(int voiceId)
     {
+        if (_loops.Remove(voiceId, out var music))
+        {
+            LoopStreams.Stop(music);
+            return;
+        }
         if (!_voices.Remove(voiceId, out var voice)) return;
         if (voice.Volume > 0f && Rl.IsSoundPlaying(voice.Sound)) _fadeOuts.Add(voice.Sound, voice.Volume);
         else _release(voice.Sound);
@@ -102,17 +120,23 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void SetVolume(int voiceId, float volume)
     {
+        if (_loops.TryGetValue(voiceId, out var music))
+        {
+            LoopStreams.SetVolume(music, Math.Clamp(volume, 0f, 1f));
+            return;
+        }
         if (!_voices.TryGetValue(voiceId, out var voice)) return;
         float level = Math.Clamp(volume, 0f, 1f);
         Rl.SetSoundVolume(voice.Sound, level);
         _voices[voiceId] = voice with { Volume = level };
     }
 
-    public bool IsPlaying(int voiceId) => _voices.TryGetValue(voiceId, out var voice) && (voice.Loop || Rl.IsSoundPlaying(voice.Sound));
+    public bool IsPlaying(int voiceId) => _loops.ContainsKey(voiceId) || (_voices.TryGetValue(voiceId, out var voice) && (voice.Loop || Rl.IsSoundPlaying(voice.Sound)));
 
     public void Update(float unscaledDeltaTime)
     {
         if (_fadeOuts.Count > 0) _fadeOuts.Advance(unscaledDeltaTime, _setFadeVolume, _release);
+        foreach (var music in _loops.Values) LoopStreams.Feed(music);
         if (_voices.Count == 0) return;
         foreach (var (id, voice) in _voices)
         {
@@ -130,6 +154,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         _closed = true;
         foreach (var voice in _voices.Values) _release(voice.Sound);
         _voices.Clear();
+        foreach (var music in _loops.Values) LoopStreams.Stop(music);
+        _loops.Clear();
+        _loopStreams.Dispose();
         _fadeOuts.ReleaseAll(_release);
         foreach (var clip in _clips)
             if (clip.FrameCount > 0) Rl.UnloadSound(clip);

@@ -70,7 +70,7 @@ public sealed class UiIconsTests
     {
         Assert.Same(UiIcons.Close, UiIcons.Close);
         var all = UiIcons.All;
-        Assert.Equal(21, all.Select(i => i.Name).Distinct().Count());
+        Assert.Equal(26, all.Select(i => i.Name).Distinct().Count());
         for (int i = 0; i < all.Count; i++)
             for (int j = i + 1; j < all.Count; j++)
                 Assert.False(all[i].Sprite.pixels.SequenceEqual(all[j].Sprite.pixels), $"{all[i].Name} looks like {all[j].Name}");

@@ -1,5 +1,6 @@
 using Decantry.Managers;
 using Tamarisk.Engine.Platform;
+
 namespace Decantry.Tests.Managers;
 
 public sealed class PlayStatsTests : IDisposable

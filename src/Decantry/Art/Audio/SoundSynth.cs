@@ -118,27 +118,53 @@ internal sealed class SoundSynth
     /// lower where that would make the clip louder than <paramref name="loudnessDb"/> (as <see cref="LoudnessMeter"/>
     /// reads it). A clip too sparse to reach that loudness keeps its peak: nothing is ever driven into clipping.
     /// </summary>
-    public short[] Render(float peakDb, float loudnessDb)
+    public short[] Render(float peakDb, float loudnessDb) => Finish(_buffer, peakDb, loudnessDb, looped: false);
+
+    /// <summary>
+    /// As <see cref="Render"/>, for a clip that repeats every <paramref name="loopSeconds"/>: whatever rings on past
+    /// that point is folded back onto the start, where it sounds again as the loop comes round, so the last sample
+    /// runs on into the first without a seam. The synthesiser should be made a little longer than the loop, to hold
+    /// the tails of its last notes.
+    /// </summary>
+    public short[] RenderLoop(float loopSeconds, float peakDb, float loudnessDb)
     {
-        // One-pole high-pass near 10 Hz takes out any offset the sweeps leave.
+        int length = Math.Clamp((int)MathF.Round(loopSeconds * SAMPLE_RATE), 1, _buffer.Length);
+        var loop = new float[length];
+        for (int i = 0; i < _buffer.Length; i++) loop[i % length] += _buffer[i];
+        return Finish(loop, peakDb, loudnessDb, looped: true);
+    }
+
+    private static short[] Finish(float[] buffer, float peakDb, float loudnessDb, bool looped)
+    {
+        // One-pole high-pass near 10 Hz takes out any offset the sweeps leave. A loop's filter first runs over its
+        // end, so that at the start it carries on as it would from the loop's previous round.
         const float kDcPole = 0.9986f;
         float previousIn = 0f, previousOut = 0f, peak = 0f;
-        for (int i = 0; i < _buffer.Length; i++)
+        if (looped)
         {
-            float x = _buffer[i];
+            for (int i = Math.Max(0, buffer.Length - SAMPLE_RATE); i < buffer.Length; i++)
+            {
+                float x = buffer[i];
+                previousOut = x - previousIn + kDcPole * previousOut;
+                previousIn = x;
+            }
+        }
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i];
             float y = x - previousIn + kDcPole * previousOut;
             previousIn = x;
             previousOut = y;
-            _buffer[i] = y;
+            buffer[i] = y;
             peak = MathF.Max(peak, MathF.Abs(y));
         }
-        var samples = new short[_buffer.Length];
+        var samples = new short[buffer.Length];
         if (peak <= 0f) return samples;
         double scale = Math.Pow(10, Math.Min(peakDb, -0.1f) / 20) / peak;
-        double loudness = LoudnessMeter.LoudestWindowDb(_buffer, SAMPLE_RATE) + 20 * Math.Log10(scale);
+        double loudness = LoudnessMeter.LoudestWindowDb(buffer, SAMPLE_RATE) + 20 * Math.Log10(scale);
         if (loudness > loudnessDb) scale *= Math.Pow(10, (loudnessDb - loudness) / 20);
         for (int i = 0; i < samples.Length; i++)
-            samples[i] = (short)Math.Clamp(Math.Round(_buffer[i] * scale * short.MaxValue), -short.MaxValue, short.MaxValue);
+            samples[i] = (short)Math.Clamp(Math.Round(buffer[i] * scale * short.MaxValue), -short.MaxValue, short.MaxValue);
         return samples;
     }
 }

@@ -62,6 +62,57 @@ internal static class IconShapes
         return Sdf.Union(arc, Sdf.Polygon(p, [at + along * 0.26f, at - along * 0.06f + across * 0.27f, at - along * 0.06f - across * 0.27f]) - 0.03f);
     }
 
+    /// <summary>
+    /// Two arrows chasing each other clockwise round a circle: start the screen again. Unlike <see cref="Replay"/>'s one
+    /// arrow, it reads as a reload rather than a way back.
+    /// </summary>
+    public static float Reload(Vector2 p)
+    {
+        const float radius = 0.48f;
+        float shape = float.MaxValue;
+        foreach (float headAngle in s_reloadHeads)
+        {
+            float arc = Sdf.Arc(p, Vector2.Zero, radius, headAngle + 4f, headAngle + 130f, W);
+            var across = Sdf.Direction(headAngle);
+            var along = new Vector2(across.Y, -across.X);
+            var at = radius * across;
+            float head = Sdf.Polygon(p, [at + along * 0.24f, at - along * 0.06f + across * 0.25f, at - along * 0.06f - across * 0.25f]) - 0.03f;
+            shape = Sdf.Union(shape, Sdf.Union(arc, head));
+        }
+        return shape;
+    }
+
+    private static readonly float[] s_reloadHeads = [30f, 210f];
+
+    /// <summary>Two beamed quavers: music on.</summary>
+    public static float MusicOn(Vector2 p)
+    {
+        float heads = Sdf.Union(Sdf.Circle(p, new(-0.36f, -0.4f), 0.17f), Sdf.Circle(p, new(0.34f, -0.28f), 0.17f));
+        float stems = Sdf.Union(Sdf.Segment(p, new(-0.235f, -0.38f), new(-0.235f, 0.42f), W * 0.7f),
+            Sdf.Segment(p, new(0.465f, -0.26f), new(0.465f, 0.54f), W * 0.7f));
+        float beam = Sdf.Polygon(p, [new(-0.305f, 0.3f), new(0.535f, 0.42f), new(0.535f, 0.6f), new(-0.305f, 0.48f)]);
+        return Sdf.Union(Sdf.Union(heads, stems), beam);
+    }
+
+    /// <summary>The quavers struck through: music off.</summary>
+    public static float MusicOff(Vector2 p) => Struck(p, MusicOn(p));
+
+    /// <summary>Two chevrons pointing on: taps run ahead of the pour.</summary>
+    public static float TapAheadOn(Vector2 p) => Sdf.Union(
+        Sdf.Polyline(p, [new(-0.5f, 0.44f), new(-0.08f, 0f), new(-0.5f, -0.44f)], W),
+        Sdf.Polyline(p, [new(0.08f, 0.44f), new(0.5f, 0f), new(0.08f, -0.44f)], W));
+
+    /// <summary>The chevrons struck through: tap ahead off.</summary>
+    public static float TapAheadOff(Vector2 p) => Struck(p, TapAheadOn(p));
+
+    // A shape with a diagonal stroke through it, cut clear on both sides so the stroke reads as a line over the shape.
+    private static float Struck(Vector2 p, float shape)
+    {
+        var from = new Vector2(-0.6f, 0.6f);
+        var to = new Vector2(0.6f, -0.6f);
+        return Sdf.Union(Sdf.Subtract(shape, Sdf.Segment(p, from, to, W * 2f)), Sdf.Segment(p, from, to, W * 0.9f));
+    }
+
     /// <summary>A shopping bag: a trapezoid with two holes where its handle goes in.</summary>
     public static float Shop(Vector2 p)
     {

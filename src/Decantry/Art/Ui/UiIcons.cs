@@ -31,6 +31,16 @@ public static class UiIcons
 
     private static readonly Lazy<Sprite> s_replay = Icon(nameof(Replay), IconShapes.Replay);
 
+    private static readonly Lazy<Sprite> s_reload = Icon(nameof(Reload), IconShapes.Reload);
+
+    private static readonly Lazy<Sprite> s_musicOn = Icon(nameof(MusicOn), IconShapes.MusicOn);
+
+    private static readonly Lazy<Sprite> s_musicOff = Icon(nameof(MusicOff), IconShapes.MusicOff);
+
+    private static readonly Lazy<Sprite> s_tapAheadOn = Icon(nameof(TapAheadOn), IconShapes.TapAheadOn);
+
+    private static readonly Lazy<Sprite> s_tapAheadOff = Icon(nameof(TapAheadOff), IconShapes.TapAheadOff);
+
     private static readonly Lazy<Sprite> s_shop = Icon(nameof(Shop), IconShapes.Shop);
 
     private static readonly Lazy<Sprite> s_lock = Icon(nameof(Lock), IconShapes.Lock);
@@ -75,6 +85,18 @@ public static class UiIcons
 
     public static Sprite Replay => s_replay.Value;
 
+    /// <summary>Two arrows round a circle: the game screen's reload.</summary>
+    public static Sprite Reload => s_reload.Value;
+
+    public static Sprite MusicOn => s_musicOn.Value;
+
+    public static Sprite MusicOff => s_musicOff.Value;
+
+    /// <summary>Two chevrons: taps made during a pour are played after it.</summary>
+    public static Sprite TapAheadOn => s_tapAheadOn.Value;
+
+    public static Sprite TapAheadOff => s_tapAheadOff.Value;
+
     /// <summary>A shopping bag.</summary>
     public static Sprite Shop => s_shop.Value;
 
@@ -115,7 +137,8 @@ public static class UiIcons
         (nameof(SoundOn), SoundOn), (nameof(SoundOff), SoundOff), (nameof(Undo), Undo), (nameof(Replay), Replay),
         (nameof(Shop), Shop), (nameof(Lock), Lock), (nameof(Play), Play), (nameof(Ad), Ad), (nameof(ExtraTube), ExtraTube),
         (nameof(Home), Home), (nameof(Star), Star), (nameof(StarOutline), StarOutline), (nameof(Coin), Coin),
-        (nameof(StarGold), StarGold), (nameof(StarEmpty), StarEmpty), (nameof(Hint), Hint),
+        (nameof(StarGold), StarGold), (nameof(StarEmpty), StarEmpty), (nameof(Hint), Hint), (nameof(Reload), Reload),
+        (nameof(MusicOn), MusicOn), (nameof(MusicOff), MusicOff), (nameof(TapAheadOn), TapAheadOn), (nameof(TapAheadOff), TapAheadOff),
     ];
 
     private static Lazy<Sprite> Icon(string name, Func<Vector2, float> shape, Vector2 nudge = default) =>

@@ -11,7 +11,8 @@ namespace Decantry.Game.Inputs;
 /// <summary>
 /// Turns a press of the primary pointer on the board into a tap on the tube under it. It sits on the game
 /// controller's object (adding a controller there if none is present), acts at most once per frame, and only while
-/// the controller is <see cref="GameState.Playing"/>, not paused, and the press did not land on the UI.
+/// the controller is <see cref="GameState.Playing"/>, not paused, and the press did not land on the UI. A press on
+/// the background (no tube) is handed on too: with tap ahead on it puts a lifted tube down.
 /// </summary>
 public sealed class InputHandler : Component
 {
@@ -40,12 +41,14 @@ public sealed class InputHandler : Component
         if (hit is null)
         {
             Debug.Log("Touch nothing.");
+            controller.ClickBackground();
             return;
         }
         var holder = hit.GetComponent<Holder>();
         if (holder is null)
         {
             Debug.Log("Touch no holder.");
+            controller.ClickBackground();
             return;
         }
         controller.ClickHolder(holder);

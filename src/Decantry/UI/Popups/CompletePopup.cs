@@ -131,6 +131,12 @@ public sealed class CompletePopup : Popup<CompletePopup>
         }
     }
 
+    /// <summary>
+    /// Whether an ad was shown on the way out of this dialog (the interstitial after Next, or the rewarded choice's ad):
+    /// the rating prompt waits for a break without one.
+    /// </summary>
+    public bool AdShownInBreak { get; private set; }
+
     /// <summary>The coins line: what the solve earned.</summary>
     public static string CreateCoinsText(int earned) => string.Format(CultureInfo.InvariantCulture, COINS_FORMAT, earned);
 
@@ -246,7 +252,7 @@ public sealed class CompletePopup : Popup<CompletePopup>
     {
         try
         {
-            await AdHelper.ShowInterstitialAd(nameof(AdSpaceId.InterNextLevel), null);
+            AdShownInBreak = WasShown(await AdHelper.ShowInterstitialAd(nameof(AdSpaceId.InterNextLevel), null));
         }
         catch (Exception e)
         {
@@ -262,6 +268,7 @@ public sealed class CompletePopup : Popup<CompletePopup>
         try
         {
             result = await AdHelper.ShowRewardedAd(nameof(AdSpaceId.RewardedMoreTube), null);
+            AdShownInBreak = WasShown(result);
         }
         catch (Exception e)
         {
@@ -270,6 +277,9 @@ public sealed class CompletePopup : Popup<CompletePopup>
         }
         HideThenLoad(result);
     }
+
+    // A rewarded ad closed early was still on screen; one refused or never loaded was not.
+    private static bool WasShown(AdResult result) => result is AdResult.Successful or AdResult.Canceled;
 
     private void HideThenLoad(AdResult result)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Decantry.Art.Ui;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.UI.Popups;
 
@@ -10,6 +11,9 @@ public static class RatingPopupBuilder
 {
     public const string TITLE = "Rate Us";
     public const string MESSAGE = "Enjoying the game? Tap a star to rate it.";
+
+    /// <summary>The line where stars are clicked with a pointer rather than tapped.</summary>
+    public const string MESSAGE_DESKTOP = "Enjoying the game? Click a star to rate it.";
     public const string LATER_LABEL = "LATER";
     public const string RATE_LABEL = "RATE";
     public const int STAR_COUNT = 5;
@@ -28,6 +32,9 @@ public static class RatingPopupBuilder
     private static readonly Vector2 kButtonSize = new(340f, 140f);
     private const float kButtonGap = 40f;
 
+    /// <summary>The line over the stars: tapped on a touch screen, clicked elsewhere.</summary>
+    public static string MessageFor(bool touchScreen) => touchScreen ? MESSAGE : MESSAGE_DESKTOP;
+
     public static Template Template(string name = "PopupRating") => new(name, parent => Build(parent, name));
 
     private static GameObject Build(Transform? parent, string name)
@@ -37,8 +44,9 @@ public static class RatingPopupBuilder
         popup.textTitle = frame.Title;
         popup.buttonClose = frame.Close;
 
-        var message = UiKit.Label(frame.Body, "Message", MESSAGE, LabelStyle.Body.WithColor(UiTheme.Current.MutedTextColor));
+        var message = UiKit.Label(frame.Body, "Message", MessageFor(Application.isMobilePlatform), LabelStyle.Body.WithColor(UiTheme.Current.MutedTextColor));
         message.rectTransform.TopBand(0f, kMessageHeight);
+        popup.textMessage = message;
 
         var stars = UiKit.Row(frame.Body, "Stars", new Vector2(kSize.X, kStarSize), kStarGap);
         stars.rectTransform.Place(Anchors.Top, new Vector2(0f, -kStarsFromTop), new Vector2(kSize.X, kStarSize));

@@ -299,14 +299,17 @@ public sealed class GameScene : Scene<GameScene>
         }
         int solved = win.Number;
         // Runs before the dialog's own hand-over to the next level, while nothing else is on screen.
-        popup.onDidHide += _ => OfferRating(solved);
+        popup.onDidHide += _ => OfferRating(solved, popup.AdShownInBreak);
     }
 
-    /// <summary>The rating prompt, when it is due after solving level <paramref name="solved"/> and no other dialog is open.</summary>
-    private void OfferRating(int solved)
+    /// <summary>
+    /// The rating prompt, when it is due after solving level <paramref name="solved"/>, no other dialog is open and no ad
+    /// was shown in this break (<paramref name="adShown"/>).
+    /// </summary>
+    private void OfferRating(int solved, bool adShown)
     {
         if (IsDestroyed || popupContainer is null || popupContainer.Panels.Count > 0) return;
-        if (!Flow.TakeRatingMoment(solved)) return;
+        if (!Flow.TakeRatingMoment(solved, adShown)) return;
         RatingPopup.Create().Show(popupContainer, kTransitionSeconds, true);
     }
 

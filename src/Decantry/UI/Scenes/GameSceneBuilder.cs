@@ -55,10 +55,11 @@ public static class GameSceneBuilder
         area.Fill(0f, kTopBarHeight, 0f, kBannerHeight + kBottomBarHeight);
         screen.gameController = BoardScene.CreateBoard(camera, area, screen.transform);
 
-        // Top bar: back, caption, menu.
+        // Top bar: reload, caption, menu.
         var top = UiKit.Rect(root, "TopBar");
         top.TopBand(0f, kTopBarHeight, kSideInset);
-        screen.buttonBack = BarButton(top, "ButtonBack", UiIcons.Back, Anchors.Left);
+        // The top-left button reloads the screen, so it shows a reload, not a way back.
+        screen.buttonBack = BarButton(top, "ButtonBack", UiIcons.Reload, Anchors.Left);
         screen.buttonMenu = BarButton(top, "ButtonMenu", UiIcons.Menu, Anchors.Right);
         var caption = UiKit.Label(top, "TextLevel", "", LabelStyle.Title.WithSize(kCaptionTextSize).WithColor(Color.white), kCaptionSize);
         caption.rectTransform.PlaceCentered(Anchors.Center, Vector2.Zero, kCaptionSize);

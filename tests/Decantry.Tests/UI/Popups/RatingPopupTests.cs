@@ -47,6 +47,14 @@ public sealed class RatingPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_line_over_the_stars_asks_for_a_click_on_the_desktop()
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        Assert.Equal("Enjoying the game? Click a star to rate it.", popup.textMessage!.text);
+        Assert.Equal("Enjoying the game? Tap a star to rate it.", RatingPopupBuilder.MessageFor(touchScreen: true));
+    }
+
+    [Fact]
     public void Rate_with_three_stars_records_the_rating_in_one_save_and_hides()
     {
         var popup = _s.Open(RatingPopup.Create);
@@ -54,7 +62,7 @@ public sealed class RatingPopupTests : IDisposable
         int writes = _s.SettingsWrites;
 
         _s.Click(popup.buttonRate!);
-        _s.Settle();
+        _s.Host.RunSeconds(RatingPopup.THANKS_SECONDS + 0.6f);
         var settings = _s.Settings();
         Assert.True(settings.GetProperty("is_rated").GetBoolean());
         Assert.Equal(3, settings.GetProperty("rating").GetInt32());
@@ -67,6 +75,44 @@ public sealed class RatingPopupTests : IDisposable
         var again = _s.Open(RatingPopup.Create);
         Assert.Same(again, _s.Container.GetActivePopup());
         Assert.Equal(5, again.Rating);
+    }
+
+    [Fact]
+    public void Rate_says_thank_you_for_a_moment_taking_no_second_rating_before_it_closes()
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        _s.Click(popup.spriteStars[3]);
+        _s.Click(popup.buttonRate!);
+        int writes = _s.SettingsWrites;
+
+        _s.Settle();
+        Assert.False(popup.IsDestroyed, "the prompt closed without its thanks");
+        Assert.True(popup.IsThanking);
+        Assert.Equal(RatingPopup.THANKS_TEXT, popup.textMessage!.text);
+        Assert.Same(popup, _s.Container.GetActivePopup());
+        // The choices take no press while the thanks shows.
+        _s.Click(popup.buttonRate!);
+        _s.Click(popup.buttonLater!);
+        Assert.Equal(writes, _s.SettingsWrites);
+        Assert.Equal(4, _s.Settings().GetProperty("rating").GetInt32());
+
+        _s.Host.RunSeconds(RatingPopup.THANKS_SECONDS);
+        Assert.True(popup.IsDestroyed);
+        Assert.False(_s.Settings().GetProperty("is_reminded").GetBoolean());
+        Assert.Equal(["popup_rating/button_rate"], _s.Clicks());
+    }
+
+    [Fact]
+    public void A_prompt_closed_by_hand_during_its_thanks_closes_once()
+    {
+        var popup = _s.Open(RatingPopup.Create);
+        _s.Click(popup.buttonRate!);
+        _s.Click(popup.buttonClose!);
+        _s.Host.RunSeconds(RatingPopup.THANKS_SECONDS + 0.6f);
+
+        Assert.True(popup.IsDestroyed);
+        Assert.Null(_s.Container.GetActivePopup());
+        Assert.True(_s.Settings().GetProperty("is_rated").GetBoolean());
     }
 
     [Fact]

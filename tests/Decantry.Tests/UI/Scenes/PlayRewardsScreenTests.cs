@@ -7,6 +7,7 @@ using Decantry.UI.Popups;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Scenes;
+
 namespace Decantry.Tests.UI.Scenes;
 
 /// <summary>Coins paid by a solve's stars, the play counts kept in stats.json, and the statistics dialog, through the game's screens.</summary>

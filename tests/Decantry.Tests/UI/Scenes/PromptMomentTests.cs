@@ -78,11 +78,14 @@ public sealed class PromptMomentTests
     }
 
     [Fact]
-    public void The_rating_prompt_offers_itself_after_level_15_as_its_dialog_closes_again_a_day_after_Later_and_never_after_Rate()
+    public void The_rating_prompt_offers_itself_after_level_15_in_a_break_without_an_ad_again_a_day_after_Later_and_never_after_Rate()
     {
         // The level before: too early.
         using var s = new GameScreen(new LevelIndex(LevelType.Easy, 13));
         Assert.Null(SolveAndNext(s));
+        // Level 15 is followed by an interstitial: the prompt waits for the next break.
+        Assert.Null(SolveAndNext(s));
+        Assert.Contains(nameof(AdSpaceId.InterNextLevel), s.AdSpaces);
 
         var prompt = SolveAndNext(s, whileOpen: () => Assert.Null(EngineObject.FindObjectOfType<RatingPopup>()));
         Assert.NotNull(prompt);
@@ -92,14 +95,34 @@ public sealed class PromptMomentTests
 
         Assert.Null(SolveAndNext(s));
         s.Game.Clock.Advance(TimeSpan.FromHours(RatingPopup.REMIND_HOURS + 1));
+        // Due again, but level 18 brings an interstitial: held back once more, then offered at 19.
+        Assert.Null(SolveAndNext(s));
         prompt = SolveAndNext(s);
         Assert.NotNull(prompt);
         s.Click(prompt.buttonRate!);
-        s.Settle();
+        s.Host.RunSeconds(RatingPopup.THANKS_SECONDS + 0.6f);
         Assert.True(s.Game.Resolve<IAppRateService>().IsRated);
+        Assert.True(prompt.IsDestroyed);
 
         s.Game.Clock.Advance(TimeSpan.FromHours(RatingPopup.REMIND_HOURS + 1));
         Assert.Null(SolveAndNext(s));
+    }
+
+    [Fact]
+    public void A_rewarded_ad_watched_from_the_level_complete_dialog_holds_the_prompt_back_to_the_next_break()
+    {
+        // Level 16 takes no interstitial; its rewarded choice shows an ad all the same.
+        using var s = new GameScreen(new LevelIndex(LevelType.Easy, 15));
+        s.WaitForBoard();
+        s.SolveLevel();
+        var dialog = s.WaitForCompleteDialog();
+        s.Click(dialog.buttonRewarded!);
+        s.WaitForAd(() => dialog.IsDestroyed, "the level-complete dialog to close after its ad");
+        s.Settle();
+        Assert.True(dialog.AdShownInBreak);
+        Assert.Null(EngineObject.FindObjectOfType<RatingPopup>());
+
+        Assert.NotNull(SolveAndNext(s));
     }
 
     [Fact]

@@ -176,6 +176,12 @@ public sealed class LevelFlow : ILevelFlow
         return true;
     }
 
+    /// <summary>
+    /// As <see cref="TakeRatingMoment(int)"/>, for a break in which an ad may have been shown: after one, the prompt is
+    /// not offered (nor the offer noted), so it waits for a later break instead of following the ad at once.
+    /// </summary>
+    public bool TakeRatingMoment(int solved, bool adShownInBreak) => !adShownInBreak && TakeRatingMoment(solved);
+
     /// <summary>The screen has gone: a dialog left over it has no level to move on to.</summary>
     public void Close()
     {
