@@ -15,6 +15,7 @@ public static class Program
         ["ui-art"] = UiArtBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["hint"] = HintBenchmark.Run,
+        ["level-making"] = LevelMakingBenchmark.Run,
     };
 
     static Program()

@@ -37,6 +37,28 @@ public sealed class LevelSetGeneratorTests
         });
         Assert.True(report.Passed, string.Join("\n", report.Failures));
         Assert.Equal(levels[0].Moves, report.Difficulties[0].MinMoves);
+        // Two bands: the fifteen 3-colour levels first, then the fifteen of 4, each band by rising solution length.
+        Assert.Equal(Enumerable.Repeat(3, 15).Concat(Enumerable.Repeat(4, 15)), levels.Select(l => LevelRules.ColorCount(l.Level)));
+        foreach (var band in levels.Chunk(15)) Assert.Equal(band.Select(l => l.Moves).Order(), band.Select(l => l.Moves));
+    }
+
+    [Theory]
+    [InlineData(3, 6, 2, 14, 100, "3:2-5:25 4:5-8:25 5:8-11:25 6:11-14:25")]
+    [InlineData(12, 14, 24, 60, 400, "12:24-36:133 13:36-48:133 14:48-60:134")]
+    [InlineData(3, 3, 4, 4, 7, "3:4-4:7")]
+    [InlineData(2, 5, 1, 2, 2, "3:1-1:1 5:1-2:1")]
+    public void Bands_climb_one_colour_at_a_time_sharing_out_the_levels_and_the_swaps(int minGroups, int maxGroups, int minSwaps, int maxSwaps,
+        int count, string expected)
+    {
+        var settings = new LevelGenerator
+        {
+            targetGroupRange = new(minGroups, maxGroups), targetSwapRange = new(minSwaps, maxSwaps), extraHolderRange = new(2, 2), targetLevelCount = count,
+        };
+        var bands = DifficultyBands.Of(settings).ToList();
+        Assert.Equal(expected, string.Join(" ", bands.Select(b =>
+            $"{b.targetGroupRange.min}:{b.targetSwapRange.min}-{b.targetSwapRange.max}:{b.targetLevelCount}")));
+        Assert.All(bands, b => Assert.Equal(b.targetGroupRange.min, b.targetGroupRange.max));
+        Assert.Equal(count, bands.Sum(b => b.targetLevelCount));
     }
 
     [Fact]

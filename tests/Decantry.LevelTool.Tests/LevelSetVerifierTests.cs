@@ -53,6 +53,23 @@ public sealed class LevelSetVerifierTests
     }
 
     [Fact]
+    public void Effort_may_drop_where_a_new_colour_arrives_but_colours_may_not_drop()
+    {
+        // Four colours after three: the new colour is what is new, so the shorter solution is no fault.
+        var climbing = Verify(new() { [LevelType.Easy] = [Levels.Longer, Levels.FourColoursShort] });
+        Assert.DoesNotContain(climbing.Failures, f => f.Contains("fewer than the"));
+        var dropping = Verify(new() { [LevelType.Easy] = [Levels.Longer, Levels.Short] });
+        Assert.Contains("Easy level 1 (no 1) has 2 colours, fewer than the 3 of the level before it", dropping.Failures);
+    }
+
+    [Fact]
+    public void Effort_that_drops_among_levels_of_one_colour_count_after_a_new_colour_is_reported()
+    {
+        var report = Verify(new() { [LevelType.Easy] = [Levels.Short, Levels.Longer, Levels.ThreeColoursShorter] });
+        Assert.Contains(report.Failures, f => f.StartsWith("Easy level 2 (no 1) takes") && f.Contains("fewer than the 10"));
+    }
+
+    [Fact]
     public void A_harder_difficulty_with_fewer_colours_and_tubes_is_reported()
     {
         var report = Verify(new() { [LevelType.Easy] = [Levels.Longer], [LevelType.Normal] = [Levels.Short] });

@@ -13,5 +13,11 @@ internal static class Levels
     public static LevelModel Short => Of([0, 0, 0, 1], [1, 1, 1, 0], []) with { par = 3 };
 
     /// <summary>Three colours, more moves than <see cref="Short"/>.</summary>
+    /// <summary>Three colours, fewer moves than <see cref="Longer"/>.</summary>
+    public static LevelModel ThreeColoursShorter => Of([0, 0, 0, 1], [1, 1, 1, 2], [2, 2, 2, 0], []);
+
+    /// <summary>Four colours, fewer moves than <see cref="Longer"/>.</summary>
+    public static LevelModel FourColoursShort => Of([0, 0, 0, 1], [1, 1, 1, 2], [2, 2, 2, 3], [3, 3, 3, 0], []);
+
     public static LevelModel Longer => Of([0, 1, 2, 0], [1, 2, 0, 1], [2, 0, 1, 2], [], []) with { par = 10 };
 }

@@ -1,4 +1,5 @@
 using Decantry.Game;
+using Decantry.Game.Generation;
 using Decantry.Game.Models;
 using Decantry.Game.Solver;
 
@@ -6,9 +7,11 @@ namespace Decantry.LevelTool;
 
 /// <summary>
 /// Makes one difficulty's levels from its generator settings: sorted full tubes plus empty ones, scrambled by random
-/// swaps of two units of different colours, kept when solvable and unlike every level kept before, then ordered by
-/// the length of their solutions so the effort rises through the list. Each level's par is the length of its solution.
-/// The same settings and seed give the same levels.
+/// swaps of two units of different colours (<see cref="LevelScrambler"/>), kept when solvable and unlike every level
+/// kept before. The list climbs in bands (<see cref="DifficultyBands"/>): each band one more colour and more swaps than
+/// the one before, its levels ordered by the length of their solutions, so the effort rises through the list and a
+/// player meets a new colour every few dozen levels. Each level's par is the length of its solution. The same settings
+/// and seed give the same levels.
 /// </summary>
 public sealed class LevelSetGenerator
 {
@@ -23,32 +26,10 @@ public sealed class LevelSetGenerator
     public List<GeneratedLevel> Generate(LevelType type, LevelGenerator settings, int seed, HashSet<string> takenKeys)
     {
         Validate(type, settings);
-        var random = new Random(unchecked(seed * 7919 + (int)type * 104729 + 17));
-        var kept = new List<(GeneratedLevel level, int order)>();
-        var tries = 0;
-        while (kept.Count < settings.targetLevelCount)
-        {
-            if (tries > settings.targetLevelCount * MAX_TRIES_PER_LEVEL)
-                throw new InvalidOperationException($"{type}: the settings gave only {kept.Count} distinct solvable levels of the {settings.targetLevelCount} asked for.");
-            var batch = new LevelModel[BATCH];
-            for (var i = 0; i < BATCH; i++) batch[i] = MakeCandidate(settings, random);
-            tries += BATCH;
-            var results = SolveAll(batch);
-            for (var i = 0; i < BATCH && kept.Count < settings.targetLevelCount; i++)
-            {
-                var result = results[i];
-                if (!result.IsSolved || result.Moves.Count == 0) continue;
-                var key = LevelCanonicalForm.Of(batch[i]);
-                if (!takenKeys.Add(key)) continue;
-                kept.Add((new GeneratedLevel(batch[i], result.Moves.Count, result.IsShortest, key), kept.Count));
-            }
-        }
-        var ordered = kept
-            .OrderBy(k => k.level.Moves)
-            .ThenBy(k => LevelRules.ColorCount(k.level.Level))
-            .ThenBy(k => k.order)
-            .Select(k => k.level)
-            .ToList();
+        var random = new SystemRandomSource(new Random(unchecked(seed * 7919 + (int)type * 104729 + 17)));
+        var ordered = new List<GeneratedLevel>(settings.targetLevelCount);
+        foreach (var band in DifficultyBands.Of(settings))
+            ordered.AddRange(GenerateBand(type, band, random, takenKeys));
         for (var i = 0; i < ordered.Count; i++)
         {
             var level = ordered[i].Level;
@@ -59,6 +40,37 @@ public sealed class LevelSetGenerator
         return ordered;
     }
 
+    /// <summary>One band's levels, ordered by the length of their solutions.</summary>
+    private List<GeneratedLevel> GenerateBand(LevelType type, LevelGenerator band, IGeneratorRandom random, HashSet<string> takenKeys)
+    {
+        var kept = new List<(GeneratedLevel level, int order)>();
+        var tries = 0;
+        while (kept.Count < band.targetLevelCount)
+        {
+            if (tries > band.targetLevelCount * MAX_TRIES_PER_LEVEL)
+                throw new InvalidOperationException($"{type}: the settings gave only {kept.Count} distinct solvable levels of the {band.targetLevelCount} " +
+                                                    $"asked for with {band.targetGroupRange.min} colours.");
+            var batch = new LevelModel[BATCH];
+            for (var i = 0; i < BATCH; i++) batch[i] = LevelScrambler.Scramble(band, random);
+            tries += BATCH;
+            var results = SolveAll(batch);
+            for (var i = 0; i < BATCH && kept.Count < band.targetLevelCount; i++)
+            {
+                var result = results[i];
+                if (!result.IsSolved || result.Moves.Count == 0) continue;
+                var key = LevelCanonicalForm.Of(batch[i]);
+                if (!takenKeys.Add(key)) continue;
+                kept.Add((new GeneratedLevel(batch[i], result.Moves.Count, result.IsShortest, key), kept.Count));
+            }
+        }
+        return kept
+            .OrderBy(k => k.level.Moves)
+            .ThenBy(k => LevelRules.ColorCount(k.level.Level))
+            .ThenBy(k => k.order)
+            .Select(k => k.level)
+            .ToList();
+    }
+
     private SolverResult[] SolveAll(LevelModel[] levels)
     {
         var results = new SolverResult[levels.Length];
@@ -66,36 +78,6 @@ public sealed class LevelSetGenerator
             (i, _, solver) => { results[i] = solver.Solve(levels[i]); return solver; }, _ => { });
         return results;
     }
-
-    private static LevelModel MakeCandidate(LevelGenerator settings, Random random)
-    {
-        var groups = Pick(settings.targetGroupRange, random);
-        var extra = Pick(settings.extraHolderRange, random);
-        var swaps = Pick(settings.targetSwapRange, random);
-
-        var palette = Enumerable.Range(0, LiquidPalette.Count).ToArray();
-        random.Shuffle(palette);
-        var tubes = new List<List<int>>();
-        for (var g = 0; g < groups; g++) tubes.Add(Enumerable.Repeat(palette[g], LevelRules.CAPACITY).ToList());
-        for (var s = 0; s < swaps; s++)
-        {
-            // Two units of different colours in different tubes trade places.
-            for (var attempt = 0; attempt < 32; attempt++)
-            {
-                int a = random.Next(groups), b = random.Next(groups);
-                int i = random.Next(LevelRules.CAPACITY), j = random.Next(LevelRules.CAPACITY);
-                if (a == b || tubes[a][i] == tubes[b][j]) continue;
-                (tubes[a][i], tubes[b][j]) = (tubes[b][j], tubes[a][i]);
-                break;
-            }
-        }
-        for (var e = 0; e < extra; e++) tubes.Add([]);
-        var order = tubes.ToArray();
-        random.Shuffle(order);
-        return new LevelModel(0, order.Select(t => new LevelColumn(t)).ToList());
-    }
-
-    private static int Pick(LevelGenerator.Range range, Random random) => random.Next(range.min, range.max + 1);
 
     private static void Validate(LevelType type, LevelGenerator settings)
     {

@@ -7,8 +7,10 @@ namespace Decantry.LevelTool;
 
 /// <summary>
 /// Checks a level set: every level against <see cref="LevelRules"/> and solved under the game's move rule, no two
-/// levels alike across the whole set, a par equal to the length of the level's solution, effort that never drops
-/// within a difficulty, and more colours and tubes from one difficulty to the next. Levels are solved in parallel, one
+/// levels alike across the whole set, a par equal to the length of the level's solution, colours that never drop
+/// within a difficulty and effort that never drops among its levels of one colour count (a new colour may start
+/// easier than the last level of fewer colours: the colour is what is new), and more colours and tubes from one
+/// difficulty to the next. Levels are solved in parallel, one
 /// solver per thread.
 /// </summary>
 public sealed class LevelSetVerifier
@@ -38,6 +40,7 @@ public sealed class LevelSetVerifier
         foreach (var type in sets.Keys.Order())
         {
             var moves = new List<int>();
+            var allMoves = new List<int>();
             var colors = new List<int>();
             var tubes = new List<int>();
             var notProven = 0;
@@ -48,20 +51,26 @@ public sealed class LevelSetVerifier
                 var name = LevelRules.Describe(type, index, level);
                 var (problems, result) = outcomes[e];
                 failures.AddRange(problems.Select(p => $"{name} {p}"));
-                colors.Add(LevelRules.ColorCount(level));
+                var colorCount = LevelRules.ColorCount(level);
+                if (colors.Count > 0 && colorCount < colors[^1])
+                    failures.Add($"{name} has {colorCount} colours, fewer than the {colors[^1]} of the level before it");
+                var newColor = colors.Count > 0 && colorCount > colors[^1];
+                colors.Add(colorCount);
                 tubes.Add(level.map?.Count ?? 0);
                 var key = LevelCanonicalForm.Of(level);
                 if (!keys.TryAdd(key, name)) failures.Add($"{name} is the same level as {keys[key]}");
                 if (result is not { IsSolved: true }) continue;
                 if (ParProblem(level, result) is { } parProblem) failures.Add($"{name} {parProblem}");
+                if (newColor) moves.Clear();
                 if (moves.Count > 0 && result.Moves.Count < moves[^1])
                     failures.Add($"{name} takes {result.Moves.Count} moves, fewer than the {moves[^1]} of the level before it");
                 moves.Add(result.Moves.Count);
+                allMoves.Add(result.Moves.Count);
                 if (!result.IsShortest) notProven++;
             }
             if (colors.Count == 0) continue;
             var summary = new DifficultySummary(type, colors.Count, colors.Min(), colors.Max(), colors.Average(), tubes.Min(), tubes.Max(),
-                tubes.Average(), moves.DefaultIfEmpty().Min(), moves.DefaultIfEmpty().Max(), notProven);
+                tubes.Average(), allMoves.DefaultIfEmpty().Min(), allMoves.DefaultIfEmpty().Max(), notProven);
             if (previous is not null) failures.AddRange(GrowthProblems(previous, summary));
             summaries.Add(summary);
             previous = summary;

@@ -48,7 +48,7 @@ internal sealed class Autoplay
             var controller = await _board.WaitForBoard();
             for (int level = 0; level < _levels; level++)
             {
-                var index = controller.LevelIndex;
+                var index = controller.LevelKey;
                 bool completed = false;
                 var observer = new Game.GameObserver { onLevelCompleted = () => completed = true };
                 long observerId = controller.EventDispatcher.AddObserver(observer);

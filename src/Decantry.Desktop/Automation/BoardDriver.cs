@@ -40,15 +40,21 @@ internal sealed class BoardDriver
     }
 
     /// <summary>Finishes once a board of another level than <paramref name="previous"/> is in play and at rest.</summary>
-    public async Task<GameController> WaitForBoardAfter(LevelIndex previous)
+    public Task<GameController> WaitForBoardAfter(LevelIndex previous) => WaitForBoardAfter(previous.ToString());
+
+    /// <summary>
+    /// Finishes once a board of another level than the one of key <paramref name="previous"/> (<see cref="GameController.LevelKey"/>)
+    /// is in play and at rest: past the last Expert level the index stays and the made level's key moves on.
+    /// </summary>
+    public async Task<GameController> WaitForBoardAfter(string previous)
     {
         try
         {
-            await BoundedWait.Until(() => IsBoardReady() && Controller.LevelIndex != previous, kBoardBoundSeconds, $"the level after {previous} to be in play");
+            await BoundedWait.Until(() => IsBoardReady() && Controller.LevelKey != previous, kBoardBoundSeconds, $"the level after {previous} to be in play");
         }
         catch (AutomationException e) when (_controller is { IsDestroyed: false } c)
         {
-            throw new AutomationException($"{e.Message} (board {c.LevelIndex}: {c.CurrentState}, paused {c.IsPause}, pouring {c.IsTransferring}, {c.Holders.Count} tubes, sliding {Tweens.IsTweening(c.transform)})");
+            throw new AutomationException($"{e.Message} (board {c.LevelKey}: {c.CurrentState}, paused {c.IsPause}, pouring {c.IsTransferring}, {c.Holders.Count} tubes, sliding {Tweens.IsTweening(c.transform)})");
         }
         return Controller;
     }

@@ -60,9 +60,10 @@ public sealed class BoardBackground : Component
 
     private static Sprite Draw()
     {
-        var top = Color.FromHex("#33416E");
-        var bottom = Color.FromHex("#161D33");
-        var glow = Color.FromHex("#5B6FB0");
+        // The default background's colours, so the board looks the same before the picture is shown.
+        var top = Color.FromHex("#52669E");
+        var bottom = Color.FromHex("#2A3663");
+        var glow = Color.FromHex("#6F84C2");
         return Sprite.Create(kWidth, kHeight, (x, y) =>
         {
             float v = y / (kHeight - 1f);

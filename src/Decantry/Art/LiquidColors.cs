@@ -5,8 +5,10 @@ namespace Decantry.Art;
 
 /// <summary>
 /// The liquid palette, indexed by the colour ids of the level data. Bright, saturated hues spread over the colour wheel
-/// and over lightness (a pale grey, a slate, an indigo, a dark brown beside the bright ones), tuned so that every pair
-/// stays well apart also as red-blind, green-blind and blue-blind eyes see them, where hue alone would not.
+/// and over lightness (a pale grey, a warm stone, a near-black ink, a dark brown beside the bright ones), tuned so that
+/// every pair stays well apart also as red-blind, green-blind and blue-blind eyes see them, where hue alone would not,
+/// and so that no liquid is near the blues, teals, greens and mauves of the backgrounds, where a cool dark grey or a
+/// deep indigo passed for empty glass.
 /// </summary>
 public static class LiquidColors
 {
@@ -22,10 +24,10 @@ public static class LiquidColors
         Color.FromHex("#FF5BBD"), // 7 pink
         Color.FromHex("#642F23"), // 8 brown
         Color.FromHex("#A2EBB2"), // 9 mint
-        Color.FromHex("#25176C"), // 10 indigo
-        Color.FromHex("#127A5C"), // 11 sea green
+        Color.FromHex("#5010F0"), // 10 violet
+        Color.FromHex("#908878"), // 11 stone
         Color.FromHex("#DEEEF1"), // 12 pale grey
-        Color.FromHex("#4F566C"), // 13 slate
+        Color.FromHex("#0A0F0C"), // 13 ink
     ];
 
     /// <summary>Number of colours; the same as the level data's palette size.</summary>

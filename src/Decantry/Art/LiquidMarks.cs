@@ -27,7 +27,6 @@ internal static class LiquidMarks
 
     // Shape points, made once.
     private static readonly Vector2[] s_triangleUp = Regular(3, 0.84f, 90f, new Vector2(0f, -0.12f));
-    private static readonly Vector2[] s_triangleDown = Regular(3, 0.84f, -90f, new Vector2(0f, 0.12f));
     private static readonly Vector2[] s_diamond = [new(0f, 0.82f), new(0.6f, 0f), new(0f, -0.82f), new(-0.6f, 0f)];
     private static readonly Vector2[] s_star = Sdf.StarPoints(new Vector2(0f, -0.06f), 0.86f, 0.44f);
     private static readonly Vector2[] s_heartTip = [new(-0.7f, 0.12f), new(0.7f, 0.12f), new(0f, -0.74f)];
@@ -41,11 +40,14 @@ internal static class LiquidMarks
     private static readonly Vector2[] s_chevronLow = [new(-0.58f, -0.5f), new(0f, 0f), new(0.58f, -0.5f)];
     private static readonly Vector2[] s_iconTriangle = [new(0f, 0.7f), new(-0.34f, 0.1f), new(0.34f, 0.1f)];
 
-    /// <summary>The symbols by colour id, the plainest first, since most levels use the lower ids.</summary>
+    /// <summary>
+    /// The symbols by colour id, the plainest first, since most levels use the lower ids. No two share an outer shape,
+    /// also turned or mirrored (no disc beside a ring, no square beside a frame, one triangle), so each reads at a glance.
+    /// </summary>
     private static readonly (string Name, Func<Vector2, float> Shape)[] s_symbols =
     [
-        ("circle", p => Sdf.Circle(p, Vector2.Zero, 0.74f)),
-        ("square", p => Sdf.Box(p, Vector2.Zero, new Vector2(0.64f), 0.08f)),
+        ("circle", p => Sdf.Circle(p, Vector2.Zero, 0.76f)),
+        ("square", p => Sdf.Box(p, Vector2.Zero, new Vector2(0.65f), 0.06f)),
         ("triangle", p => Sdf.Polygon(p, s_triangleUp)),
         ("diamond", p => Sdf.Polygon(p, s_diamond)),
         ("star", p => Sdf.Polygon(p, s_star)),
@@ -53,25 +55,21 @@ internal static class LiquidMarks
             Sdf.Segment(p, new(-0.56f, 0.56f), new(0.56f, -0.56f), 0.18f))),
         ("plus", p => Sdf.Union(Sdf.Box(p, Vector2.Zero, new Vector2(0.78f, 0.2f), 0.04f), Sdf.Box(p, Vector2.Zero, new Vector2(0.2f, 0.78f), 0.04f))),
         ("heart", p => Sdf.Union(Sdf.Union(Sdf.Circle(p, new(-0.36f, 0.3f), 0.4f), Sdf.Circle(p, new(0.36f, 0.3f), 0.4f)), Sdf.Polygon(p, s_heartTip))),
-        ("ring", p => Sdf.Stroke(Sdf.Circle(p, Vector2.Zero, 0.58f), 0.18f)),
+        ("drop", p => Sdf.Union(Sdf.Circle(p, new(0f, -0.22f), 0.5f), Sdf.Polygon(p, s_dropTip))),
         ("bars", p => Sdf.Union(Sdf.Box(p, new(0f, 0.56f), new Vector2(0.72f, 0.15f), 0.04f),
             Sdf.Union(Sdf.Box(p, Vector2.Zero, new Vector2(0.72f, 0.15f), 0.04f), Sdf.Box(p, new(0f, -0.56f), new Vector2(0.72f, 0.15f), 0.04f)))),
         ("crescent", p => Sdf.Subtract(Sdf.Circle(p, Vector2.Zero, 0.76f), Sdf.Circle(p, new(0.38f, 0.24f), 0.6f))),
-        ("triangle down", p => Sdf.Polygon(p, s_triangleDown)),
-        ("frame", p => Sdf.Stroke(Sdf.Box(p, Vector2.Zero, new Vector2(0.52f), 0.04f), 0.16f)),
-        ("sparkle", p => Sdf.Polygon(p, s_sparkle)),
-        ("dome", p => Sdf.Intersect(Sdf.Circle(p, new(0f, -0.4f), 0.8f), -0.4f - p.Y)),
         ("arrow", p => Sdf.Union(Sdf.Box(p, new(0f, -0.3f), new Vector2(0.18f, 0.5f), 0.02f), Sdf.Polygon(p, s_arrowHead))),
         ("hourglass", p => Sdf.Polygon(p, s_hourglass)),
         ("dots", p => Sdf.Union(Sdf.Circle(p, new(0f, 0.44f), 0.27f),
             Sdf.Union(Sdf.Circle(p, new(-0.46f, -0.36f), 0.27f), Sdf.Circle(p, new(0.46f, -0.36f), 0.27f)))),
-        ("drop", p => Sdf.Union(Sdf.Circle(p, new(0f, -0.22f), 0.5f), Sdf.Polygon(p, s_dropTip))),
-        ("chevrons", p => Sdf.Union(Sdf.Polyline(p, s_chevronHigh, 0.15f), Sdf.Polyline(p, s_chevronLow, 0.15f))),
-        ("pause", p => Sdf.Union(Sdf.Box(p, new(-0.34f, 0f), new Vector2(0.18f, 0.7f), 0.04f), Sdf.Box(p, new(0.34f, 0f), new Vector2(0.18f, 0.7f), 0.04f))),
         ("zigzag", p => Sdf.Polyline(p, s_zigzag, 0.16f)),
-        ("target", p => Sdf.Union(Sdf.Stroke(Sdf.Circle(p, Vector2.Zero, 0.62f), 0.13f), Sdf.Circle(p, Vector2.Zero, 0.22f))),
+        ("chevrons", p => Sdf.Union(Sdf.Polyline(p, s_chevronHigh, 0.15f), Sdf.Polyline(p, s_chevronLow, 0.15f))),
         ("cup", p => Sdf.Union(Sdf.Arc(p, new(0f, -0.06f), 0.48f, 180f, 360f, 0.17f),
             Sdf.Union(Sdf.Segment(p, new(-0.48f, -0.06f), new(-0.48f, 0.6f), 0.17f), Sdf.Segment(p, new(0.48f, -0.06f), new(0.48f, 0.6f), 0.17f)))),
+        ("dome", p => Sdf.Intersect(Sdf.Circle(p, new(0f, -0.4f), 0.8f), -0.4f - p.Y)),
+        ("pause", p => Sdf.Union(Sdf.Box(p, new(-0.34f, 0f), new Vector2(0.18f, 0.7f), 0.04f), Sdf.Box(p, new(0.34f, 0f), new Vector2(0.18f, 0.7f), 0.04f))),
+        ("sparkle", p => Sdf.Polygon(p, s_sparkle)),
     ];
 
     private static readonly Lazy<Sprite>[] s_sprites = MakeLazySprites();

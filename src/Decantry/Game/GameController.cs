@@ -34,6 +34,7 @@ public sealed class GameController : Component, IGameController
     private LevelIndex _levelIndex;
     private ILevelManager? _levelManager;
     private LevelModel _levelModel;
+    private TrackLevel? _trackLevel;
     private ISettingsManager? _settingsManager;
     private readonly TubeArrival _arrival;
     private readonly List<Vector2> _positions = new();
@@ -80,6 +81,12 @@ public sealed class GameController : Component, IGameController
 
     /// <summary>The level being played.</summary>
     public LevelIndex LevelIndex => _levelIndex;
+
+    /// <summary>The endless level or daily puzzle being played; null for a shipped level (<see cref="LevelIndex"/>).</summary>
+    public TrackLevel? TrackLevel => _trackLevel;
+
+    /// <summary>Names the level being played: its index, or the made level's key.</summary>
+    public string LevelKey => _trackLevel?.Key ?? _levelIndex.ToString();
 
     /// <summary>Pours finished on this board since it was built; an undo does not take one back.</summary>
     public int MovesMade => _moves.MovesMade;
@@ -142,8 +149,9 @@ public sealed class GameController : Component, IGameController
         LoggerHelper.Log();
         if (_currentState != GameState.Playing) return;
         State = GameState.Over;
-        // A level played again from the map is behind the player's progress, which stays where it is.
-        if (ReplayLevel is null) LevelManager.SetCompleted(_levelIndex);
+        // A made level is no place in the shipped levels, and a level played again from the map is behind the player's
+        // progress: either way the progress stays as it is.
+        if (_trackLevel is null && ReplayLevel is null) LevelManager.SetCompleted(_levelIndex);
         _eventDispatcher.DispatchEvent(static observer => observer.onLevelCompleted?.Invoke());
     }
 
@@ -242,7 +250,9 @@ public sealed class GameController : Component, IGameController
     {
         _currentState = GameState.Idle;
         _levelIndex = ReplayLevel ?? LevelManager.LastLevelIndex;
-        _levelModel = ReplayLevel is { } replay ? LevelManager.LevelAt(replay) : LevelManager.GetLevel(_levelIndex.Index);
+        // A level played again from the map is a shipped one, whatever track the player is on.
+        _trackLevel = ReplayLevel is null ? ServiceLocator.Resolve<ILevelTrack>()?.Current : null;
+        _levelModel = ReplayLevel is { } replay ? LevelManager.LevelAt(replay) : _trackLevel?.Level ?? LevelManager.GetLevel(_levelIndex.Index);
         _boosters.Clear();
         AddBoosters(LevelManager.GivenBoosters);
         LoggerHelper.Log(string.Format("Load Level with index: {0} - {1}", _levelIndex.Type, _levelIndex.Index));

@@ -2,7 +2,12 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Platform.Ads.Lumen;
 using Platform.Ads.Mobile;
+using Decantry.Game.Models;
+using Decantry.Managers;
+using Decantry.Serializers;
 using Decantry.UI.Popups;
+using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Platform;
 using Platform.Firebase;
 
 namespace Decantry.Desktop.Tests.Automation;
@@ -54,6 +59,32 @@ public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
         code = Run(new CommandLineOptions { Autoplay = 1, Speed = 4f });
         Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
         Assert.StartsWith("autoplay: level Easy 2 solved in", RunLines()[0]);
+    }
+
+    [Fact]
+    public void PastTheLastExpertLevelPlayGoesOnAlongTheEndlessTrack()
+    {
+        PutProfileAt(LevelType.Expert, 399);
+
+        int code = Run(new CommandLineOptions { Autoplay = 2, Speed = 8f });
+
+        Assert.True(code == 0, $"exit code {code}\n{Out}\n{Error}");
+        var lines = RunLines();
+        Assert.StartsWith("autoplay: level Expert 399 solved in", lines[0]);
+        Assert.StartsWith("autoplay: level endless 1 solved in", lines[1]);
+        // Next on the second dialog has moved on to endless level 2.
+        Assert.Contains("\"level\":2", File.ReadAllText(Path.Combine(Data, EndlessTrack.FILE_NAME)));
+    }
+
+    /// <summary>Writes a profile on <paramref name="type"/> level <paramref name="index"/> into the data folder, as an earlier run would have left it.</summary>
+    private void PutProfileAt(LevelType type, int index)
+    {
+        using var host = new GameHost(new EngineOptions { DataPath = Data });
+        var profile = ProfileData.Load(AppInitializer.PROFILE_FILE, encrypted: true);
+        profile.CurrentLevelType = type;
+        profile.LastLevelIndex = index;
+        profile.Save();
+        host.RunUntilOrThrow(() => File.Exists(Path.Combine(Data, AppInitializer.PROFILE_FILE)), 5f, "the profile to be written");
     }
 
     [Theory]

@@ -76,9 +76,10 @@ public sealed class BackgroundArtTests
     [Fact]
     public void The_free_default_stays_close_to_the_board_backdrop()
     {
-        // Deep night blue: blue above red and green, and dark.
+        // Dusk blue: blue above red and green, and mid-dark: light enough that the dark liquids stand out on it (a
+        // night blue of a mean of about 0.16 swallowed them), dark enough for pale glass and white captions.
         var mean = SpritePixels.Mean(BackgroundArt.Get(BackgroundType.Background00));
         Assert.True(mean.b > mean.r + 0.1f && mean.b > mean.g + 0.08f, mean.ToString());
-        Assert.InRange(SpritePixels.Luminance(mean), 0.08f, 0.25f);
+        Assert.InRange(SpritePixels.Luminance(mean), 0.24f, 0.4f);
     }
 }

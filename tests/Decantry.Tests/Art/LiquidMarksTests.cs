@@ -31,6 +31,35 @@ public sealed class LiquidMarksTests
         Assert.True(tooAlike.Count == 0, "symbols too alike: " + string.Join(", ", tooAlike));
     }
 
+    /// <summary>
+    /// At a glance a symbol is its outer shape, seen a few pixels across (<see cref="kGlancePixels"/>): a hole or a dot
+    /// inside it is the detail a glance misses (a ring reads as a disc with a dot, a frame as a square), and a shape
+    /// turned a quarter or mirrored reads as the same kind of shape (a triangle upside down is still a triangle). Two
+    /// symbols whose outer shapes so seen, turned for their best match, overlap more than this (intersection over
+    /// union) could be taken for each other. A disc and a square a little inside it overlap by under 0.8 and are
+    /// told apart by their corners; a disc and a ring of about the same size, by 0.95.
+    /// </summary>
+    private const float kMaxGlanceOverlap = 0.8f;
+
+    /// <summary>Pixels across a symbol at a glance: a mark is some 25 to 55 screen pixels wide, and a glance sees its gist.</summary>
+    private const int kGlancePixels = 16;
+
+    [Fact]
+    public void No_two_symbols_look_alike_at_a_glance_even_turned_or_mirrored()
+    {
+        var shapes = new bool[LiquidMarks.Count][];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = Outer(LiquidMarks.Symbol(i));
+        var tooAlike = new List<string>();
+        for (int i = 0; i < shapes.Length; i++)
+            for (int j = i + 1; j < shapes.Length; j++)
+            {
+                float overlap = 0f;
+                for (int turn = 0; turn < 8; turn++) overlap = MathF.Max(overlap, Overlap(shapes[i], Turned(shapes[j], turn)));
+                if (overlap > kMaxGlanceOverlap) tooAlike.Add($"{LiquidMarks.NameOf(i)} and {LiquidMarks.NameOf(j)} ({overlap:F2})");
+            }
+        Assert.True(tooAlike.Count == 0, "symbols alike at a glance: " + string.Join(", ", tooAlike));
+    }
+
     [Fact]
     public void Each_symbol_is_white_inside_a_dark_outline_with_clear_corners()
     {
@@ -111,6 +140,64 @@ public sealed class LiquidMarksTests
                 inside[y * sprite.width + x] = c.a > 0.5f && c.r > 0.5f;
             }
         return inside;
+    }
+
+    /// <summary>
+    /// The white shape at <see cref="kGlancePixels"/> across (a cell is set when the white covers most of it), with
+    /// every hole in it filled: what a glance takes in.
+    /// </summary>
+    private static bool[] Outer(Sprite sprite)
+    {
+        const int n = kGlancePixels;
+        int cell = sprite.width / n;
+        var white = new bool[n * n];
+        for (int cy = 0; cy < n; cy++)
+            for (int cx = 0; cx < n; cx++)
+            {
+                int count = 0;
+                for (int y = cy * cell; y < (cy + 1) * cell; y++)
+                    for (int x = cx * cell; x < (cx + 1) * cell; x++)
+                        if (sprite.GetPixel(x, y) is { a: > 0.5f, r: > 0.5f }) count++;
+                white[cy * n + cx] = count * 2 > cell * cell;
+            }
+        // Whatever is not white and cannot be reached from the border is a hole.
+        var outside = new bool[n * n];
+        var open = new Stack<int>();
+        for (int i = 0; i < n; i++)
+            foreach (int edge in new[] { i, (n - 1) * n + i, i * n, i * n + n - 1 })
+                if (!white[edge] && !outside[edge]) { outside[edge] = true; open.Push(edge); }
+        while (open.Count > 0)
+        {
+            int at = open.Pop(), x = at % n, y = at / n;
+            foreach (var (nx, ny) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
+            {
+                if (nx < 0 || ny < 0 || nx >= n || ny >= n) continue;
+                int next = ny * n + nx;
+                if (white[next] || outside[next]) continue;
+                outside[next] = true;
+                open.Push(next);
+            }
+        }
+        var shape = new bool[n * n];
+        for (int i = 0; i < shape.Length; i++) shape[i] = !outside[i];
+        return shape;
+    }
+
+    /// <summary>A square mask under one of the eight quarter turns and mirror images of the square.</summary>
+    private static bool[] Turned(bool[] mask, int turn)
+    {
+        const int n = kGlancePixels;
+        var turned = new bool[mask.Length];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int u = (turn & 1) != 0 ? n - 1 - x : x;
+                int v = y;
+                (u, v) = (turn & 2) != 0 ? (v, n - 1 - u) : (u, v);
+                (u, v) = (turn & 4) != 0 ? (n - 1 - u, n - 1 - v) : (u, v);
+                turned[v * n + u] = mask[y * n + x];
+            }
+        return turned;
     }
 
     private static float Overlap(bool[] a, bool[] b)

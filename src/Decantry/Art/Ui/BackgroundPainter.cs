@@ -34,12 +34,15 @@ internal static class BackgroundPainter
 
     private static Color Hex(string hex) => Color.FromHex(hex);
 
-    /// <summary>Deep night blue, the board's own backdrop, with a few large faint bokeh discs.</summary>
+    /// <summary>
+    /// Dusk blue, the board's own backdrop, with a few large faint bokeh discs: a soft gradient light enough that the
+    /// dark liquids stand out against it, with a pale glow where the board stands.
+    /// </summary>
     private static byte[] Night(BackgroundCanvas sky, int width, int height)
     {
         float h = sky.Aspect;
-        sky.Gradient([(0f, Hex("#36467A")), (0.55f, Hex("#222C50")), (1f, Hex("#131930"))]);
-        sky.Glow(0.5f, h * 0.44f, 0.6f, h * 0.3f, Hex("#5B6FB0"), 0.35f);
+        sky.Gradient([(0f, Hex("#52669E")), (0.5f, Hex("#42538A")), (1f, Hex("#2A3663"))]);
+        sky.Glow(0.5f, h * 0.44f, 0.65f, h * 0.32f, Hex("#6F84C2"), 0.35f);
         var random = new Random(100);
         for (int i = 0; i < 14; i++)
         {

@@ -107,7 +107,7 @@ public static class ShopMiniatures
             bool inGlass = (uint)(y - top) < (uint)glassHeight;
             bool liquidRow = worldY < fill + PIXEL && maybe > 0f;
             int layer = Math.Clamp((int)((worldY - outline.BottomY) / unit), 0, layers.Length - 1);
-            // The layer's surface band as on the board: a seam, then a gloss fading into the body.
+            // The layer's surface band as on the board: a meniscus line, then a glow fading into the body.
             float fromTop = (outline.BottomY + unit * (layer + 1) - worldY) / LiquidArt.SURFACE_HEIGHT;
             var liquid = bodies[layer];
             if (fromTop < 1f)
@@ -140,7 +140,10 @@ public static class ShopMiniatures
                         if (ax < maybe)
                         {
                             float edge = ax < sure ? topEdge : topEdge * Paint.Coverage(outline.Distance(new Vector2(ax, worldY)), PIXEL);
-                            color = liquid * edge + color * (1f - edge);
+                            // The gloss as on the board, where a layer's body is twice as wide as the glass.
+                            float gloss = LiquidArt.GlossAt(0.5f + (x + 0.5f - originX) / (2f * glassWidth));
+                            var lit = liquid + (Vector4.One - liquid) * gloss;
+                            color = lit * edge + color * (1f - edge);
                         }
                     }
                     color = Over(color, front, g);

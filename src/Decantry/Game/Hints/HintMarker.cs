@@ -7,8 +7,9 @@ using Tamarisk.Engine.Rendering;
 namespace Decantry.Game.Hints;
 
 /// <summary>
-/// Shows a hint on the board for a few seconds: a glow pulsing behind the tube to pour from and an arrow bobbing over
-/// the tube to pour into. It follows the two tubes as they move and moves nothing itself; hidden, it costs nothing.
+/// Shows a hint on the board for a few seconds: a glow pulsing behind the tube to pour from, and a frame around the tube
+/// to pour into with an arrow bobbing on its rim, so the target cannot be taken for a tube of the row above. It follows
+/// the two tubes as they move and moves nothing itself; hidden, it costs nothing.
 /// </summary>
 public sealed class HintMarker : Component
 {
@@ -16,14 +17,16 @@ public sealed class HintMarker : Component
     public const float SHOW_SECONDS = 4f;
 
     private const float kPulseSeconds = 0.8f;
-    private const float kArrowGap = 0.3f;
-    private const float kArrowBob = 0.12f;
+    /// <summary>How far the arrow's tip dips into the rim at the bottom of its bob, so that it touches it.</summary>
+    private const float kArrowDip = 0.02f;
+    private const float kArrowBob = 0.1f;
     private const int kGlowOrder = -1;
     private const int kArrowOrder = 30;
     private static readonly Color kColor = new(1f, 0.84f, 0.3f, 1f);
 
     private SpriteRenderer? _glow;
     private SpriteRenderer? _arrow;
+    private SpriteRenderer? _frame;
     private float _left;
     private float _time;
 
@@ -42,6 +45,7 @@ public sealed class HintMarker : Component
         var marker = root.AddComponent<HintMarker>();
         marker._glow = Renderer(root.transform, "Glow", HintArt.Glow, SortingLayer.DEFAULT, kGlowOrder);
         marker._arrow = Renderer(root.transform, "Arrow", HintArt.Arrow, SortingLayer.FRONT, kArrowOrder);
+        marker._frame = Renderer(root.transform, "Frame", HintArt.Frame, SortingLayer.DEFAULT, kGlowOrder);
         root.SetActive(false);
         return marker;
     }
@@ -80,7 +84,7 @@ public sealed class HintMarker : Component
 
     private void Place()
     {
-        if (_glow is null || _arrow is null || Source is null || Target is null) return;
+        if (_glow is null || _arrow is null || _frame is null || Source is null || Target is null) return;
         float wave = MathF.Sin(_time * MathF.Tau / kPulseSeconds);
 
         var size = Source.Size;
@@ -94,9 +98,17 @@ public sealed class HintMarker : Component
         _glow.color = kColor.WithAlpha(0.7f + 0.3f * wave);
 
         var to = Target.transform.position;
-        float lift = Target.Size.Y + kArrowGap + HintArt.Arrow.bounds.size.Y * 0.5f + kArrowBob * (0.5f + 0.5f * wave);
+        var target = Target.Size;
+        // The arrow's pivot is its tip: it rests on the rim and bobs up from it.
+        float lift = target.Y - kArrowDip + kArrowBob * (0.5f + 0.5f * wave);
         _arrow.transform.position = new Vector3(to.X, to.Y + lift, to.Z);
         _arrow.color = kColor;
+        _frame.transform.position = new Vector3(to.X, to.Y + target.Y * 0.5f, to.Z);
+        _frame.transform.rotation = Target.transform.rotation;
+        var frame = HintArt.Frame.bounds.size;
+        var frameScale = HintArt.FrameScale;
+        _frame.transform.localScale = new Vector3(target.X * frameScale.X / frame.X, target.Y * frameScale.Y / frame.Y, 1f);
+        _frame.color = kColor.WithAlpha(0.85f + 0.15f * wave);
     }
 
     private static SpriteRenderer Renderer(Transform parent, string name, Sprite sprite, string layer, int order)

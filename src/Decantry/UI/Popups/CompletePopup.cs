@@ -62,6 +62,9 @@ public sealed class CompletePopup : Popup<CompletePopup>
     private bool _leaving;
 
     public Text? textLevel;
+
+    /// <summary>What the level line shows in place of the next shipped level's number (after a made level); null for that number.</summary>
+    public string? nextLevelText;
     public Text? textToast;
 
     /// <summary>The moves made and the par.</summary>
@@ -239,7 +242,7 @@ public sealed class CompletePopup : Popup<CompletePopup>
         }
         bool replay = levelFlow is { IsReplay: true };
         if (textLevel is not null && _levelManager is not null)
-            textLevel.text = replay ? CreateNextUnplayedText(_levelManager.LastLevelIndex) : CreateLevelText(_levelManager.LastLevelIndex);
+            textLevel.text = replay ? CreateNextUnplayedText(_levelManager.LastLevelIndex) : nextLevelText ?? CreateLevelText(_levelManager.LastLevelIndex);
         // After a level played again: back to the map, or on to the player's own level.
         buttonMap?.gameObject.SetActive(replay);
         if (replay) buttonRewarded?.gameObject.SetActive(false);

@@ -174,7 +174,8 @@ public sealed class GameScene : Scene<GameScene>
         UpdateUndoCounter();
         var index = Flow.PlayedLevel;
         AnalyticsHelper.TrackEvent(new LevelStartEvent(GetCategory(), index.Type.ToString(), index.Index));
-        if (textLevel is not null) textLevel.text = TextHelper.CreateLevelText(index);
+        if (textLevel is not null) textLevel.text = gameController?.TrackLevel?.Caption ?? TextHelper.CreateLevelText(index);
+        _levelFlow?.TrackSteps?.PrefetchAhead();
     }
 
     public void OnStateChanged(GameState newState)
@@ -202,6 +203,7 @@ public sealed class GameScene : Scene<GameScene>
         if (IsDestroyed || popupContainer is null || gameController is not { } controller || board != _boardsLoaded) return;
         var popup = CompletePopup.Create();
         popup.levelFlow = Flow;
+        popup.nextLevelText = Flow.TrackSteps?.NextLevelText(controller.TrackLevel);
         popup.onWillShow += _ => controller.IsPause = true;
         ShowScoreAndOfferRating(popup);
         popup.Show(popupContainer, kTransitionSeconds, true);
@@ -284,6 +286,7 @@ public sealed class GameScene : Scene<GameScene>
                 : null;
             _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter,
                 PlayTallyOf(), OpenMap);
+            if (ServiceLocator.Resolve<ILevelTrack>() is { } track) _levelFlow.TrackSteps = new TrackSteps(track, levels, () => !IsDestroyed, GoHome);
         }
         _wallet = new BoosterWallet(controller, () => !Tweens.IsTweening(controller.transform), static space => AdHelper.ShowRewardedAd(space, null),
             () => LevelManager.RewardedUndoAmount, UpdateUndoCounter);
@@ -319,6 +322,8 @@ public sealed class GameScene : Scene<GameScene>
     private void OpenMap() => ServiceLocator.Resolve<ISceneLoader>()?.LoadScene<Component>(MapScene.NAME, LoadSceneMode.Single).Forget();
 
     private void RestartBoard() => Flow.Replay();
+
+    private void GoHome() => ServiceLocator.Resolve<ISceneLoader>()?.LoadScene<Component>(HomeScene.NAME, LoadSceneMode.Single).Forget();
 
     private void Reload() => Flow.Reload(ServiceLocator.Resolve<ISceneLoader>());
 

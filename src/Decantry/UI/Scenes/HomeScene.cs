@@ -22,7 +22,7 @@ namespace Decantry.UI.Scenes;
 [Scene(NAME)]
 [Category(Categories.SCENE_HOME)]
 [BannerAd(nameof(AdSpaceId.BannerBottom))]
-public sealed class HomeScene : Scene<HomeScene>
+public sealed partial class HomeScene : Scene<HomeScene>
 {
     public const string NAME = "Home";
 
@@ -48,7 +48,7 @@ public sealed class HomeScene : Scene<HomeScene>
     public void OnPlayPressed()
     {
         LoggerHelper.Log();
-        new ButtonHandler(() => _sceneLoader?.LoadScene<Component>(GAME_SCENE, LoadSceneMode.Single).Forget()).Process(this).Forget();
+        new ButtonHandler(() => PlayWhenReady(null).Forget()).Process(this).Forget();
     }
 
     [Button(Buttons.RATE, (int)SoundId.Button)]
@@ -75,9 +75,14 @@ public sealed class HomeScene : Scene<HomeScene>
     {
         base.Awake();
         _sceneLoader = ServiceLocator.Resolve<ISceneLoader>();
+        AwakeDaily();
     }
 
-    protected override void Start() => AskConsentOnFirstStart().Forget();
+    protected override void Start()
+    {
+        StartDaily();
+        AskConsentOnFirstStart().Forget();
+    }
 
     private async Task AskConsentOnFirstStart()
     {

@@ -57,6 +57,7 @@ public static class HomeSceneBuilder
         UiKit.Apply(UiKit.LabelOf(play)!, LabelStyle.Button.WithSize(theme.TitleSize).WithColor(theme.PrimaryTextColor));
         play.gameObject.rectTransform.PlaceCentered(Anchors.Center, new Vector2(0f, kPlayFromCentre), kPlaySize);
         screen.buttonPlay = play;
+        HomeDailyButton.Create(content, screen);
 
         float x = (kRoundSize + kRoundGap) / 2f;
         screen.buttonStore = Round(content, "ButtonStore", UiIcons.Shop, STORE_LABEL, screen.OnStorePressed, -x, theme.AccentColor);

@@ -56,6 +56,36 @@ public sealed class RenderedBoardTests : IDisposable
     }
 
     [Fact]
+    public void Each_layer_shows_a_lighter_surface_along_its_top_and_a_soft_gloss_left_of_its_middle()
+    {
+        // Dark and light colours alike: the ink, the violet, the brown and the pale grey.
+        var tubes = Board([[13, 10], [8, 12], [1, 13], [13], [10, 8, 12], [12, 13, 13]]);
+        Frame("surfaces");
+
+        foreach (var tube in tubes)
+        {
+            float x = tube.transform.position.X;
+            foreach (var layer in tube.Liquids.Cast<Liquid>())
+            {
+                string where = $"layer {layer.ColorId} of {tube.TubeType}";
+                float top = layer.transform.position.Y + layer.Size, middle = top - layer.Size * 0.5f;
+                var body = Pixel(new Vector3(x, middle, 0f));
+                // Lighter by a share of the way to white, which is short for the pale grey.
+                float headroom = 1f - Luminance(body);
+                // A pixel below the top: the meniscus line, lighter than the body.
+                var surface = Pixel(new Vector3(x, top - 1.5f / Scale, 0f));
+                Assert.True(Luminance(surface) - Luminance(body) > 0.25f * headroom, $"{where}: surface {surface}, body {body}");
+
+                // The gloss: a lighter stripe left of the middle, short of the streaks of light along the wall, at the middle's height.
+                float lift = 0f;
+                for (float dx = 2f / Scale; dx < tube.Size.X * 0.25f; dx += 1f / Scale)
+                    lift = MathF.Max(lift, Luminance(Pixel(new Vector3(x - dx, middle, 0f))) - Luminance(body));
+                Assert.True(lift > 0.1f * headroom, $"{where}: the gloss lightens the body by only {lift:F3}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_stream_carries_the_poured_colour_down_to_the_target()
     {
         var tubes = Board([[1, 4, 4], [], [], [], [], []]);
@@ -101,6 +131,11 @@ public sealed class RenderedBoardTests : IDisposable
         float error = MathF.Max(MathF.Abs(expected.r - actual.r), MathF.Max(MathF.Abs(expected.g - actual.g), MathF.Abs(expected.b - actual.b)));
         Assert.True(error < 0.03f, $"{what}: expected {expected}, drawn {actual}");
     }
+
+    /// <summary>Screen pixels per world unit.</summary>
+    private float Scale => _backend.Picture.Height / (_camera.orthographicSize * 2f);
+
+    private static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 
     private static (int, int, int) ToBytes(int colorId) => ToBytes(LiquidColors.Get(colorId));
 

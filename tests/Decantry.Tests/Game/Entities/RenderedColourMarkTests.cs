@@ -50,7 +50,10 @@ public sealed class RenderedColourMarkTests : IDisposable
                 var (whiteBefore, darkBefore) = Count(plain, tube.transform.position.X, middle, half);
                 string where = $"layer {layer.ColorId} of {tube.TubeType}";
                 Assert.True(white > whiteBefore + 20, $"{where}: {white} white pixels, {whiteBefore} without the mark");
-                Assert.True(dark > darkBefore + 20, $"{where}: {dark} dark pixels, {darkBefore} without the mark");
+                // On a near-black liquid the outline adds nothing darker; the white stands out by itself.
+                var liquid = LiquidColors.Get(layer.ColorId);
+                if (!IsDark((int)(liquid.r * 255f + 0.5f), (int)(liquid.g * 255f + 0.5f), (int)(liquid.b * 255f + 0.5f)))
+                    Assert.True(dark > darkBefore + 20, $"{where}: {dark} dark pixels, {darkBefore} without the mark");
             }
 
         ColourMarks.Current.Enabled = false;
@@ -134,8 +137,10 @@ public sealed class RenderedColourMarkTests : IDisposable
             {
                 var (r, g, b) = pixel((px, py));
                 if (r > 235 && g > 235 && b > 235) white++;
-                else if (r < 40 && g < 40 && b < 50) dark++;
+                else if (IsDark(r, g, b)) dark++;
             }
         return (white, dark);
     }
+
+    private static bool IsDark(int r, int g, int b) => r < 40 && g < 40 && b < 50;
 }

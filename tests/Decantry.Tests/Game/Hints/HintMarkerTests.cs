@@ -8,7 +8,10 @@ using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Hints;
 
-/// <summary>The hint on the board: a glow around the tube to pour from, an arrow over the tube to pour into, for a few seconds.</summary>
+/// <summary>
+/// The hint on the board: a glow around the tube to pour from, a frame around the tube to pour into with an arrow on its
+/// rim, for a few seconds.
+/// </summary>
 public sealed class HintMarkerTests : IDisposable
 {
     private readonly TubeBoard _board = new();
@@ -29,6 +32,8 @@ public sealed class HintMarkerTests : IDisposable
     private SpriteRenderer Glow => _marker.transform.Find("Glow")!.GetComponent<SpriteRenderer>()!;
 
     private SpriteRenderer Arrow => _marker.transform.Find("Arrow")!.GetComponent<SpriteRenderer>()!;
+
+    private SpriteRenderer Frame => _marker.transform.Find("Frame")!.GetComponent<SpriteRenderer>()!;
 
     [Fact]
     public void The_hint_shows_at_once_around_and_over_its_tubes_follows_them_and_goes_after_its_seconds()
@@ -113,7 +118,10 @@ public sealed class HintMarkerTests : IDisposable
         Assert.Equal(samples[1].ArrowY, samples[49].ArrowY, 2);
     }
 
-    /// <summary>The glow surrounds the source tube, not much larger than it; the arrow floats just above the target.</summary>
+    /// <summary>
+    /// The glow surrounds the source tube, not much larger than it; the frame surrounds the target alike; the arrow's
+    /// tip touches the target's rim, give or take its bob.
+    /// </summary>
     private void AssertPlaced(Holder source, Holder target)
     {
         var tube = Box(source);
@@ -123,9 +131,17 @@ public sealed class HintMarkerTests : IDisposable
         Assert.True(glow.size.X < (tube.Max.X - tube.Min.X) * 2.5f && glow.size.Y < (tube.Max.Y - tube.Min.Y) * 1.6f, $"the glow is {glow.size} around a tube of {tube.Max - tube.Min}");
 
         var over = Box(target);
+        var frame = Frame.bounds;
+        Assert.True(frame.min.X < over.Min.X && frame.min.Y < over.Min.Y && frame.max.X > over.Max.X && frame.max.Y > over.Max.Y,
+            $"the frame {frame.min}..{frame.max} does not surround the target {over.Min}..{over.Max}");
+        Assert.True(frame.size.X < (over.Max.X - over.Min.X) * 1.5f && frame.size.Y < (over.Max.Y - over.Min.Y) * 1.2f, $"the frame is {frame.size} around a tube of {over.Max - over.Min}");
+
         var arrow = Arrow.bounds;
         Assert.Equal((over.Min.X + over.Max.X) * 0.5f, arrow.center.X, 2);
-        Assert.InRange(arrow.min.Y - over.Max.Y, 0.05f, 1f);
+        float rim = target.transform.position.Y + target.Size.Y;
+        Assert.InRange(arrow.min.Y - rim, -0.03f, 0.12f);
+        // Nearer the target's rim than to anything a row above could be.
+        Assert.True(arrow.max.Y - rim < 0.8f, $"the arrow reaches {arrow.max.Y - rim} above the rim");
     }
 
     private static (Vector2 Min, Vector2 Max) Box(Holder tube)

@@ -1,4 +1,5 @@
 using Decantry.Game.Hints;
+using Decantry.Game.Models;
 using Decantry.Game.Solver;
 
 namespace Decantry.Tests.Game.Hints;
@@ -56,7 +57,7 @@ public sealed class HintPlannerTests
     [Fact]
     public async Task A_search_that_runs_out_of_its_bound_claims_nothing_about_the_board()
     {
-        var answer = await new HintPlanner(new HintSolver(boardBudget: 30)).Ask(HintBoards.Of(HintBoards.Shipped("expert")[0]));
+        var answer = await new HintPlanner(new HintSolver(boardBudget: 30)).Ask(HintBoards.Of(HintBoards.Shipped("easy")[60]));
         Assert.Equal(HintKind.NotFound, answer.Kind);
         Assert.NotNull(answer.Problem);
     }
@@ -166,13 +167,18 @@ public sealed class HintPlannerTests
         Assert.Equal(0, planner.SearchesRunning);
     }
 
+    // A hard level of 9 colours (an earlier shipped set's first Hard level): 100 boards find it a solution, not a shortest one.
+    private static readonly LevelModel s_boundedStart = new(1,
+        new int[][] { [10, 10, 0, 1], [], [6, 1, 13, 10], [3, 6, 13, 6], [0, 0, 0, 1], [7, 7, 13, 7], [6, 10, 7, 12], [1, 3, 3, 3], [13, 12, 12, 12], [] }
+            .Select(t => new LevelColumn(t.ToList())).ToList());
+
     [Fact]
     public async Task A_solution_not_proven_shortest_still_answers_the_boards_along_it_but_never_displaces_a_shortest_one_it_crosses()
     {
         // A search bound so small that the start of a hard level gets a solution not proven shortest, while boards
         // further along get shortest ones.
         var solver = new HintSolver(boardBudget: 100);
-        var start = HintBoards.Of(HintBoards.Shipped("hard")[0]);
+        var start = HintBoards.Of(s_boundedStart);
         var first = solver.Solve(start, out _);
         Assert.True(first.IsSolved && !first.IsShortest, $"the bound leaves the start {first.Status}, shortest {first.IsShortest}");
         var path = new List<HintBoard> { start };
@@ -203,7 +209,7 @@ public sealed class HintPlannerTests
     [Fact]
     public async Task A_hint_asked_just_before_the_level_changes_is_still_a_pour_of_the_board_it_was_asked_for_or_none()
     {
-        var level = HintBoards.Shipped("hard")[3];
+        var level = HintBoards.Shipped("easy")[60];
         var planner = new HintPlanner();
         for (var round = 0; round < 5; round++)
         {

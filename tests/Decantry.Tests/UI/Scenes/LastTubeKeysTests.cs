@@ -14,10 +14,10 @@ namespace Decantry.Tests.UI.Scenes;
 public sealed class LastTubeKeysTests
 {
     // Seven tubes in rows of five and two; the last two are empty.
-    private static readonly LevelIndex s_seven = new(LevelType.Normal, 0);
+    private static readonly LevelIndex s_seven = new(LevelType.Easy, 50);
 
     // Thirteen tubes in rows of five, five and three; the last two are empty.
-    private static readonly LevelIndex s_thirteen = new(LevelType.Expert, 0);
+    private static readonly LevelIndex s_thirteen = new(LevelType.Hard, 150);
 
     public static TheoryData<LevelIndex, string, int, int, (int From, int To)?> Keys => new()
     {

@@ -14,14 +14,14 @@ public sealed class LevelScoreScreenTests
     public void The_dialog_shows_the_pours_made_against_par_with_stars_and_compares_each_solve_with_the_best()
     {
         using var s = new GameScreen();
-        Assert.Equal(4, s.Levels.GetLevel(0).par);
+        Assert.Equal(5, s.Levels.GetLevel(0).par);
 
         // Undone pours still count: 3 over par is one star.
-        Assert.Equal(("7 MOVES · PAR 4", 1, ""), SolveWithUndos(s, 3));
-        Assert.Equal(("4 MOVES · PAR 4", 3, CompletePopup.NEW_BEST_TEXT), SolveWithUndos(s, 0));
-        Assert.Equal(("6 MOVES · PAR 4", 2, "Your best: 4 moves"), SolveWithUndos(s, 2));
+        Assert.Equal(("8 MOVES · PAR 5", 1, ""), SolveWithUndos(s, 3));
+        Assert.Equal(("5 MOVES · PAR 5", 3, CompletePopup.NEW_BEST_TEXT), SolveWithUndos(s, 0));
+        Assert.Equal(("7 MOVES · PAR 5", 2, "Your best: 5 moves"), SolveWithUndos(s, 2));
 
-        Assert.Equal(new LevelScore(4, 4), s.Game.Resolve<ILevelResults>().Best(s_first));
+        Assert.Equal(new LevelScore(5, 5), s.Game.Resolve<ILevelResults>().Best(s_first));
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class PlayRewardsScreenTests
             Assert.Equal(("EASY", $"1 of 100 solved · {stars} of 300 stars"), rows[0]);
             Assert.Equal((StatisticsPopup.POURS_LABEL, pours.ToString()), rows[4]);
             Assert.Equal((StatisticsPopup.HINTS_LABEL, "1"), rows[5]);
-            // Nothing keeps a daily streak in this game yet.
+            // No daily puzzle played yet.
             Assert.Equal((StatisticsPopup.STREAK_LABEL, "0 · best 0"), rows[6]);
 
             // The menu's entry opens the dialog, which shows the rows.
@@ -121,7 +121,7 @@ public sealed class PlayRewardsScreenTests
         Assert.Contains("\"pours\":3", File.ReadAllText(game.PathOf(PlayStats.FILE_NAME)));
     }
 
-    /// <summary>A service that keeps a streak beside its own interface, as the daily puzzle's does.</summary>
+    /// <summary>A service that keeps a streak beside its own interface, as the daily puzzle's does; it takes the daily puzzle's place.</summary>
     private sealed class DailyStand(int current, int best) : IDailyStand, IDailyStreak
     {
         public int CurrentStreak => current;
@@ -133,6 +133,6 @@ public sealed class PlayRewardsScreenTests
         public void Destroy() { }
     }
 
-    [Service("IDailyStand")]
+    [Service("IDailyStreak")]
     private interface IDailyStand : IService;
 }

@@ -70,6 +70,9 @@ public sealed class LevelFlow : ILevelFlow
     /// <summary>The last win recorded; all zero before the first.</summary>
     public LevelWin LastWin { get; private set; }
 
+    /// <summary>Where Next, Previous and wins go when made levels (the endless track, the daily puzzle) are involved; none plays only shipped levels.</summary>
+    public TrackSteps? TrackSteps { get; set; }
+
     /// <summary>The board plays a solved level again (picked on the map): its win moves no progress.</summary>
     public bool IsReplay => _board.ReplayLevel is not null;
 
@@ -80,13 +83,24 @@ public sealed class LevelFlow : ILevelFlow
     public void NextLevel(IEnumerable<IBooster>? boosters)
     {
         LoggerHelper.Log();
-        if (_board.ReplayLevel is not null) _board.ReplayLevel = null;
-        else _levels.LastLevelIndex = _levels.LastLevelIndex.Next(_levels);
-        Replay();
-
         var counts = new Dictionary<BoosterType, int>();
         foreach (var booster in boosters ?? [])
             counts[booster.Type] = counts.GetValueOrDefault(booster.Type) + 1;
+        if (_board.ReplayLevel is not null)
+        {
+            _board.ReplayLevel = null;
+            // The player's own level may be a made one, on the endless track.
+            if (TrackSteps?.TryBuildCurrent(() => ReplayWith(counts)) != true) ReplayWith(counts);
+            return;
+        }
+        if (TrackSteps?.TryNext(() => ReplayWith(counts)) == true) return;
+        _levels.LastLevelIndex = _levels.LastLevelIndex.Next(_levels);
+        ReplayWith(counts);
+    }
+
+    private void ReplayWith(Dictionary<BoosterType, int> counts)
+    {
+        Replay();
         _board.AddBoosters(counts);
         _boostersAdded();
     }
@@ -95,6 +109,7 @@ public sealed class LevelFlow : ILevelFlow
     public void PreviousLevel()
     {
         LoggerHelper.Log();
+        if (TrackSteps?.TryPrevious(Replay) == true) return;
         _levels.LastLevelIndex = _levels.LastLevelIndex.Previous(_levels);
         Replay();
     }
@@ -144,6 +159,13 @@ public sealed class LevelFlow : ILevelFlow
     /// </summary>
     public void RecordWin(LevelIndex level, int moves)
     {
+        // A level played again is a shipped one, whatever track the player is on.
+        if (!IsReplay && TrackSteps?.RecordWin(moves) is { } made)
+        {
+            LastWin = moves > 0 ? made with { Coins = _tally?.PayForWin(made.Score, made.BestBefore) ?? 0 } : made;
+            if (moves > 0) CountPours();
+            return;
+        }
         int number = level.GetNumber(_levels);
         var score = new LevelScore(moves, _levels.LevelAt(level).par);
         if (moves <= 0)
