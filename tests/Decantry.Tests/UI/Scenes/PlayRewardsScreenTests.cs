@@ -85,6 +85,7 @@ public sealed class PlayRewardsScreenTests
             game.Click(game.Scene.buttonMenu!);
             game.Settle();
             var menu = Assert.IsType<MenuPopup>(game.Top);
+            // In the daily puzzle's place, with a streak to show.
             ServiceLocator.Provide(new DailyStand(4, 9));
             game.Click(menu.buttonStatistics!);
             game.Settle();
