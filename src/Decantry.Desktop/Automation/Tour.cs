@@ -39,8 +39,8 @@ internal sealed partial class Tour
         "35-background-5-dark", "36-hint-arrow",
         "17-interstitial", "18-rewarded", "19-rewarded-done",
         "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
-        "50-daily", "51-endless",
         "60-level-map", "61-complete-coins", "62-statistics",
+        "50-daily", "51-endless",
     ];
 
     // Names of the objects the window's ad presenter builds.
@@ -87,8 +87,8 @@ internal sealed partial class Tour
         await VisitColours(game);
         await VisitAds(game);
         await VisitMenuFlow(game);
-        await VisitMadeLevels();
         await VisitMapAndStatistics();
+        await VisitMadeLevels();
 
         await FrameTask.NextFrame();
         foreach (var path in _saved)

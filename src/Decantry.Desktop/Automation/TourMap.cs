@@ -17,7 +17,7 @@ internal sealed partial class Tour
     /// <summary>
     /// From home, its way to the level map with a player in mid-Normal, a solved level played again from it to its
     /// level-complete dialog with the coins its better stars earn and the way back to the map, then Next on to the
-    /// player's own level and the statistics from the game's menu. The profile's level and the results behind it are
+    /// player's own level, the statistics from the game's menu, and home again. The profile's level and the results behind it are
     /// set, as no button makes them.
     /// </summary>
     private async Task VisitMapAndStatistics()
@@ -67,5 +67,11 @@ internal sealed partial class Tour
         await Shot("62-statistics");
         await _screens.Press(statistics.buttonClose, "close");
         await _screens.WaitForDialogGone<StatisticsPopup>();
+
+        // Home again, where the next stops start.
+        await _screens.Press(game.buttonMenu, "menu");
+        menu = await _screens.WaitForDialog<MenuPopup>();
+        await _screens.Press(menu.buttonHome, "home");
+        await _screens.WaitForHome();
     }
 }
