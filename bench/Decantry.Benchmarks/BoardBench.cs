@@ -1,3 +1,4 @@
+using Decantry.Art.Ui;
 using Decantry.Game;
 using Decantry.Game.Models;
 using Decantry.Game.Rules;
@@ -45,6 +46,32 @@ internal sealed class BoardBench : IDisposable
         Host.RunFrames(2);
         Host.RunUntilOrThrow(() => !Controller.IsTransferring && !Tamarisk.Engine.Tweening.Tweens.IsTweening(Controller.transform), 30f, "the board to come to rest");
         Host.RunSeconds(0.5f);
+    }
+
+    /// <summary>
+    /// Runs frames until start-up's work beside the frames is over: the art drawn on workers and the board's background
+    /// picture, and the answers of the SDK stand-ins on their real timers, all of which end with continuations posted
+    /// to the main thread. Frames before that are not steady; it is over once nothing was posted for a second.
+    /// </summary>
+    public void WaitForStartUpWork()
+    {
+        var settings = ServiceLocator.Resolve<ISettingsManager>()!;
+        var art = Task.WhenAll(UiArt.PrepareInBackground(), BackgroundArt.GetAsync(settings.BackgroundType) ?? Task.CompletedTask);
+        var context = Host.Runtime.Context;
+        long posts = -1;
+        var quietSince = System.Diagnostics.Stopwatch.StartNew();
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!art.IsCompleted || quietSince.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            if (limit.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("Start-up's work beside the frames did not end within a minute.");
+            if (context.PostCount != posts)
+            {
+                posts = context.PostCount;
+                quietSince.Restart();
+            }
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>A solution of the board as it stands; the moves name tubes by their place in the controller's holders.</summary>

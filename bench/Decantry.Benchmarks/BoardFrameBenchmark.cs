@@ -20,14 +20,24 @@ internal static class BoardFrameBenchmark
         using var bench = new BoardBench();
         bench.Select(new LevelIndex(LevelType.Expert, 0));
         bench.Settle();
+        bench.WaitForStartUpWork();
         var host = bench.Host;
         var controller = bench.Controller;
 
         host.RunFrames(WARMUP_FRAMES);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(IDLE_FRAMES);
-        long idleBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int idleMet = Measure.Report("board-frame idle", idleBytes == 0, $"{idleBytes / (double)IDLE_FRAMES:0.##} bytes/frame over {IDLE_FRAMES} frames (target 0)");
+        long idleBytes = 0, idleWorst = 0;
+        var allocating = new List<int>();
+        for (int frame = 0; frame < IDLE_FRAMES; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            idleBytes += bytes;
+            idleWorst = Math.Max(idleWorst, bytes);
+            if (bytes > 0 && allocating.Count < 5) allocating.Add(frame);
+        }
+        string where = allocating.Count == 0 ? "" : $"; worst frame {idleWorst} bytes, first allocating frames {string.Join(", ", allocating)}";
+        int idleMet = Measure.Report("board-frame idle", idleBytes == 0, $"{idleBytes / (double)IDLE_FRAMES:0.##} bytes/frame over {IDLE_FRAMES} frames (target 0){where}");
 
         var moves = bench.Solve();
         if (moves.Count < WARMUP_POURS + MEASURED_POURS) throw new InvalidOperationException("The level is too short to measure its pours.");

@@ -39,9 +39,15 @@ internal static class Measure
     public static string Assets() => Tamarisk.Engine.Platform.DataFolders.FindAssets()
         ?? throw new InvalidOperationException("The assets folder was not found above the benchmark program.");
 
-    /// <summary>The executable built beside this benchmark, in the same configuration.</summary>
+    /// <summary>The environment variable that names another executable to measure in place of this repository's build.</summary>
+    public const string DESKTOP_VARIABLE = "DECANTRY_BENCH_DESKTOP";
+
+    /// <summary>The executable built beside this benchmark, in the same configuration, or the one <see cref="DESKTOP_VARIABLE"/> names.</summary>
     public static string DesktopProgram()
     {
+        // Another build's executable (say, of the commit before a change) can be measured with this benchmark's harness.
+        if (Environment.GetEnvironmentVariable(DESKTOP_VARIABLE) is { Length: > 0 } other)
+            return File.Exists(other) ? other : throw new InvalidOperationException($"{DESKTOP_VARIABLE} names {other}, which does not exist.");
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         string framework = here.Name, configuration = here.Parent!.Name;
         var root = here;

@@ -16,6 +16,7 @@ public static class Program
         ["startup"] = StartupBenchmark.Run,
         ["hint"] = HintBenchmark.Run,
         ["level-making"] = LevelMakingBenchmark.Run,
+        ["memory"] = MemoryBenchmark.Run,
     };
 
     static Program()
@@ -28,13 +29,14 @@ public static class Program
         // The start-up benchmark's yardstick runs this program again as a plain window.
         if (args is [BareWindow.ARGUMENT]) return BareWindow.Run();
         if (args is [MicroBenchmarks.COMMAND, .. var rest]) return MicroBenchmarks.Run(rest);
+        if (args is [MemoryBenchmark.LONG, .. var options]) return MemoryBenchmark.RunLong(options);
         // The window benchmarks' yardstick runs this program again as a bare drawing loop.
         if (args is [BareFrameLoop.ARGUMENT, var plan]) return BareFrameLoop.Run(plan);
         var names = args.Length == 0 ? s_benchmarks.Keys.ToList() : args.ToList();
         foreach (var name in names)
         {
             if (s_benchmarks.ContainsKey(name)) continue;
-            Console.Error.WriteLine($"unknown benchmark '{name}'; usage: Decantry.Benchmarks [{string.Join(" | ", s_benchmarks.Keys)}]... | {MicroBenchmarks.COMMAND} [BenchmarkDotNet options]");
+            Console.Error.WriteLine($"unknown benchmark '{name}'; usage: Decantry.Benchmarks [{string.Join(" | ", s_benchmarks.Keys)}]... | {MicroBenchmarks.COMMAND} [BenchmarkDotNet options] | {MemoryBenchmark.LONG} [--minutes M] [--every S]");
             return 2;
         }
         int exit = 0;

@@ -38,22 +38,32 @@ internal static class WindowFrameBenchmark
             Console.WriteLine("window-frames: skipped, no display (run the benchmarks under xvfb-run)");
             return 0;
         }
+        var (games, bares) = MeasurePairs(arguments, RUNS, FRAMES);
+        return Report(name, games, bares);
+    }
+
+    /// <summary>
+    /// <paramref name="runs"/> runs of the executable with <paramref name="arguments"/> recording
+    /// <paramref name="frames"/> frames on the first Expert level's data folder, each followed by the bare loop drawing
+    /// the frame it recorded; the "measure:" values of each, in run order.
+    /// </summary>
+    internal static (List<Dictionary<string, double>> Games, List<Dictionary<string, double>> Bares) MeasurePairs(string[] arguments, int runs, int frames)
+    {
         string desktop = Measure.DesktopProgram();
         string self = typeof(WindowFrameBenchmark).Assembly.Location;
         string font = Path.Combine(Measure.Assets(), "Fonts", "Quicksand-Regular.ttf");
         using var prepared = new PreparedDataFolder(new LevelIndex(LevelType.Expert, 0));
         var games = new List<Dictionary<string, double>>();
         var bares = new List<Dictionary<string, double>>();
-        for (int run = 0; run < RUNS; run++)
+        for (int run = 0; run < runs; run++)
         {
             string data = CopyOf(prepared.Path);
             string plan = Path.Combine(Path.GetTempPath(), "decantry-bench-bare-" + Guid.NewGuid().ToString("N") + ".txt");
             try
             {
-                var output = ChildProcess.Run(desktop, [.. arguments, "--measure", FRAMES.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
-                var game = Line(output, FrameMeasurement.RESULT);
-                games.Add(game);
-                BareFramePlan.Write(plan, FRAMES, font, output);
+                var output = ChildProcess.Run(desktop, [.. arguments, "--measure", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
+                games.Add(Line(output, FrameMeasurement.RESULT));
+                BareFramePlan.Write(plan, frames, font, output);
                 bares.Add(Line(ChildProcess.Run(self, [BareFrameLoop.ARGUMENT, plan]), FrameMeasurement.RESULT));
             }
             finally
@@ -62,23 +72,27 @@ internal static class WindowFrameBenchmark
                 File.Delete(plan);
             }
         }
-        return Report(name, games, bares);
+        return (games, bares);
+    }
+
+    /// <summary>The median of the game-to-bare ratios of <paramref name="key"/> over the pairs of runs.</summary>
+    internal static double PairedRatio(List<Dictionary<string, double>> games, List<Dictionary<string, double>> bares, string key)
+    {
+        var ratios = games.Zip(bares, (g, b) => g[key] / b[key]).Order().ToArray();
+        return ratios[ratios.Length / 2];
+    }
+
+    internal static double Median(List<Dictionary<string, double>> runs, string key)
+    {
+        var values = runs.Select(r => r[key]).Order().ToArray();
+        return values[values.Length / 2];
     }
 
     private static int Report(string name, List<Dictionary<string, double>> games, List<Dictionary<string, double>> bares)
     {
-        double Median(List<Dictionary<string, double>> runs, string key)
-        {
-            var values = runs.Select(r => r[key]).Order().ToArray();
-            return values[values.Length / 2];
-        }
         // Each run is paired with the bare run right after it, so a machine that speeds up or slows down between runs
         // moves both; the ratios are the medians of the pairs' ratios.
-        double PairedRatio(string key)
-        {
-            var ratios = games.Zip(bares, (g, b) => g[key] / b[key]).Order().ToArray();
-            return ratios[ratios.Length / 2];
-        }
+        double PairedRatio(string key) => WindowFrameBenchmark.PairedRatio(games, bares, key);
         double frame = Median(games, "frame_ms"), bareFrame = Median(bares, "frame_ms");
         double cpu = Median(games, "cpu_ms"), bareCpu = Median(bares, "cpu_ms");
         double rss = Median(games, "rss_mb"), bareRss = Median(bares, "rss_mb");
@@ -114,7 +128,7 @@ internal static class WindowFrameBenchmark
         throw new InvalidOperationException($"No line \"{marker.Trim()}\" in:\n{output}");
     }
 
-    private static string CopyOf(string folder)
+    internal static string CopyOf(string folder)
     {
         string copy = Path.Combine(Path.GetTempPath(), "decantry-bench-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(copy);

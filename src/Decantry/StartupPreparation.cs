@@ -2,6 +2,7 @@ using Decantry.Art.Audio;
 using Decantry.Art.Ui;
 using Decantry.Managers;
 using Decantry.Serializers;
+using Decantry.UI.Components;
 using Tamarisk.AdNetworks.AdMob;
 using Tamarisk.AdNetworks.Lumen;
 using Tamarisk.Core.Ads;
@@ -33,6 +34,8 @@ internal static class StartupPreparation
         Run("readers", () => PrepareReaders(assetsPath));
         // The art of every screen, side by side; the screens then find it ready.
         UiArt.PrepareInBackground().Forget();
+        // The launcher shows the default background while the settings are read; the others wait until shown.
+        BackgroundArt.GetAsync(Background.DEFAULT)?.Forget();
         _ = SoundBank.Prepare();
         _ = MusicBank.Prepare();
     }

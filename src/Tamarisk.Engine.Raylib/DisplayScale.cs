@@ -20,9 +20,16 @@ internal sealed class DisplayScale
     /// <summary>Below this share of the monitor's height the window opens, so that its title bar stays reachable.</summary>
     public const float MAX_SCREEN_SHARE = 0.95f;
 
+    private readonly int _minWidth;
+    private readonly int _minHeight;
     private float _scale;
 
-    private DisplayScale(float scale) => _scale = scale;
+    private DisplayScale(float scale, WindowSettings settings)
+    {
+        _scale = scale;
+        _minWidth = settings.MinWidth;
+        _minHeight = settings.MinHeight;
+    }
 
     public static bool ScalesWindowItself => !OperatingSystem.IsMacOS();
 
@@ -31,9 +38,11 @@ internal sealed class DisplayScale
     {
         float scale = ScalesWindowItself ? Sanitize(Rl.GetWindowScaleDPI()) : 1f;
         int monitor = Rl.GetCurrentMonitor();
+        var (minWidth, minHeight) = Pixels(settings.MinWidth, settings.MinHeight, scale);
         var (width, height) = OpeningSize(settings.Width, settings.Height, scale, Rl.GetMonitorHeight(monitor), settings.MinHeight);
-        var (minWidth, minHeight) = ((int)MathF.Round(settings.MinWidth * scale), (int)MathF.Round(settings.MinHeight * scale));
-        Rl.SetWindowMinSize(Math.Min(minWidth, width), Math.Min(minHeight, height));
+        // A size asked for below the minimum (--window-size 200x200) opens at the minimum.
+        (width, height) = MinimumSize.Raise(width, height, minWidth, minHeight);
+        Rl.SetWindowMinSize(minWidth, minHeight);
         if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
         {
             Rl.SetWindowSize(width, height);
@@ -43,7 +52,7 @@ internal sealed class DisplayScale
             Rl.SetWindowPosition(left, top);
         }
         Tamarisk.Engine.Platform.Debug.Log($"Display scale {scale:0.##}: the window opens at {width}x{height} pixels.");
-        return new DisplayScale(scale);
+        return new DisplayScale(scale, settings);
     }
 
     /// <summary>
@@ -64,18 +73,49 @@ internal sealed class DisplayScale
         return (Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));
     }
 
-    /// <summary>Call once a frame: a window moved onto a display of another scale is resized by the ratio.</summary>
+    /// <summary>
+    /// Call once a frame: a window moved onto a display of another scale is resized by the ratio, and a window found
+    /// below the minimum size (a window manager that ignores the hint, a resize by the program) is raised back to it.
+    /// </summary>
     public void Follow()
     {
-        if (!ScalesWindowItself) return;
-        float scale = Sanitize(Rl.GetWindowScaleDPI());
-        if (MathF.Abs(scale - _scale) < 0.01f) return;
-        float ratio = scale / _scale;
-        _scale = scale;
-        if (Rl.IsWindowFullscreen() || Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowMaximized()) return;
-        Rl.SetWindowSize((int)MathF.Round(Rl.GetScreenWidth() * ratio), (int)MathF.Round(Rl.GetScreenHeight() * ratio));
-        Tamarisk.Engine.Platform.Debug.Log($"Display scale now {scale:0.##}; window resized to match.");
+        if (ScalesWindowItself)
+        {
+            float scale = Sanitize(Rl.GetWindowScaleDPI());
+            if (MathF.Abs(scale - _scale) >= 0.01f)
+            {
+                float ratio = scale / _scale;
+                _scale = scale;
+                var (minWidth, minHeight) = Pixels(_minWidth, _minHeight, scale);
+                Rl.SetWindowMinSize(minWidth, minHeight);
+                if (IsWindowed())
+                {
+                    Rl.SetWindowSize((int)MathF.Round(Rl.GetScreenWidth() * ratio), (int)MathF.Round(Rl.GetScreenHeight() * ratio));
+                    Tamarisk.Engine.Platform.Debug.Log($"Display scale now {scale:0.##}; window resized to match.");
+                }
+            }
+        }
+        KeepMinimum();
     }
+
+    // Only on a resize: the window library reports the new size some frames after a request, and the request is
+    // not to be repeated meanwhile.
+    private void KeepMinimum()
+    {
+        if (!Rl.IsWindowResized()) return;
+        var (minWidth, minHeight) = Pixels(_minWidth, _minHeight, ScalesWindowItself ? _scale : 1f);
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        if (!MinimumSize.IsBelow(width, height, minWidth, minHeight) || !IsWindowed() || Rl.IsWindowMinimized()) return;
+        var (raisedWidth, raisedHeight) = MinimumSize.Raise(width, height, minWidth, minHeight);
+        Rl.SetWindowSize(raisedWidth, raisedHeight);
+        Tamarisk.Engine.Platform.Debug.Log($"The window was {width}x{height} pixels, below its minimum; raised to {raisedWidth}x{raisedHeight}.");
+    }
+
+    private static bool IsWindowed() =>
+        !Rl.IsWindowFullscreen() && !Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Rl.IsWindowMaximized();
+
+    private static (int Width, int Height) Pixels(int width, int height, float scale) =>
+        ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
 
     // A scale the display reports as missing or absurd counts as 1.
     private static float Sanitize(Vector2 dpi)

@@ -9,9 +9,10 @@ public sealed record WindowSettings
 
     public int Height { get; init; } = 960;
 
-    public int MinWidth { get; init; } = 270;
+    /// <summary>The smallest window, in display-independent units (9:16, as the letterboxed game area), so text stays readable.</summary>
+    public int MinWidth { get; init; } = 360;
 
-    public int MinHeight { get; init; } = 480;
+    public int MinHeight { get; init; } = 640;
 
     /// <summary>Shown around the letterboxed viewport.</summary>
     public Tamarisk.Engine.Rendering.Color BarColor { get; init; } = Tamarisk.Engine.Rendering.Color.FromHex("#0E1118");

@@ -60,4 +60,18 @@ public class MipChainTests
         var e = Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2, 4));
         Assert.Contains("needs 16 bytes, got 15", e.Message);
     }
+    [Fact]
+    public void Built_in_place_from_the_start_of_its_own_memory_it_matches_the_built_copy_and_a_short_chain_is_refused()
+    {
+        var image = new byte[5 * 3 * 4];
+        for (int i = 0; i < image.Length; i++) image[i] = (byte)(i * 37);
+        var chain = new byte[MipChain.Length(5, 3, 4)];
+        image.CopyTo(chain, 0);
+
+        MipChain.Build(chain.AsSpan(0, image.Length), 5, 3, 4, chain);
+
+        Assert.Equal(MipChain.Build(image, 5, 3, 4), chain);
+        var e = Assert.Throws<ArgumentException>(() => MipChain.Build(image, 5, 3, 4, new byte[chain.Length - 1]));
+        Assert.Contains($"{chain.Length} bytes", e.Message);
+    }
 }

@@ -33,11 +33,13 @@ internal sealed partial class Tour
     public static readonly string[] PICTURES =
     [
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
+        "40-home-level", "41-first-level-pointer", "45-shop-prices",
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
         "15-colour-marks", "16-notice-ad-failed",
         "30-background-0-dark", "31-background-1-dark", "32-background-2-dark", "33-background-3-dark", "34-background-4-dark",
         "35-background-5-dark", "36-hint-arrow",
         "17-interstitial", "18-rewarded", "19-rewarded-done",
+        "42-board-six", "43-board-expert", "44-test-ad",
         "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
         "60-level-map", "61-complete-coins", "62-statistics",
         "50-daily", "51-endless",
@@ -82,10 +84,12 @@ internal sealed partial class Tour
         await VisitLauncher();
         var home = await VisitHome();
         await VisitShop(home);
+        await VisitWhereYouAre();
         var game = await VisitBoard(home);
         await VisitDialogs(game);
         await VisitColours(game);
         await VisitAds(game);
+        await VisitBoards(game);
         await VisitMenuFlow(game);
         await VisitMapAndStatistics();
         await VisitMadeLevels();

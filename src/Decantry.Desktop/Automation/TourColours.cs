@@ -29,6 +29,8 @@ internal sealed partial class Tour
         foreach (var type in Enum.GetValues<BackgroundType>())
         {
             settings.BackgroundType = type;
+            // A background not shown before is painted on a worker first.
+            await BoundedWait.Until(() => Decantry.Art.Ui.BackgroundArt.GetAsync(type) is not { IsCompleted: false }, kStepBoundSeconds, "the background to be painted");
             await BoundedWait.For(kSettleSeconds);
             int index = (int)type;
             await Shot($"3{index}-background-{index}-dark");

@@ -56,6 +56,7 @@ internal sealed class TubeSprites
         var back = Scratch.Pixels(bytes);
         var front = Scratch.Spare(bytes);
         Draw(back, front);
+        // The glass keeps its pixels after upload: the shop's miniatures read them back whenever they are drawn.
         Back = new Sprite(_width, _height, back.AsSpan(0, bytes), PIXELS_PER_UNIT, pivot, default, style.Type + "Back");
         Front = new Sprite(_width, _height, front.AsSpan(0, bytes), PIXELS_PER_UNIT, pivot, default, style.Type + "Front");
     }

@@ -31,6 +31,23 @@ public readonly record struct BoardFraming(Camera camera, RectTransform? gameAre
     }
 
     /// <summary>
+    /// Where the middle of the area will be once the camera has been zoomed to fit a layout of
+    /// <paramref name="totalWidth"/> × <paramref name="totalHeight"/>: the area lies off the screen's centre, so its
+    /// centre in world units moves with the zoom. The middle at the present zoom when no zoom fits.
+    /// </summary>
+    public Vector2 FittedAreaCentre(float totalWidth, float totalHeight)
+    {
+        var centre = AreaCentre();
+        float now = camera.orthographicSize;
+        AreaCorners(out var min, out var max);
+        var size = BoardLayout.GetOrthographicSize(totalWidth, totalHeight, min, max, Screen.width, Screen.height);
+        if (!(size > 0f) || !float.IsFinite(size) || !(now > 0f)) return centre;
+        var p = camera.transform.position;
+        var eye = new Vector2(p.X, p.Y);
+        return eye + (centre - eye) * (size / now);
+    }
+
+    /// <summary>
     /// Zooms the camera so that a layout of <paramref name="totalWidth"/> × <paramref name="totalHeight"/> fits the area.
     /// False, with the camera left as it was, when no zoom does (an empty area, or a size that is not finite).
     /// </summary>
@@ -41,6 +58,14 @@ public readonly record struct BoardFraming(Camera camera, RectTransform? gameAre
         if (!(size > 0f) || !float.IsFinite(size)) return false;
         camera.orthographicSize = size;
         return true;
+    }
+
+    /// <summary>How many times wider than high the area is (the same at every zoom); 0 for an empty area.</summary>
+    public float AreaAspect()
+    {
+        AreaCorners(out var min, out var max);
+        float height = max.Y - min.Y;
+        return height > 0f ? (max.X - min.X) / height : 0f;
     }
 
     /// <summary>How far above its place a board starts, so that it drops in from outside the view.</summary>

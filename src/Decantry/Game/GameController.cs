@@ -38,6 +38,8 @@ public sealed class GameController : Component, IGameController
     private ISettingsManager? _settingsManager;
     private readonly TubeArrival _arrival;
     private readonly List<Vector2> _positions = new();
+    private int _columns = 1;
+    private float _footDepth;
     private LayerPool? _layers;
     private readonly List<WinEffect> _winEffects = new();
 
@@ -46,6 +48,12 @@ public sealed class GameController : Component, IGameController
 
     /// <summary>Most tubes in one row, at least 1.</summary>
     public int maxColumnCount = 5;
+
+    /// <summary>
+    /// Choose the tubes per row for each board so that the rows come out even in the game area (at most
+    /// <see cref="maxColumnCount"/>); otherwise every row but the last holds <see cref="maxColumnCount"/>.
+    /// </summary>
+    public bool evenRows;
 
     /// <summary>Horizontal distance between the centres of neighbouring tubes, in world units.</summary>
     public float minXDistanceBetweenHolders = 1.6f;
@@ -87,6 +95,8 @@ public sealed class GameController : Component, IGameController
 
     /// <summary>Names the level being played: its index, or the made level's key.</summary>
     public string LevelKey => _trackLevel?.Key ?? _levelIndex.ToString();
+    /// <summary>Tubes in each row of the board as last laid out (the last row may hold fewer).</summary>
+    public int ColumnCount => _columns;
 
     /// <summary>Pours finished on this board since it was built; an undo does not take one back.</summary>
     public int MovesMade => _moves.MovesMade;
@@ -131,6 +141,8 @@ public sealed class GameController : Component, IGameController
 
         var probe = CreateHolder(GetSelectedHolderType());
         _holderSize = probe.Size;
+        // The glass (its shadow and the sprite's margin) reaches a little below the point the tube stands on.
+        _footDepth = MathF.Max(0f, probe.transform.position.Y - probe.spriteContainer.bounds.min.Y);
         DestroyImmediate(probe.gameObject);
 
         LoadLevel();
@@ -219,14 +231,27 @@ public sealed class GameController : Component, IGameController
     }
 
     /// <summary>
-    /// The standing points of <paramref name="count"/> tubes around the controller, in layout order, with the layout's
-    /// total size. The list is reused by the next call.
+    /// The standing points of <paramref name="count"/> tubes, in layout order, with the layout's total size: around the
+    /// controller, or around the game area's middle at the zoom that fits them; the rows are chosen for the count when
+    /// <see cref="evenRows"/> is on. The list is reused by the next call.
     /// </summary>
     public IReadOnlyList<Vector2> GetHolderPositions(int count, out float expectWidth, out float expectHeight)
     {
-        var layout = new BoardLayout(maxColumnCount, minXDistanceBetweenHolders, minYDistanceBetweenHolders, _holderSize);
-        var origin = transform.position;
-        layout.GetHolderPositions(new Vector2(origin.X, origin.Y), count, _positions, out expectWidth, out expectHeight);
+        int columns = evenRows
+            ? BoardLayout.EvenColumns(count, maxColumnCount, _holderSize, minXDistanceBetweenHolders, minYDistanceBetweenHolders, Framing.AreaAspect())
+            : maxColumnCount;
+        var layout = new BoardLayout(columns, minXDistanceBetweenHolders, minYDistanceBetweenHolders, _holderSize);
+        _columns = Math.Clamp(columns, 1, Math.Max(1, count));
+        layout.GetHolderPositions(Vector2.Zero, count, _positions, out expectWidth, out expectHeight);
+        var origin = new Vector2(transform.position.X, transform.position.Y);
+        if (gameArea is not null)
+        {
+            // Room under the last row for the foot of its glass, so that the whole glass stays inside the area.
+            expectHeight += _footDepth;
+            // Centred on the area as it will stand once the camera has zoomed to fit the layout (AdjustZoomLevel).
+            origin = Framing.FittedAreaCentre(expectWidth, expectHeight) + new Vector2(0f, _footDepth * 0.5f);
+        }
+        for (int i = 0; i < _positions.Count; i++) _positions[i] += origin;
         return _positions;
     }
 

@@ -1,6 +1,7 @@
 using System.Runtime;
 using Tamarisk.Core.Services;
 using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Platform;
 
 namespace Decantry.Helpers;
 
@@ -41,8 +42,10 @@ public sealed class StartupMemoryTrim : IFrameSystem
         if (_readyAt < 0f) _readyAt = Time.unscaledTime;
         if (Time.unscaledTime - _readyAt < kCalmSeconds) return;
         s_trimmed = true;
+        if (StartupTrace.Enabled) StartupTrace.Mark($"memory trim: managed heap {GC.GetTotalMemory(false) >> 20} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB");
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (StartupTrace.Enabled) StartupTrace.Mark($"memory trimmed: managed heap {GC.GetTotalMemory(false) >> 20} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB");
         Leave();
     }
 

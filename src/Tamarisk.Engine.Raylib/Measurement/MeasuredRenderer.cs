@@ -44,6 +44,8 @@ public sealed class MeasuredRenderer : IRenderBackend
         return id;
     }
 
+    public bool FreesSpritePixels => _inner.FreesSpritePixels;
+
     public int LoadFont(string path)
     {
         int id = _inner.LoadFont(path);

@@ -13,6 +13,13 @@ public static class AlphaBleed
         int count = width * height;
         if (width <= 0 || height <= 0 || rgba.Length < count * 4) throw new ArgumentException("Pixel data does not match the image size.");
 
+        // An image all visible or all clear has nothing to fill: it is found out before any work memory is taken (a
+        // full-screen picture would otherwise leave megabytes of it behind).
+        int visible = 0;
+        for (int i = 3; i < count * 4; i += 4)
+            if (rgba[i] != 0) visible++;
+        if (visible == 0 || visible == count) return;
+
         // Breadth-first from every visible pixel, so each transparent one takes the colour of a nearest visible one.
         var done = new bool[count];
         var queue = new int[count];
@@ -25,7 +32,6 @@ public static class AlphaBleed
                 queue[tail++] = i;
             }
         }
-        if (tail == 0 || tail == count) return;
 
         while (head < tail)
         {

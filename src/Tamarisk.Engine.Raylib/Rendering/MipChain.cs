@@ -22,15 +22,35 @@ public static class MipChain
     /// <param name="pixels">Row-major pixels of <paramref name="channels"/> bytes each, top row first.</param>
     public static byte[] Build(ReadOnlySpan<byte> pixels, int width, int height, int channels)
     {
+        var chain = new byte[Length(width, height, channels)];
+        Build(pixels, width, height, channels, chain);
+        return chain;
+    }
+
+    /// <summary>The bytes of the whole chain of a <paramref name="width"/>×<paramref name="height"/> image of <paramref name="channels"/> channels.</summary>
+    public static long Length(int width, int height, int channels)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         int levels = LevelCount(width, height);
-        if (pixels.Length < width * height * channels)
-            throw new ArgumentException($"A {width}x{height} image of {channels} channels needs {width * height * channels} bytes, got {pixels.Length}.", nameof(pixels));
-
         long total = 0;
         for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             total += (long)w * h * channels;
-        var chain = new byte[total];
+        return total;
+    }
+
+    /// <summary>
+    /// <see cref="Build(ReadOnlySpan{byte}, int, int, int)"/> into <paramref name="chain"/> (at least
+    /// <see cref="Length"/> bytes), so a caller can build into memory it gives back at once. <paramref name="pixels"/>
+    /// may be the start of <paramref name="chain"/> itself.
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> pixels, int width, int height, int channels, Span<byte> chain)
+    {
+        long total = Length(width, height, channels);
+        if (pixels.Length < width * height * channels)
+            throw new ArgumentException($"A {width}x{height} image of {channels} channels needs {width * height * channels} bytes, got {pixels.Length}.", nameof(pixels));
+        if (chain.Length < total)
+            throw new ArgumentException($"The chain of a {width}x{height} image of {channels} channels needs {total} bytes, got {chain.Length}.", nameof(chain));
+        int levels = LevelCount(width, height);
         pixels[..(width * height * channels)].CopyTo(chain);
 
         int source = 0, sw = width, sh = height;
@@ -38,12 +58,11 @@ public static class MipChain
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             int target = source + sw * sh * channels;
-            Halve(chain.AsSpan(source, sw * sh * channels), sw, sh, chain.AsSpan(target, dw * dh * channels), dw, dh, channels);
+            Halve(chain.Slice(source, sw * sh * channels), sw, sh, chain.Slice(target, dw * dh * channels), dw, dh, channels);
             source = target;
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)

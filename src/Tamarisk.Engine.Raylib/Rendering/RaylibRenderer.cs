@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tamarisk.Engine.Backend;
 using EngineColor = Tamarisk.Engine.Rendering.Color;
@@ -55,14 +56,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>How long the last frame's present took.</summary>
     public PresentTime LastPresent { get; private set; }
 
+    /// <summary>The window's textures last as long as the process's sprites, so those that can repaint need not keep their pixels.</summary>
+    public bool FreesSpritePixels => true;
+
     public unsafe int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
             throw new ArgumentException($"Texture pixels ({rgba.Length} bytes) do not match its size {width}×{height}.");
 
-        var pixels = rgba[..(width * height * 4)].ToArray();
-        AlphaBleed.Apply(pixels, width, height);
-        var texture = UploadWithMipmaps(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 4);
+        var texture = UploadWithMipmaps(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 4);
         if (texture.Id == 0) throw new InvalidOperationException($"The graphics driver refused a {width}×{height} texture.");
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
@@ -201,18 +203,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static bool TryLoadFont(string path, out RlFont font) => FontBake.Load(Path.GetFullPath(path), out font);
 
-    // The levels are made on the CPU (see MipChain): a driver's own mipmap generation stalls the frame.
+    // The levels are made on the CPU (see MipChain): a driver's own mipmap generation stalls the frame. Transparent
+    // pixels take their neighbours' colour first (see AlphaBleed). The chain is built in native memory given back as
+    // soon as the driver has it: a picture's chain (some megabytes for a full-screen one) left on the managed heap would
+    // stay there as garbage, since steady frames allocate nothing and the collector has no reason to run again.
     private static unsafe Texture2D UploadWithMipmaps(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels)
     {
-        var chain = MipChain.Build(pixels, width, height, channels);
-        Texture2D texture;
-        fixed (byte* data = chain)
+        long length = MipChain.Length(width, height, channels);
+        if (length > int.MaxValue) throw new ArgumentException($"A {width}×{height} texture is too large to upload.");
+        byte* data = (byte*)NativeMemory.Alloc((nuint)length);
+        try
         {
+            var chain = new Span<byte>(data, (int)length);
+            var level0 = chain[..(width * height * channels)];
+            pixels[..level0.Length].CopyTo(level0);
+            AlphaBleed.Apply(level0, width, height);
+            MipChain.Build(level0, width, height, channels, chain);
             var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.LevelCount(width, height), Format = format };
-            texture = Rl.LoadTextureFromImage(image);
+            var texture = Rl.LoadTextureFromImage(image);
+            if (texture.Id != 0) Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
         }
-        if (texture.Id != 0) Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        finally
+        {
+            NativeMemory.Free(data);
+        }
     }
 
     private static (byte, byte, byte, byte) Bytes(EngineColor c) =>

@@ -12,6 +12,13 @@ public interface IRenderBackend
     /// <summary>Uploads RGBA8 pixels (row-major, top row first) and returns a texture id above 0.</summary>
     int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
+    /// <summary>
+    /// True for a backend that keeps its textures as long as the sprites that made them live (the window, one per
+    /// process): a sprite that can paint its pixels again lets its copy go once it is uploaded here. False (the
+    /// default) for backends that come and go, such as the headless one of each test runtime.
+    /// </summary>
+    bool FreesSpritePixels => false;
+
     /// <summary>Loads a TTF font file and returns a font id above 0, or 0 when the file cannot be read: the backend then logs
     /// one warning saying why, and its default font is used.</summary>
     int LoadFont(string path);

@@ -20,6 +20,8 @@ public static class StartupTrace
     {
         s_processStart = Process.GetCurrentProcess().StartTime;
         s_enabled = true;
+        // Each assembly the start loads, and when: one that is not needed yet costs memory and time.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) => Mark("assembly " + e.LoadedAssembly.GetName().Name + " loaded");
     }
 
     /// <summary>Writes "startup-trace: N ms label (thread T)" when tracing is on.</summary>

@@ -6,13 +6,17 @@ namespace Tamarisk.Engine.Rendering;
 /// <summary>
 /// An image for sprite renderers and UI images: RGBA8 pixels with a pixels-per-unit scale, a pivot and an optional
 /// nine-slice border. Its size in world units is known without any GPU; the pixels are uploaded to a render backend on
-/// first draw, once per backend (a new runtime brings a new backend, which gets its own upload).
+/// first draw, once per backend (a new runtime brings a new backend, which gets its own upload). A sprite that can paint
+/// its pixels again (every <see cref="Create"/> and <see cref="Repaintable"/> sprite) lets them go once they are on a
+/// backend that holds its textures for good (<see cref="IRenderBackend.FreesSpritePixels"/>), and paints them again if
+/// they are asked for later; a sprite that cannot keeps them, so nothing is ever lost.
 /// </summary>
 public sealed class Sprite
 {
     public const float DEFAULT_PIXELS_PER_UNIT = 100f;
 
-    private readonly byte[] _pixels;
+    private readonly Func<byte[]>? _repaint;
+    private byte[]? _pixels;
     private IRenderBackend? _uploadedTo;
     private int _textureId;
 
@@ -24,11 +28,12 @@ public sealed class Sprite
     /// <param name="border">Nine-slice border in pixels: left, bottom, right, top.</param>
     public Sprite(int width, int height, ReadOnlySpan<byte> rgba, float pixelsPerUnit = DEFAULT_PIXELS_PER_UNIT,
         Vector2? pivot = null, Vector4 border = default, string name = "Sprite")
-        : this(width, height, Validate(width, height, rgba), pixelsPerUnit, pivot, border, name)
+        : this(width, height, Validate(width, height, rgba), pixelsPerUnit, pivot, border, name, null)
     {
     }
 
-    private Sprite(int width, int height, byte[] ownedPixels, float pixelsPerUnit, Vector2? pivot, Vector4 border, string name)
+    private Sprite(int width, int height, byte[] ownedPixels, float pixelsPerUnit, Vector2? pivot, Vector4 border, string name,
+        Func<byte[]>? repaint)
     {
         if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "Pixels per unit must be a positive number.");
@@ -39,6 +44,7 @@ public sealed class Sprite
             || border.X + border.Z > width || border.Y + border.W > height)
             throw new ArgumentOutOfRangeException(nameof(border), border, $"The border must be non-negative and fit inside the {width}x{height} sprite.");
         _pixels = ownedPixels;
+        _repaint = repaint;
         this.width = width;
         this.height = height;
         this.pixelsPerUnit = pixelsPerUnit;
@@ -76,16 +82,20 @@ public sealed class Sprite
         }
     }
 
-    /// <summary>The RGBA8 pixels, top row first.</summary>
-    public ReadOnlySpan<byte> pixels => _pixels;
+    /// <summary>The RGBA8 pixels, top row first; painted again here if they were let go after an upload.</summary>
+    public ReadOnlySpan<byte> pixels => Pixels();
+
+    /// <summary>Whether the sprite holds its pixels in memory now (false once they were let go after an upload).</summary>
+    public bool pixelsInMemory => Volatile.Read(ref _pixels) is not null;
 
     /// <summary>The colour of pixel (<paramref name="x"/>, <paramref name="y"/>), x from the left, y from the top row.</summary>
     public Color GetPixel(int x, int y)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height)
             throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {width}x{height} sprite.");
+        var p = Pixels();
         int i = (y * width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     /// <summary>The texture of this sprite on <paramref name="renderer"/>, uploading it the first time.</summary>
@@ -93,10 +103,42 @@ public sealed class Sprite
     {
         if (!ReferenceEquals(_uploadedTo, renderer))
         {
-            _textureId = renderer.CreateTexture(width, height, _pixels);
+            _textureId = renderer.CreateTexture(width, height, Pixels());
             _uploadedTo = renderer;
+            if (_repaint is not null && renderer.FreesSpritePixels) Volatile.Write(ref _pixels, null);
         }
         return _textureId;
+    }
+
+    private byte[] Pixels()
+    {
+        if (Volatile.Read(ref _pixels) is { } kept) return kept;
+        // Only a sprite with a repaint lets its pixels go, so _repaint is set here; it hands over an array of its own.
+        var painted = _repaint!();
+        if (painted.Length != width * height * 4)
+            throw new InvalidOperationException($"Repainting {this} gave {painted.Length} bytes where {width * height * 4} are needed.");
+        Volatile.Write(ref _pixels, painted);
+        return painted;
+    }
+
+    /// <summary>
+    /// The sprite <paramref name="draw"/> makes, able to let its pixels go once uploaded: if they are asked for again
+    /// (a read, or a new backend's upload), <paramref name="draw"/> runs again and its pixels are taken. It must draw
+    /// the same picture each time.
+    /// </summary>
+    public static Sprite Repaintable(Func<Sprite> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var first = draw();
+        return new Sprite(first.width, first.height, first.Pixels(), first.pixelsPerUnit, first.pivot, first.border, first.name, () => Redraw(draw, first));
+    }
+
+    private static byte[] Redraw(Func<Sprite> draw, Sprite first)
+    {
+        var again = draw();
+        if (again.width != first.width || again.height != first.height)
+            throw new InvalidOperationException($"Repainting {first} drew a {again.width}x{again.height} sprite.");
+        return again.Pixels();
     }
 
     /// <summary>A sprite whose pixels come from <paramref name="pixel"/>(x, y), x from the left, y from the top row.</summary>
@@ -105,11 +147,16 @@ public sealed class Sprite
     {
         ArgumentNullException.ThrowIfNull(pixel);
         CheckSize(width, height);
+        return new Sprite(width, height, Paint(width, height, pixel), pixelsPerUnit, pivot, border, name, () => Paint(width, height, pixel));
+    }
+
+    private static byte[] Paint(int width, int height, Func<int, int, Color> pixel)
+    {
         var data = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
                 Write(data, (y * width + x) * 4, pixel(x, y));
-        return new Sprite(width, height, data, pixelsPerUnit, pivot, border, name);
+        return data;
     }
 
     /// <summary>A rectangle of one colour.</summary>

@@ -10,6 +10,7 @@ namespace Tamarisk.Engine.Tasks;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private long _posts;
 
     public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
 
@@ -21,7 +22,14 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Posts waiting for the next drain.</summary>
     public int PendingCount => _queue.Count;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    /// <summary>Posts made so far from any thread; a measurement of steady frames waits until it stops moving.</summary>
+    public long PostCount => Interlocked.Read(ref _posts);
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        Interlocked.Increment(ref _posts);
+        _queue.Enqueue((d, state));
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {

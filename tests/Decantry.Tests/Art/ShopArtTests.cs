@@ -54,6 +54,28 @@ public sealed class ShopArtTests : IDisposable
         Assert.Same(first, Resources.Load<Sprite>(UiArt.ShopPath(TubeType.Tube02)));
     }
 
+    [Fact]
+    public void A_style_can_be_drawn_with_another_styles_layers_over_the_same_glass()
+    {
+        // Its own mix is its shop miniature; another mix changes the liquid only, not the glass above it.
+        Assert.Same(ShopMiniatures.Tube(TubeType.Tube02), ShopMiniatures.Tube(TubeType.Tube02, 2));
+        var own = ShopMiniatures.Tube(TubeType.Tube02);
+        var other = ShopMiniatures.Tube(TubeType.Tube02, 0);
+        Assert.Same(other, ShopMiniatures.Tube(TubeType.Tube02, 0));
+        Assert.Equal((own.width, own.height), (other.width, other.height));
+        var (_, top, _, bottom) = SpritePixels.Ink(own, 0.5f)!.Value;
+        int differing = 0;
+        for (int y = top; y <= bottom; y++)
+        {
+            var (a, b) = (own.GetPixel(own.width / 2, y), other.GetPixel(own.width / 2, y));
+            if (SpritePixels.Distance(a, b) > 0.1f) differing++;
+        }
+        Assert.True(differing > 20, $"only {differing} rows of the column differ");
+        for (int x = 0; x < own.width; x++) Assert.Equal(own.GetPixel(x, top + 2), other.GetPixel(x, top + 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShopMiniatures.Tube(TubeType.Tube00, ShopMiniatures.MixCount));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShopMiniatures.Tube(TubeType.Tube00, -1));
+    }
+
     [Theory]
     [InlineData(TubeType.Tube00)]
     [InlineData(TubeType.Tube01)]
@@ -124,11 +146,11 @@ public sealed class ShopArtTests : IDisposable
     }
 
     [Fact]
-    public void Prepare_draws_every_picture_and_they_are_kept()
+    public void Prepare_draws_every_picture_but_the_full_screen_backgrounds_and_they_are_kept()
     {
         int count = UiArt.Prepare();
 
-        Assert.Equal(UiIcons.All.Count + UiSkin.All.Count + 3 * Enum.GetValues<BackgroundType>().Length, count);
+        Assert.Equal(UiIcons.All.Count + UiSkin.All.Count + Enum.GetValues<TubeType>().Length + Enum.GetValues<BackgroundType>().Length, count);
         Assert.Same(ShopMiniatures.Tube(TubeType.Tube05), ShopMiniatures.Tube(TubeType.Tube05));
         Assert.Throws<ArgumentOutOfRangeException>(() => ShopMiniatures.Tube((TubeType)9));
         Assert.Throws<ArgumentOutOfRangeException>(() => ShopMiniatures.Background((BackgroundType)(-1)));

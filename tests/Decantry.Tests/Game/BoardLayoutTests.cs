@@ -51,6 +51,35 @@ public sealed class BoardLayoutTests
         Assert.Throws<InvalidOperationException>(() => layout.GetHolderPositions(Vector2.Zero, 3, [], out _, out _));
     }
 
+    private const float kGameAreaAspect = 1080f / 1220f;
+
+    [Theory]
+    // tubes, most per row, the area's width over its height, tubes per row chosen; with tubes 0.85 × 2.9 a spacing of
+    // 1.6 and a gap of 1 between rows
+    [InlineData(6, 8, kGameAreaAspect, 3)]   // 3 + 3, not 5 + 1
+    [InlineData(7, 8, kGameAreaAspect, 4)]   // 4 + 3
+    [InlineData(8, 8, kGameAreaAspect, 4)]   // 4 + 4
+    [InlineData(13, 8, kGameAreaAspect, 7)]  // 7 + 6 rather than the slightly bigger 5 + 5 + 3
+    [InlineData(15, 8, kGameAreaAspect, 5)]  // 5 + 5 + 5
+    [InlineData(5, 8, kGameAreaAspect, 5)]   // one full row beats 3 + 2
+    [InlineData(13, 5, kGameAreaAspect, 5)]  // the row limit holds: 5 + 5 + 3
+    [InlineData(6, 8, 10f, 6)]               // a wide strip takes them all in one row
+    [InlineData(4, 8, 0.1f, 1)]              // a narrow column stacks them
+    [InlineData(1, 8, kGameAreaAspect, 1)]
+    [InlineData(0, 8, kGameAreaAspect, 1)]
+    [InlineData(6, 8, 0f, 6)]                // no area to fit: as many as a row may hold
+    [InlineData(9, 8, float.NaN, 8)]
+    public void Rows_are_chosen_even_for_the_area(int count, int maxColumns, float aspect, int columns)
+    {
+        Assert.Equal(columns, BoardLayout.EvenColumns(count, maxColumns, new Vector2(0.85f, 2.9f), 1.6f, 1f, aspect));
+    }
+
+    [Fact]
+    public void Even_rows_need_a_row_limit_of_at_least_one()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => BoardLayout.EvenColumns(6, 0, Vector2.One, 1.6f, 1f, 1f));
+    }
+
     [Theory]
     // layout width × height, area width × height, expected orthographic size on a 540×960 screen
     [InlineData(6f, 4f, 6f, 8f, 5.3333333f)]   // fits the width exactly: s = 1

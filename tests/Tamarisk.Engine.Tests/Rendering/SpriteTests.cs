@@ -105,4 +105,76 @@ public sealed class SpriteTests
         Assert.Equal(0, host.Backend.HeadlessRenderer.FramesDrawn);
         Assert.Equal(new Vector2(0.08f, 0.08f), sprite.size);
     }
+    public static TheoryData<string, Func<Sprite>, bool> PixelsAfterAWindowUpload => new()
+    {
+        // A sprite that can paint itself again lets its copy go; one that cannot keeps it.
+        { "painted from a function", () => Sprite.Create(3, 2, (x, y) => new Color(x / 2f, y, 0.5f, 1f)), false },
+        { "repaintable", () => Sprite.Repaintable(() => new Sprite(2, 2, Checker(), name: "Checker")), false },
+        { "from bytes", () => new Sprite(2, 2, Checker()), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PixelsAfterAWindowUpload))]
+    public void A_window_upload_frees_only_pixels_that_can_be_painted_again_and_every_later_upload_gets_the_same_picture(
+        string kind, Func<Sprite> make, bool kept)
+    {
+        var sprite = make();
+        var before = sprite.pixels.ToArray();
+        var window = new UploadLog(freesPixels: true);
+
+        sprite.GetTextureId(window);
+        Assert.True(kept == sprite.pixelsInMemory, kind);
+        Assert.Equal(before, window.Uploads.Single());
+
+        // A second window (or a read) gets the picture painted again, byte for byte.
+        var next = new UploadLog(freesPixels: true);
+        sprite.GetTextureId(next);
+        Assert.Equal(before, next.Uploads.Single());
+        Assert.Equal(before, sprite.pixels.ToArray());
+        Assert.Equal(Color.FromBytes(before[4], before[5], before[6], before[7]), sprite.GetPixel(1, 0));
+    }
+
+    [Fact]
+    public void A_backend_that_comes_and_goes_leaves_the_pixels_in_place()
+    {
+        var sprite = Sprite.Rectangle(4, 4, Color.red);
+        sprite.GetTextureId(new UploadLog(freesPixels: false));
+        Assert.True(sprite.pixelsInMemory);
+    }
+
+    [Fact]
+    public void A_repaint_that_draws_another_size_is_refused_with_a_clear_error()
+    {
+        int size = 2;
+        var sprite = Sprite.Repaintable(() => Sprite.Rectangle(size, size, Color.red));
+        sprite.GetTextureId(new UploadLog(freesPixels: true));
+        size = 3;
+        var e = Assert.Throws<InvalidOperationException>(() => sprite.pixels.ToArray());
+        Assert.Contains("3x3", e.Message);
+    }
+
+    private static byte[] Checker() => [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 0, 9, 9, 9, 255];
+
+    /// <summary>A backend that only notes the pixels of each texture made.</summary>
+    private sealed class UploadLog(bool freesPixels) : Backend.IRenderBackend
+    {
+        public List<byte[]> Uploads { get; } = new();
+
+        public bool FreesSpritePixels => freesPixels;
+
+        public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+        {
+            Uploads.Add(rgba.ToArray());
+            return Uploads.Count;
+        }
+
+        public int LoadFont(string path) => 0;
+        public Vector2 MeasureText(int fontId, ReadOnlySpan<char> text, float fontSize) => Vector2.Zero;
+        public void BeginFrame(Color clear) { }
+        public void DrawTriangles(int textureId, ReadOnlySpan<Backend.Vertex> vertices) { }
+        public void DrawText(int fontId, ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color) { }
+        public void SetClip(int x, int y, int width, int height) { }
+        public void ClearClip() { }
+        public void EndFrame() { }
+    }
 }

@@ -47,6 +47,47 @@ public sealed class WindowAdPresenterTests : IDisposable
     }
 
     [Fact]
+    public void A_test_ad_says_so_on_a_card_in_the_games_theme_with_a_close_button_at_once_and_a_bar_that_follows_the_countdown()
+    {
+        var theme = Tamarisk.Core.UI.UiTheme.Current;
+        var admob = _a.ReadyAdMob();
+        var show = admob.ShowRewardedAd("RewardedMoreTube", null);
+        _a.T.Host.RunFrame();
+        var view = Assert.Single(_presenter.FullScreenViews);
+
+        var badge = GameObject.Find("Ad Badge")!.GetComponent<Text>()!;
+        Assert.Equal("TEST AD", badge.text);
+        Assert.Same(theme.BoldFont, badge.font);
+        var card = GameObject.Find("Ad Card")!.GetComponent<Image>()!;
+        Assert.Same(theme.PanelSprite, card.sprite);
+        Assert.Equal(theme.PanelColor, card.color);
+        // Badge, title, countdown and close button all stand on the card, which stands inside the screen.
+        var cardRect = card.rectTransform.GetScreenRect();
+        Assert.True(cardRect.xMin >= 0f && cardRect.yMin >= 0f && cardRect.xMax <= Screen.width && cardRect.yMax <= Screen.height, $"the card {cardRect} leaves the screen");
+        foreach (var part in new[] { view.Title.rectTransform, view.CloseButton.gameObject.rectTransform, GameObject.Find("Ad Countdown")!.rectTransform })
+            Assert.True(Inside(part.GetScreenRect(), cardRect), $"{part.name} at {part.GetScreenRect()} is not on the card {cardRect}");
+        // The badge straddles the card's top edge, within its width.
+        var badgeRect = badge.rectTransform.GetScreenRect();
+        Assert.InRange(badgeRect.center.Y, cardRect.yMin - 1f, cardRect.yMin + 1f);
+        Assert.True(badgeRect.xMin > cardRect.xMin && badgeRect.xMax < cardRect.xMax, $"the badge {badgeRect} is wider than the card {cardRect}");
+        Assert.True(view.CloseButton.IsInteractable());
+
+        float start = view.CountdownProgress;
+        _a.T.Host.RunSeconds(2.5f);
+        float middle = view.CountdownProgress;
+        Assert.InRange(start, 0f, 0.1f);
+        Assert.InRange(middle, 0.4f, 0.6f);
+        _a.T.Host.RunSeconds(3f);
+        Assert.Equal(1f, view.CountdownProgress);
+
+        Click(view.CloseButton);
+        Assert.Equal(AdResult.Successful, _a.Run(show));
+    }
+
+    private static bool Inside(Rect part, Rect whole) =>
+        part.xMin >= whole.xMin - 1f && part.xMax <= whole.xMax + 1f && part.yMin >= whole.yMin - 1f && part.yMax <= whole.yMax + 1f;
+
+    [Fact]
     public void A_rewarded_ad_closed_before_its_countdown_ends_earns_nothing()
     {
         var admob = _a.ReadyAdMob();
@@ -119,6 +160,12 @@ public sealed class WindowAdPresenterTests : IDisposable
         Assert.Equal(Screen.width / 2f, rect.center.X, 0.01f);
         Assert.Equal(position == BannerPosition.Bottom ? Screen.height : BannerArea.HEIGHT * scale, rect.yMax, 0.01f);
         Assert.False(_presenter.IsShowingFullScreen);
+        // It says it is a test ad, on its strip, beside its title.
+        var badge = view.rectTransform.GetComponentsInChildren<Text>().Single(t => t.name == "Ad Badge");
+        Assert.Equal("TEST AD", badge.text);
+        var (badgeRect, titleRect) = (badge.rectTransform.GetScreenRect(), view.Label.rectTransform.GetScreenRect());
+        Assert.True(badgeRect.xMin >= rect.xMin && badgeRect.yMin >= rect.yMin && badgeRect.yMax <= rect.yMax, $"the badge {badgeRect} is off the strip {rect}");
+        Assert.True(badgeRect.xMax <= titleRect.xMin, $"the badge {badgeRect} runs into the title {titleRect}");
 
         lumen.HideBannerAd("BannerBottom");
         _a.T.Host.RunFrame();

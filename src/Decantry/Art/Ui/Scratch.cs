@@ -44,6 +44,16 @@ internal static class Scratch
         }
     }
 
+    /// <summary>Drops this thread's buffers, for a painter that drew one picture on a pool thread long after start-up.</summary>
+    public static void ReleaseMine()
+    {
+        if (t_buffers is not { } mine) return;
+        mine.Pixels = null;
+        mine.Spare = null;
+        mine.Sky = null;
+        mine.Rows = null;
+    }
+
     private static Buffers Mine
     {
         get

@@ -42,26 +42,54 @@ public static class ShopMiniatures
         [7, 5, 2, 0],
     ];
 
-    private static readonly Lazy<Sprite>[] s_tubes = Enum.GetValues<TubeType>().Select(t => new Lazy<Sprite>(() => DrawTube(t))).ToArray();
-    private static readonly Lazy<Sprite>[] s_thumbnails = Enum.GetValues<BackgroundType>().Select(t => new Lazy<Sprite>(() => DrawThumbnail(t))).ToArray();
+    private static readonly Lazy<Sprite>[] s_tubes = Enum.GetValues<TubeType>().Select(t => new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawTube(t, (int)t)))).ToArray();
+
+    // Every style with every mix of layers, for pictures that show one style several times (the title's tubes).
+    private static readonly Lazy<Sprite>[,] s_mixed = MakeMixed();
+
+    /// <summary>How many mixes of layers there are to choose from: one per tube style.</summary>
+    public static int MixCount => s_layers.Length;
+    private static readonly Lazy<Sprite>[] s_thumbnails = Enum.GetValues<BackgroundType>().Select(t => new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawThumbnail(t)))).ToArray();
 
     /// <summary>The glass of <paramref name="type"/> with three or four coloured layers.</summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no tube style of this type.</exception>
     public static Sprite Tube(TubeType type) =>
         (uint)type < (uint)s_tubes.Length ? s_tubes[(int)type].Value : throw new ArgumentOutOfRangeException(nameof(type), type, "There is no tube style of this type.");
 
+    /// <summary>The glass of <paramref name="type"/> holding the layers of mix <paramref name="mix"/> (the layers of that style's own miniature).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">There is no tube style of this type, or no such mix.</exception>
+    public static Sprite Tube(TubeType type, int mix)
+    {
+        if ((uint)type >= (uint)s_tubes.Length) throw new ArgumentOutOfRangeException(nameof(type), type, "There is no tube style of this type.");
+        if ((uint)mix >= (uint)s_layers.Length) throw new ArgumentOutOfRangeException(nameof(mix), mix, $"There are {s_layers.Length} mixes of layers.");
+        return mix == (int)type ? s_tubes[(int)type].Value : s_mixed[(int)type, mix].Value;
+    }
+
     /// <summary>A rounded thumbnail of the background of <paramref name="type"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no background of this type.</exception>
     public static Sprite Background(BackgroundType type) =>
         (uint)type < (uint)s_thumbnails.Length ? s_thumbnails[(int)type].Value : throw new ArgumentOutOfRangeException(nameof(type), type, "There is no background of this type.");
 
+    private static Lazy<Sprite>[,] MakeMixed()
+    {
+        var types = Enum.GetValues<TubeType>();
+        var mixed = new Lazy<Sprite>[types.Length, s_layers.Length];
+        foreach (var type in types)
+            for (int mix = 0; mix < s_layers.Length; mix++)
+            {
+                var (t, m) = (type, mix);
+                mixed[(int)t, m] = new Lazy<Sprite>(() => Sprite.Repaintable(() => DrawTube(t, m)));
+            }
+        return mixed;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Sprite DrawTube(TubeType type)
+    private static Sprite DrawTube(TubeType type, int mix)
     {
         const int width = TUBE_PIXELS_WIDE, height = TUBE_PIXELS_HIGH;
         var sprites = TubeTemplates.Sprites(type);
         var outline = TubeStyles.Get(type).Outline;
-        var layers = s_layers[(int)type];
+        var layers = s_layers[mix];
         float unit = sprites.UnitHeight(0.8f, 4);
         float fill = outline.BottomY + unit * layers.Length;
         var back = sprites.Back.pixels;
@@ -157,7 +185,8 @@ public static class ShopMiniatures
                 data[o + 3] = (byte)Math.Min(255, (int)(color.W * 255f + 0.5f));
             }
         }
-        return new Sprite(width, height, data.AsSpan(0, width * height * 4), TubeSprites.PIXELS_PER_UNIT, null, default, "Shop" + type);
+        string name = mix == (int)type ? "Shop" + type : "Shop" + type + "Mix" + mix;
+        return new Sprite(width, height, data.AsSpan(0, width * height * 4), TubeSprites.PIXELS_PER_UNIT, null, default, name);
     }
 
     /// <summary>The straight-alpha RGBA8 pixel at <paramref name="i"/> of <paramref name="pixels"/> over a premultiplied colour.</summary>

@@ -45,7 +45,8 @@ public static class UiArt
 
     /// <summary>
     /// Draws every interface sprite and the tube glass now rather than on first use, side by side on worker threads,
-    /// and returns how many interface sprites there are. The first call costs some tens of milliseconds, a good part of
+    /// and returns how many it drew. The full-screen backgrounds are not among them: a screen paints the one it shows
+    /// when it first shows it (<see cref="BackgroundArt.GetAsync"/>), so the others never take memory. The first call costs some tens of milliseconds, a good part of
     /// it compiling the painters; later calls cost nothing. Safe from any thread: each picture is drawn once.
     /// </summary>
     public static int Prepare()
@@ -57,14 +58,13 @@ public static class UiArt
         var jobs = new List<Action> { () => _ = TubeTemplates.All, () => _ = UiIcons.All, () => _ = UiSkin.All };
         foreach (var type in backgrounds)
         {
-            jobs.Add(() => _ = BackgroundArt.Get(type));
             jobs.Add(() => _ = ShopMiniatures.Background(type));
         }
         foreach (var type in tubes) jobs.Add(() => _ = ShopMiniatures.Tube(type));
         Parallel.Invoke([.. jobs]);
         // Everything is drawn: the painters' work buffers would otherwise stay with the worker threads all run long.
         Scratch.ReleaseAll();
-        return UiIcons.All.Count + UiSkin.All.Count + BackgroundArt.All.Count + tubes.Length + backgrounds.Length;
+        return UiIcons.All.Count + UiSkin.All.Count + tubes.Length + backgrounds.Length;
     }
 
     /// <summary>

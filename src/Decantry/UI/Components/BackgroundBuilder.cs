@@ -1,6 +1,4 @@
 using Decantry.Art;
-using Decantry.Art.Ui;
-using Decantry.Constants;
 using Tamarisk.Core.UI;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
@@ -16,13 +14,12 @@ public static class BackgroundBuilder
     public static Background Create(Transform parent, string name = "Background")
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var image = UiKit.Image(parent, name, BackgroundArt.Get(BackgroundType.Background00));
+        // No picture until the selected one is painted: the screen's own colour shows through meanwhile.
+        var image = UiKit.Image(parent, name, null, Color.clear);
         image.rectTransform.Fill();
         image.preserveAspect = false;
         image.transform.SetAsFirstSibling();
-        var background = image.gameObject.AddComponent<Background>();
-        background.spriteBackgrounds.AddRange(BackgroundArt.All);
-        return background;
+        return image.gameObject.AddComponent<Background>();
     }
 
     /// <summary>
@@ -33,8 +30,6 @@ public static class BackgroundBuilder
     {
         ArgumentNullException.ThrowIfNull(camera);
         var backdrop = camera.gameObject.GetComponentInChildren<BoardBackground>() ?? BoardBackground.Create(camera);
-        var background = backdrop.gameObject.AddComponent<Background>();
-        background.spriteBackgrounds.AddRange(BackgroundArt.All);
-        return background;
+        return backdrop.gameObject.AddComponent<Background>();
     }
 }

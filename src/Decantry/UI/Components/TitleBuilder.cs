@@ -9,9 +9,9 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Components;
 
 /// <summary>
-/// Builds the game's title: three small tubes of different styles standing over "Decantry" in the bold font, on a soft
-/// glow, with a deep indigo outline and a dark shadow so the white letters read on every background. Nothing in it
-/// takes input.
+/// Builds the game's title: three small tubes of the selected style (<see cref="TitleTubes"/>), each with other layers,
+/// standing over "Decantry" in the bold font, on a soft glow, with a deep indigo outline and a dark shadow so the white
+/// letters read on every background. Nothing in it takes input.
 /// </summary>
 public static class TitleBuilder
 {
@@ -30,12 +30,13 @@ public static class TitleBuilder
     private const int kOutlineSteps = 8;
     private const float kOutlineWidth = 7f;
 
-    // The tubes: each one's style, horizontal offset from the centre, tilt in degrees and height.
-    private static readonly (TubeType Type, float X, float Tilt, float Height)[] kTubes =
+    // The tubes, all in the selected style: each one's mix of layers, horizontal offset from the centre, tilt in
+    // degrees and height.
+    private static readonly (int Mix, float X, float Tilt, float Height)[] kTubes =
     [
-        (TubeType.Tube01, -150f, 12f, 190f),
-        (TubeType.Tube00, 0f, 0f, 250f),
-        (TubeType.Tube03, 150f, -12f, 190f),
+        (1, -150f, 12f, 190f),
+        (0, 0f, 0f, 250f),
+        (3, 150f, -12f, 190f),
     ];
     private const float kTubesFromBottom = 250f;
 
@@ -49,13 +50,17 @@ public static class TitleBuilder
         glow.preserveAspect = false;
         glow.rectTransform.PlaceCentered(Anchors.Center, new Vector2(0f, -20f), kGlowSize);
 
-        foreach (var (type, x, tilt, height) in kTubes)
+        // Every style's miniature has the same size, so the tubes keep their shape when the style changes.
+        var tubes = root.gameObject.AddComponent<TitleTubes>();
+        foreach (var (mix, x, tilt, height) in kTubes)
         {
-            var sprite = ShopMiniatures.Tube(type);
+            var sprite = ShopMiniatures.Tube(TubeType.Tube00, mix);
             var size = new Vector2(height * sprite.width / sprite.height, height);
             var tube = UiKit.Image(root, "Tube", sprite, size: size);
             tube.rectTransform.Place(Anchors.Bottom, new Vector2(x, kTubesFromBottom), size);
             tube.rectTransform.localRotation = tilt;
+            tubes.tubes.Add(tube);
+            tubes.mixes.Add(mix);
         }
 
         var style = LabelStyle.Title.WithSize(kTitleSize);

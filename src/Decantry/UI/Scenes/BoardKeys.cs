@@ -131,7 +131,7 @@ public sealed class BoardKeys : Component
             ShowCursor(controller);
             return;
         }
-        int columns = Math.Clamp(controller.maxColumnCount, 1, count);
+        int columns = Math.Clamp(controller.ColumnCount, 1, count);
         int next = Cursor + across + down * columns;
         // Down from a row over a shorter last row lands on the last tube.
         if (down > 0 && next >= count && Cursor / columns < (count - 1) / columns) next = count - 1;

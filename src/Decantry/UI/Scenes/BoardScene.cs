@@ -30,6 +30,9 @@ public static class BoardScene
     private const float kTopMargin = 0.16f;
     private const float kBottomMargin = 0.1f;
 
+    /// <summary>Most tubes a row may hold when the rows are chosen for each board (seven and six for thirteen).</summary>
+    private const int kMaxColumns = 8;
+
     private static readonly Color kBackground = Color.FromHex("#1E2A3A");
 
     public static void Register() => SceneManager.RegisterScene(NAME, Build);
@@ -46,6 +49,8 @@ public static class BoardScene
         var controller = board.AddComponent<GameController>();
         controller.mainCamera = camera;
         controller.gameArea = gameArea;
+        controller.maxColumnCount = kMaxColumns;
+        controller.evenRows = true;
         controller.holderTemplates = [.. TubeTemplates.All];
         board.AddComponent<InputHandler>();
         return controller;

@@ -73,6 +73,24 @@ public sealed class GameHints : Component
         RequestHintAsync(gameController).Forget();
     }
 
+    /// <summary>
+    /// Shows the next pour as a hint shows it, but free and until the player pours (or the board is rebuilt); nothing
+    /// when a hint is on its way, the board is not in play, or it has no next pour. Whether it was shown.
+    /// </summary>
+    public async Task<bool> PointAtNextPour()
+    {
+        if (_busy || gameController is not { CurrentState: GameState.Playing } controller) return false;
+        int board = _boardsLoaded;
+        var snapshot = HintBoard.Of(controller.Holders);
+        var answer = await _planner.Ask(snapshot);
+        if (IsDestroyed || controller.IsDestroyed || board != _boardsLoaded || _busy || Shown is not null) return false;
+        if (answer.Kind != HintKind.Move || controller.CurrentState != GameState.Playing || controller.IsTransferring
+            || !SameTubes(snapshot, HintBoard.Of(controller.Holders))) return false;
+        Shown = answer;
+        marker?.Show(controller.Holders[answer.From], controller.Holders[answer.To], float.PositiveInfinity);
+        return true;
+    }
+
     protected override void Awake()
     {
         buttonHint?.onClick.AddListener(OnHintPressed);

@@ -24,6 +24,8 @@ public static class GameSceneBuilder
     private const float kBannerHeight = 170f;
     private const float kBottomBarHeight = 230f;
     private const float kSideInset = 48f;
+    // Kept free between the board's lowest tubes and the bottom buttons.
+    private const float kBoardClearance = 48f;
 
     private const float kBarButtonSize = 150f;
     private const float kBottomButtonSize = 170f;
@@ -52,7 +54,7 @@ public static class GameSceneBuilder
 
         // The board between the bars.
         var area = UiKit.Rect(root, "GameArea");
-        area.Fill(0f, kTopBarHeight, 0f, kBannerHeight + kBottomBarHeight);
+        area.Fill(0f, kTopBarHeight, 0f, kBannerHeight + kBottomBarHeight + kBoardClearance);
         screen.gameController = BoardScene.CreateBoard(camera, area, screen.transform);
 
         // Top bar: reload, caption, menu.
@@ -132,6 +134,8 @@ public static class GameSceneBuilder
         keys.hints = hints;
         keys.buttonUndo = screen.buttonUndo;
         keys.buttonMenu = screen.buttonMenu;
+        var pointer = screen.gameObject.AddComponent<FirstLevelPointer>();
+        (pointer.gameController, pointer.hints, pointer.textTutorial) = (controller, hints, screen.textTutorial);
     }
 
     private static Button BarButton(RectTransform bar, string name, Sprite icon, Vector2 anchor)

@@ -44,6 +44,9 @@ public sealed partial class HomeScene : Scene<HomeScene>
         new ButtonHandler(() => _sceneLoader?.LoadScene<Component>(MapScene.NAME, LoadSceneMode.Single).Forget()).Process(this).Forget();
     }
 
+    /// <summary>The level Play leads to, with its difficulty.</summary>
+    public Text? textLevel;
+
     [Button(Buttons.PLAY, (int)SoundId.Button)]
     public void OnPlayPressed()
     {

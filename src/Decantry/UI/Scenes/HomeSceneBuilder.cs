@@ -11,8 +11,8 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Scenes;
 
 /// <summary>
-/// Builds the home screen: the selected background, the coin counter, the title, a big Play button with the Store and
-/// Rate buttons under it, everything above the bottom banner's strip, and the popup container on top.
+/// Builds the home screen: the selected background, the coin counter, the title, a big Play button with the current
+/// level under it and the Store and Rate buttons under that, everything above the bottom banner's strip, and the popup container on top.
 /// </summary>
 public static class HomeSceneBuilder
 {
@@ -24,6 +24,7 @@ public static class HomeSceneBuilder
     private const float kTitleFromTop = 260f;
     private static readonly Vector2 kPlaySize = new(660f, 200f);
     private const float kPlayFromCentre = -170f;
+    private const float kLevelFromCentre = -328f;
     private const float kRoundSize = 170f;
     private const float kRoundGap = 120f;
     private const float kRoundFromCentre = -470f;
@@ -58,6 +59,7 @@ public static class HomeSceneBuilder
         play.gameObject.rectTransform.PlaceCentered(Anchors.Center, new Vector2(0f, kPlayFromCentre), kPlaySize);
         screen.buttonPlay = play;
         HomeDailyButton.Create(content, screen);
+        screen.textLevel = CurrentLevelLabel.Create(content, new Vector2(0f, kLevelFromCentre));
 
         float x = (kRoundSize + kRoundGap) / 2f;
         screen.buttonStore = Round(content, "ButtonStore", UiIcons.Shop, STORE_LABEL, screen.OnStorePressed, -x, theme.AccentColor);

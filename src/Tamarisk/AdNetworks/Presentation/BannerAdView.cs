@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Ads;
 using Tamarisk.Core.Ads;
+using Tamarisk.Core.UI;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
@@ -17,12 +18,10 @@ internal sealed class BannerAdView
     public const float UNITS_PER_PIXEL = Canvas.REFERENCE_WIDTH / 540f;
 
     private static readonly Color kStrip = new(0.93f, 0.94f, 0.96f);
-    private static readonly Color kEdge = new(0.98f, 0.77f, 0.24f);
-    private static readonly Color kInk = new(0.16f, 0.18f, 0.23f);
 
     private readonly GameObject _strip;
 
-    public BannerAdView(WindowAdPresenter owner, BannerAdDisplay display, Transform root)
+    public BannerAdView(BannerAdDisplay display, Transform root)
     {
         Display = display;
         bool top = display.Slot == BannerSlot.Top;
@@ -45,17 +44,27 @@ internal sealed class BannerAdView
         ert.anchorMax = new Vector2(1f, top ? 0f : 1f);
         ert.pivot = new Vector2(0.5f, top ? 0f : 1f);
         ert.sizeDelta = new Vector2(0f, 4f);
-        edge.color = kEdge;
+        edge.color = UiTheme.Current.AccentColor;
         edge.raycastTarget = false;
 
+        // A "TEST AD" pill at the left in the theme's accent, as on the full-screen test ads.
+        var theme = UiTheme.Current;
+        float pillHeight = rt.sizeDelta.Y * 0.56f, pillWidth = pillHeight * 2.9f, inset = rt.sizeDelta.Y * 0.16f;
+        var pill = UiKit.Image(_strip.transform, "Ad Badge Face", theme.ButtonSprite, theme.AccentColor, new Vector2(pillWidth, pillHeight), sliced: true);
+        pill.rectTransform.Place(Anchors.Left, new Vector2(inset, 0f), new Vector2(pillWidth, pillHeight));
+        var badge = UiKit.Label(pill.rectTransform, "Ad Badge", FullScreenAdView.BADGE_TEXT, LabelStyle.Button.WithSize(pillHeight * 0.5f).WithColor(Color.white));
+        badge.rectTransform.Fill();
+        badge.alignment = TextAnchor.MiddleCenter;
+        badge.raycastTarget = false;
+
         Label = new GameObject("Label", _strip.transform, rectTransform: true).AddComponent<Text>();
-        Label.rectTransform.Stretch();
+        Label.rectTransform.Fill(inset * 2f + pillWidth, 0f, inset, 0f);
         Label.text = display.Title;
-        Label.font = owner.Font;
-        Label.fontSize = MathF.Min(34f, rt.sizeDelta.Y * 0.4f);
+        Label.font = theme.BoldFont;
+        Label.fontSize = MathF.Min(28f, rt.sizeDelta.Y * 0.34f);
         Label.alignment = TextAnchor.MiddleCenter;
         Label.horizontalOverflow = HorizontalWrapMode.Wrap;
-        Label.color = kInk;
+        Label.color = theme.PanelTextColor;
         Label.raycastTarget = false;
     }
 

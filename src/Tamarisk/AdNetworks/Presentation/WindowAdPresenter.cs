@@ -7,8 +7,8 @@ using Tamarisk.Engine.UI;
 namespace Tamarisk.AdNetworks.Presentation;
 
 /// <summary>
-/// Shows the ad stand-ins' test ads in the game window with the engine's UI, on a top-most canvas made on first use
-/// and kept across scene loads. A full-screen ad covers everything, names its network, kind and space, offers a close
+/// Shows the ad stand-ins' test ads in the game window with the engine's UI in the game's theme, on a top-most canvas
+/// made on first use and kept across scene loads. A full-screen ad covers everything, names its network, kind and space, offers a close
 /// button at once and, when it carries a reward, counts down to it; while one shows it takes all input. A banner is a
 /// strip at its edge that takes only the clicks on itself.
 /// </summary>
@@ -22,13 +22,10 @@ public sealed class WindowAdPresenter : IAdPresenter
     /// <summary>Above every canvas of the game.</summary>
     public const int SORTING_ORDER = 32000;
 
-    internal const string FONT_PATH = "Fonts/Quicksand-Bold.ttf";
-
     private readonly EngineRuntime _runtime;
     private readonly ConcurrentQueue<Request> _requests = new();
     private readonly List<FullScreenAdView> _fullScreen = new();
     private readonly List<BannerAdView> _banners = new();
-    private readonly Font _font = new(FONT_PATH);
     private GameObject? _root;
     private int _open;
     private int _closedFrame = -1;
@@ -57,8 +54,6 @@ public sealed class WindowAdPresenter : IAdPresenter
     internal IReadOnlyList<FullScreenAdView> FullScreenViews => _fullScreen;
 
     internal IReadOnlyList<BannerAdView> BannerViews => _banners;
-
-    internal Font Font => _font;
 
     public void ShowFullScreen(FullScreenAdDisplay display)
     {
@@ -117,7 +112,7 @@ public sealed class WindowAdPresenter : IAdPresenter
         }
         else if (index < 0)
         {
-            _banners.Add(new BannerAdView(this, banner, Root()));
+            _banners.Add(new BannerAdView(banner, Root()));
         }
     }
 

@@ -5,6 +5,7 @@ using Decantry.Store;
 using Decantry.Tests.Support;
 using Decantry.UI.Components;
 using Tamarisk.Engine.Core;
+using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Components;
@@ -25,22 +26,64 @@ public sealed class ComponentTests : IDisposable
         settings.BackgroundType = BackgroundType.Background02;
         var background = BackgroundBuilder.Create(_canvas);
         var image = background.GetComponent<Image>()!;
-        _game.Host.RunFrame();
+        Assert.True(_game.Host.RunUntil(() => image.sprite is not null, 5f));
         Assert.Same(BackgroundArt.Get(BackgroundType.Background02), image.sprite);
+        Assert.Equal(Color.white, image.color);
         Assert.False(image.raycastTarget);
 
+        // Painted already: shown at once.
+        var fourth = BackgroundArt.Get(BackgroundType.Background04);
         settings.BackgroundType = BackgroundType.Background04;
-        Assert.Same(BackgroundArt.Get(BackgroundType.Background04), image.sprite);
+        Assert.Same(fourth, image.sprite);
 
-        foreach (var missing in new[] { (BackgroundType)(-1), (BackgroundType)BackgroundArt.All.Count })
+        foreach (var missing in new[] { (BackgroundType)(-1), (BackgroundType)BackgroundArt.Count })
         {
             background.SetBackground(missing);
-            Assert.Same(BackgroundArt.Get(BackgroundType.Background04), image.sprite);
+            Assert.Same(fourth, image.sprite);
         }
 
         DestroyAtFrameEnd(background.gameObject);
         settings.BackgroundType = BackgroundType.Background01;
-        Assert.Same(BackgroundArt.Get(BackgroundType.Background04), image.sprite);
+        Assert.Same(fourth, image.sprite);
+    }
+
+    [Fact]
+    public void A_background_still_being_painted_shows_the_screen_colour_until_it_arrives_and_a_later_choice_wins()
+    {
+        var paintings = Enum.GetValues<BackgroundType>().ToDictionary(t => t, _ => new TaskCompletionSource<Sprite>());
+        var sprites = Enum.GetValues<BackgroundType>().ToDictionary(t => t, t => Sprite.Rectangle(2, 2, Color.red, name: t.ToString()));
+        var background = BackgroundBuilder.Create(_canvas);
+        background.pictures = t => paintings.TryGetValue(t, out var p) ? p.Task : null;
+        var image = background.GetComponent<Image>()!;
+        // Its first frame asks for the selected picture, which is still being painted too.
+        _game.Host.RunFrame();
+        Assert.Null(image.sprite);
+
+        background.SetBackground(BackgroundType.Background01);
+        _game.Host.RunFrames(2);
+        Assert.Null(image.sprite);
+        Assert.Equal(0f, image.color.a);
+
+        paintings[BackgroundType.Background01].SetResult(sprites[BackgroundType.Background01]);
+        _game.Host.RunFrame();
+        Assert.Same(sprites[BackgroundType.Background01], image.sprite);
+        Assert.Equal(Color.white, image.color);
+
+        // Two choices while both are painting: the one that arrives late but was chosen first is not shown.
+        background.SetBackground(BackgroundType.Background02);
+        background.SetBackground(BackgroundType.Background03);
+        paintings[BackgroundType.Background03].SetResult(sprites[BackgroundType.Background03]);
+        _game.Host.RunFrame();
+        paintings[BackgroundType.Background02].SetResult(sprites[BackgroundType.Background02]);
+        _game.Host.RunFrames(2);
+        Assert.Same(sprites[BackgroundType.Background03], image.sprite);
+
+        // A screen gone before its picture arrives is left alone.
+        background.SetBackground(BackgroundType.Background05);
+        DestroyAtFrameEnd(background.gameObject);
+        paintings[BackgroundType.Background05].SetResult(sprites[BackgroundType.Background05]);
+        _game.Host.RunFrames(2);
+        Assert.Same(sprites[BackgroundType.Background03], image.sprite);
     }
 
     [Fact]

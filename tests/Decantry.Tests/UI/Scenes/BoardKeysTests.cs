@@ -22,7 +22,7 @@ public sealed class BoardKeysTests
         // The first arrow shows the bar at the first tube; Space and Enter click the tube above it.
         { Setup.None, "Right", -1, 0 },
         { Setup.None, "Right Right Space", 1, 1 },
-        { Setup.None, "Down Down Down Enter", 10, 10 },
+        { Setup.None, "Down Down Down Enter", 7, 7 },
         { Setup.None, "Right Left Up", -1, 0 },
         { Setup.None, "Digit3 Down", 2, 2 },
         { Setup.Menu, "Digit1 Right Space H", -1, -1 },

@@ -13,10 +13,10 @@ namespace Decantry.Tests.UI.Scenes;
 /// </summary>
 public sealed class LastTubeKeysTests
 {
-    // Seven tubes in rows of five and two; the last two are empty.
+    // Seven tubes in rows of four and three; the last two are empty.
     private static readonly LevelIndex s_seven = new(LevelType.Easy, 50);
 
-    // Thirteen tubes in rows of five, five and three; the last two are empty.
+    // Thirteen tubes in rows of seven and six; the last two are empty.
     private static readonly LevelIndex s_thirteen = new(LevelType.Hard, 150);
 
     public static TheoryData<LevelIndex, string, int, int, (int From, int To)?> Keys => new()
@@ -37,17 +37,17 @@ public sealed class LastTubeKeysTests
         { s_seven, "Left Left", -1, 0, null },
         // Up from the first row and down from the last stay put.
         { s_seven, "Right Right Up", -1, 1, null },
-        { s_seven, "Right Down", -1, 5, null },
-        { s_seven, "Right Down Down", -1, 5, null },
+        { s_seven, "Right Down", -1, 4, null },
+        { s_seven, "Right Down Down", -1, 4, null },
         { s_seven, "Right Right Down Up", -1, 1, null },
         // Down from over the end of a shorter last row lands on the last tube, and stays there.
         { s_seven, "Right Right Right Right Down", -1, 6, null },
         { s_seven, "Right Right Right Down", -1, 6, null },
-        { s_seven, "Right Right Right Right Right Down Down Right", -1, 6, null },
-        { s_thirteen, "Right Down Right Right Right Right Down", -1, 12, null },
-        { s_thirteen, "Right Down Down Down", -1, 10, null },
-        { s_thirteen, "Right Down Right Right Right Right Down Right Down", -1, 12, null },
-        { s_thirteen, "Right Down Right Right Right Right Down Up", -1, 7, null },
+        { s_seven, "Right Right Right Right Down Down Right", -1, 6, null },
+        { s_thirteen, "Right Right Right Right Right Right Right Down", -1, 12, null },
+        { s_thirteen, "Right Down Down Down", -1, 7, null },
+        { s_thirteen, "Right Right Right Right Right Right Right Down Right Down", -1, 12, null },
+        { s_thirteen, "Right Right Right Right Right Right Right Down Up", -1, 5, null },
         // The first arrow shows the bar at the lifted tube rather than moving it.
         { s_seven, "Digit5 Right", 4, 4, null },
         { s_seven, "Digit5 Up", 4, 4, null },

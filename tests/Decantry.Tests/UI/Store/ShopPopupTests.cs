@@ -150,7 +150,7 @@ public sealed class ShopPopupTests
         s.Store.SetItemBought(Config.backgroundItems[(int)BackgroundType.Background05], true);
         s.Shop.RefreshItems();
         int writes = s.Game.WritesOf(AppInitializer.SETTINGS_FILE);
-        Assert.Same(BackgroundArt.Get(BackgroundType.Background00), s.Background.GetComponent<Image>()!.sprite);
+        Assert.True(s.Host.RunUntil(() => s.Background.GetComponent<Image>()!.sprite == BackgroundArt.Get(BackgroundType.Background00), 5f));
 
         s.Press(s.Cell(TubeType.Tube03), c => c.buttonSelect);
         s.Press(s.Cell(BackgroundType.Background05), c => c.buttonSelect);
@@ -162,7 +162,7 @@ public sealed class ShopPopupTests
         Assert.Equal(CellState.Selected, ShopScreen.StateOf(s.Cell(TubeType.Tube03)));
         Assert.Equal(CellState.Owned, ShopScreen.StateOf(s.Cell(BackgroundType.Background00)));
         Assert.Equal(CellState.Selected, ShopScreen.StateOf(s.Cell(BackgroundType.Background05)));
-        Assert.Same(BackgroundArt.Get(BackgroundType.Background05), s.Background.GetComponent<Image>()!.sprite);
+        Assert.True(s.Host.RunUntil(() => s.Background.GetComponent<Image>()!.sprite == BackgroundArt.Get(BackgroundType.Background05), 5f));
 
         // Back to the default: the other cell lets go again.
         s.Press(s.Cell(TubeType.Tube00), c => c.buttonSelect);

@@ -10,7 +10,8 @@ namespace Decantry.UI.Scenes.Store;
 
 /// <summary>
 /// Builds the shop's cells: a soft card with the item's miniature, a lock badge while it is locked, and along the
-/// bottom either the price button (coin and price) with the round advertisement button, or the select button.
+/// bottom either the price button (coin and price, or a lock and the price in red while the coins fall short) with the
+/// round advertisement button, or the select button.
 /// </summary>
 public static class ShopItemBuilder
 {
@@ -29,6 +30,7 @@ public static class ShopItemBuilder
     private const float kLabelSize = 42f;
     private static readonly Color kCellColor = Color.FromHex("#EEF2F8");
     private static readonly Color kBadgeColor = new(0.17f, 0.2f, 0.28f, 0.78f);
+    private static readonly Color kUnaffordableMark = Color.FromHex("#7A8296");
 
     public static Template TubeItemTemplate() => new("TubeItem", parent => Build<TubeItem, TubeType>(parent, "TubeItem"));
 
@@ -63,15 +65,25 @@ public static class ShopItemBuilder
         buy.gameObject.rectTransform.Place(Anchors.BottomLeft, new Vector2(kSideInset, kButtonsFromBottom), new Vector2(buyWidth, kButtonHeight));
         var price = UiKit.LabelOf(buy)!;
         // A smaller coin keeps its own colours, and the price takes the room between it and the right edge.
-        if (UiKit.IconOf(buy) is { } coin)
+        var coin = UiKit.IconOf(buy);
+        if (coin is not null)
         {
             coin.color = Color.white;
             coin.rectTransform.Place(Anchors.Left, new Vector2(kCoinInset, 2f), new Vector2(kCoinSize, kCoinSize));
         }
         price.rectTransform.Fill(kCoinInset + kCoinSize + 4f, 0f, 8f, 6f);
         price.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // While the wallet cannot pay: a lock where the coin was, on a muted face.
+        var priceLock = UiKit.Image(buy.gameObject.rectTransform, "Lock", UiIcons.Lock, kUnaffordableMark, new Vector2(kCoinSize * 0.8f, kCoinSize * 0.8f));
+        priceLock.rectTransform.Place(Anchors.Left, new Vector2(kCoinInset + kCoinSize * 0.1f, 2f), new Vector2(kCoinSize * 0.8f, kCoinSize * 0.8f));
+        priceLock.gameObject.SetActive(false);
         var buttonBuy = buy.gameObject.AddComponent<ButtonBuy>();
         buttonBuy.textPrice = price;
+        buttonBuy.face = buy.gameObject.GetComponent<Image>();
+        buttonBuy.coin = coin;
+        buttonBuy.lockIcon = priceLock;
+        buttonBuy.affordableFace = theme.PrimaryColor;
+        buttonBuy.affordableText = theme.PrimaryTextColor;
         cell.buttonBuy = buttonBuy;
 
         var ad = UiKit.IconButton(rt, "ButtonRewardedAd", UiIcons.Ad, size: kButtonHeight, face: theme.IconButtonColor);

@@ -19,7 +19,8 @@ namespace Decantry.UI.Scenes.Store;
 /// <summary>
 /// One cell of the shop: an item's miniature with, while it is locked, its price button and its advertisement
 /// button, and once it is owned its select button, showing a check while the item is in use. Every cell rechecks its
-/// ownership when anything is bought, and follows the selection of its kind.
+/// ownership when anything is bought, whether its price can be paid when the coins change, and follows the selection of
+/// its kind.
 /// </summary>
 /// <typeparam name="T">The kind of item: a tube style or a background.</typeparam>
 public abstract class StoreSelectableItem<T> : Component where T : struct, Enum
@@ -76,6 +77,13 @@ public abstract class StoreSelectableItem<T> : Component where T : struct, Enum
         if (owned && buttonSelect is not null && ServiceLocator.Resolve<ISettingsManager>() is { } settings)
             buttonSelect.IsSelected = IsThis(Selected(settings));
         if (buttonBuy is not null) buttonBuy.PriceText = cachedItem.price.ToString(CultureInfo.InvariantCulture);
+        UpdateAffordable(store);
+    }
+
+    /// <summary>Shows on the price whether the wallet can pay it now.</summary>
+    private void UpdateAffordable(IStoreManager? store)
+    {
+        if (buttonBuy is not null) buttonBuy.IsAffordable = store is not null && store.Amount(cachedItem.currency) >= cachedItem.price;
     }
 
     /// <summary>Buys the item for coins; too few coins bring up the purchase notice. Not recorded as a click.</summary>
@@ -119,7 +127,7 @@ public abstract class StoreSelectableItem<T> : Component where T : struct, Enum
         buttonSelect?.GetComponent<Button>()?.onClick.AddListener(OnButtonSelectPressed);
         buttonRewardedAd?.GetComponent<Button>()?.onClick.AddListener(OnButtonRewardedAdPressed);
         if (ServiceLocator.Resolve<IStoreManager>() is { } store)
-            handler.Bind(store).AddObserver(new StoreObserver { onItemBought = _ => UpdateItem() });
+            handler.Bind(store).AddObserver(new StoreObserver { onItemBought = _ => UpdateItem(), onCoinChanged = () => UpdateAffordable(store) });
         if (ServiceLocator.Resolve<ISettingsManager>() is { } settings)
             handler.Bind(settings).AddObserver(SelectionObserver(type =>
             {
