@@ -112,7 +112,9 @@ internal static class Program
         StartupTrace.Mark("window opening");
         var backend = RaylibBackend.Open(settings);
         StartupTrace.Mark("window open");
-        var host = new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath);
+        // Scripted runs and an asked-for size open as asked, and leave the player's remembered window alone.
+        bool remember = options.WindowSize is null && options.TourDir is null && options.Monkey is null && options.Autoplay is null && options.Measure is null;
+        var host = new WindowHost(backend, () => options.ScreenshotDir ?? EngineRuntime.Current.DataPath, remember);
         return options.Measure is { } frames ? new MeasuringHost(host, backend, frames, options.MeasurePours) : host;
     }
 }

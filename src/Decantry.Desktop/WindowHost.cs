@@ -7,7 +7,8 @@ namespace Decantry.Desktop;
 
 /// <summary>
 /// The game in a Raylib window. F12 saves a timestamped screenshot into the screenshot folder; F11 or Alt+Enter switches
-/// full screen on and off.
+/// full screen on and off. The window's place is remembered between runs unless told not to (scripted runs, an asked-for
+/// size), and the game pauses while the window is minimised.
 /// </summary>
 internal sealed class WindowHost : IAppHost
 {
@@ -16,12 +17,17 @@ internal sealed class WindowHost : IAppHost
 
     private readonly RaylibBackend _backend;
     private readonly Func<string> _screenshotFolder;
+    private readonly WindowMemory? _memory;
+    private readonly MinimisePause _minimise;
 
     /// <param name="screenshotFolder">Asked on each F12, so it can follow the data folder once the runtime exists.</param>
-    public WindowHost(RaylibBackend backend, Func<string> screenshotFolder)
+    /// <param name="rememberPlace">Put the window where the last run left it, and remember where this one leaves it.</param>
+    public WindowHost(RaylibBackend backend, Func<string> screenshotFolder, bool rememberPlace = true)
     {
         _backend = backend;
         _screenshotFolder = screenshotFolder;
+        _memory = rememberPlace ? new WindowMemory(backend.Window) : null;
+        _minimise = new MinimisePause(backend.PauseSound);
         _backend.Window.ScreenshotSaved += path => Logging.ConsoleLog.Announce($"Screenshot saved to {path}");
     }
 
@@ -31,7 +37,12 @@ internal sealed class WindowHost : IAppHost
 
     public float NextFrameDelta() => Math.Clamp(Rl.GetFrameTime(), 0f, MAX_FRAME_DELTA);
 
-    public void PrepareFrame() => _backend.Window.UpdateLayout();
+    public void PrepareFrame()
+    {
+        _memory?.Update(Rl.GetFrameTime());
+        _minimise.Update(_backend.Window.IsMinimized);
+        _backend.Window.UpdateLayout();
+    }
 
     public void FinishFrame()
     {

@@ -50,6 +50,12 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
 
     public bool RendersFrames => true;
 
+    /// <summary>Holds every sound where it is, or lets them go on (the window was minimised or restored); nothing without a device.</summary>
+    public void PauseSound(bool paused)
+    {
+        if (_audio is not null) _audio.Paused = paused;
+    }
+
     /// <summary>Whether sounds reach a real device.</summary>
     public bool HasSoundDevice => _audio is not null;
 

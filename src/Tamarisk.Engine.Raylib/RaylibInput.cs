@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Tamarisk.Engine.Raylib;
 
 /// <summary>
-/// Reads the window's mouse (or first touch), keys, typed characters and wheel into the engine's snapshot. Pointer
+/// Reads the window's mouse (or first touch), keys, typed characters, wheel and gamepad into the engine's snapshot. Pointer
 /// positions are mapped from window pixels into the letterboxed viewport. A click whose press and release both came
 /// since the last poll is one frame with the pointer pressed and released and not held, as a key tap is.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class RaylibInput : IInputBackend
     private readonly KeyboardKey[] _keys = RaylibKeyMap.Table;
     private readonly bool[] _tapped = new bool[512];
     private readonly GlfwStickyButton? _stickyButton;
+    private readonly RaylibGamepad _gamepad = new();
 
     public RaylibInput(RaylibWindow window)
     {
@@ -70,6 +71,8 @@ public sealed class RaylibInput : IInputBackend
 
         for (int cp = Rl.GetCharPressed(); cp != 0; cp = Rl.GetCharPressed())
             AppendCodepoint(snapshot.TypedChars, cp);
+
+        _gamepad.Poll(snapshot);
     }
 
     /// <summary>

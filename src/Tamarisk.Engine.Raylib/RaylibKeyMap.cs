@@ -37,6 +37,8 @@ internal static class RaylibKeyMap
         Key.RightControl => KeyboardKey.RightControl,
         Key.LeftAlt => KeyboardKey.LeftAlt,
         Key.RightAlt => KeyboardKey.RightAlt,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "This key has no Raylib counterpart yet."),
     };
 }

@@ -8,7 +8,7 @@ namespace Tamarisk.Engine.Raylib;
 /// The native window: opening and closing it, the letterboxed viewport for the current window size, one
 /// begin/present pair per frame, and screenshots taken from a finished frame just before it is presented.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IDisposable, IPlacedWindow
 {
     private readonly Raylib_cs.Color _barColor;
     private readonly List<string> _pendingScreenshots = new();
@@ -16,6 +16,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly DisplayScale _displayScale;
     private bool _presentedThisFrame;
     private bool _closed;
+    private WindowPlacement _windowed;
 
     private RaylibWindow(WindowSettings settings, DisplayScale displayScale)
     {
@@ -61,6 +62,57 @@ public sealed class RaylibWindow : IDisposable
         int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
         Rl.SetTargetFPS(refresh > 0 ? refresh : 60);
         return new RaylibWindow(settings, displayScale);
+    }
+
+    /// <summary>Whether the window is minimised (iconified) now.</summary>
+    public bool IsMinimized => Rl.IsWindowMinimized();
+
+    public bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+
+    /// <summary>
+    /// The window's placement now; while it is full screen, the windowed rect it goes back to (the one last read
+    /// before it went full screen, so read it each frame). Not meaningful while minimised.
+    /// </summary>
+    public WindowPlacement ReadPlacement()
+    {
+        bool full = IsFullScreen;
+        if (!full)
+        {
+            var at = Rl.GetWindowPosition();
+            _windowed = new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), false);
+        }
+        return _windowed with { FullScreen = full };
+    }
+
+    /// <summary>The monitors of the desktop now, the primary one first.</summary>
+    public static IReadOnlyList<MonitorArea> Monitors()
+    {
+        int count = Rl.GetMonitorCount();
+        var monitors = new List<MonitorArea>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>
+    /// Puts the window where <paramref name="placement"/> says, brought back onto the primary monitor when it lies off
+    /// every monitor there is now (<see cref="WindowPlacement.KeepOnScreen"/>), and full screen when it says so.
+    /// Returns the placement applied.
+    /// </summary>
+    public WindowPlacement Apply(WindowPlacement placement)
+    {
+        var placed = WindowPlacement.KeepOnScreen(placement, Monitors());
+        if (IsFullScreen) Rl.ToggleBorderlessWindowed();
+        Rl.SetWindowSize(placed.Width, placed.Height);
+        Rl.SetWindowPosition(placed.X, placed.Y);
+        _windowed = placed with { FullScreen = false };
+        if (placed.FullScreen) Rl.ToggleBorderlessWindowed();
+        UpdateLayout();
+        if (placed != placement) Tamarisk.Engine.Platform.Debug.Log($"The window's saved place {placement} lies off every monitor; it opens at {placed}.");
+        return placed;
     }
 
     /// <summary>Turns vsync and the frame cap off, so frames follow one another as fast as they are drawn (for measuring them).</summary>

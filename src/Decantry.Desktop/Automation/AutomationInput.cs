@@ -13,6 +13,7 @@ internal sealed class AutomationInput : IInputBackend
     private readonly IInputBackend _inner;
     private readonly Queue<PointerStep> _steps = new();
     private readonly Queue<KeyStep> _keySteps = new();
+    private readonly Queue<(GamepadButton Button, bool Down)> _buttonSteps = new();
 
     public AutomationInput(IInputBackend inner)
     {
@@ -33,6 +34,13 @@ internal sealed class AutomationInput : IInputBackend
         _keySteps.Enqueue(new KeyStep(key, modifier, Down: false));
     }
 
+    /// <summary>Presses a button of a stand-in gamepad on the next polled frame and lets go on the one after (the pad counts as plugged in meanwhile).</summary>
+    public void QueueButton(GamepadButton button)
+    {
+        _buttonSteps.Enqueue((button, true));
+        _buttonSteps.Enqueue((button, false));
+    }
+
     /// <summary>Presses at <paramref name="screenPixel"/> (engine screen pixels, origin top-left) on the next polled frame and releases there on the one after.</summary>
     public void QueueClick(Vector2 screenPixel)
     {
@@ -44,6 +52,12 @@ internal sealed class AutomationInput : IInputBackend
     {
         _inner.Poll(snapshot);
         if (_keySteps.TryDequeue(out var keyStep)) Apply(snapshot, keyStep);
+        if (_buttonSteps.TryDequeue(out var buttonStep))
+        {
+            snapshot.GamepadConnected = true;
+            if (buttonStep.Down) snapshot.PressButton(buttonStep.Button);
+            else snapshot.ReleaseButton(buttonStep.Button);
+        }
         if (!_steps.TryDequeue(out var step)) return;
         snapshot.PointerPosition = step.Position;
         snapshot.PointerHeld = step.Down;

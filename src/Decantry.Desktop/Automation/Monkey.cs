@@ -14,8 +14,8 @@ using Tamarisk.Engine.UI;
 namespace Decantry.Desktop.Automation;
 
 /// <summary>
-/// A stress run: for a while it clicks buttons, tubes and empty places at random, double-clicks, presses keys and
-/// makes the test ads fail or close early, on whatever screen or dialog is up (from the first screen on, once start-up
+/// A stress run: for a while it clicks buttons, tubes and empty places at random, double-clicks, presses keys (and a
+/// stand-in gamepad's buttons) and makes the test ads fail or close early, on whatever screen or dialog is up (from the first screen on, once start-up
 /// has handed over to it), at random moments (in the middle of pours
 /// and transitions too). After every frame it checks the game: nothing logged as an error, the board's liquid kept, the
 /// dialogs' books in step; at the end it checks that every save file still loads. The first fault ends the run with a
@@ -29,6 +29,8 @@ internal sealed class Monkey
         Key.Digit0, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9,
         Key.A, Key.S, Key.Q,
     ];
+
+    private static readonly GamepadButton[] kPadButtons = Enum.GetValues<GamepadButton>();
 
     /// <summary>Longest pause between two actions, in frames; most pauses are far shorter.</summary>
     private const int kMaxPauseFrames = 24;
@@ -217,6 +219,13 @@ internal sealed class Monkey
 
     private void PressKey()
     {
+        // A third of the presses are a gamepad's, which moves the same bar and focus.
+        if (_random.Next(3) == 0)
+        {
+            _input.QueueButton(kPadButtons[_random.Next(kPadButtons.Length)]);
+            _tally.Keys++;
+            return;
+        }
         var key = kKeys[_random.Next(kKeys.Length)];
         // Z is pressed as the undo chord half the time.
         var modifier = key == Key.Z && _random.Next(2) == 0 ? Key.LeftControl : Key.None;

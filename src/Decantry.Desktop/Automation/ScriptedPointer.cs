@@ -29,6 +29,13 @@ internal sealed class ScriptedPointer
     /// <summary>Clicks the centre of <paramref name="element"/>'s screen rect; finishes once the release has been seen.</summary>
     public Task ClickUi(RectTransform element) => Click(element.GetScreenRect().center);
 
+    /// <summary>Taps <paramref name="key"/> (down one frame, up the next); finishes in the frame that sees it let go.</summary>
+    public Task TapKey(Tamarisk.Engine.Backend.Key key)
+    {
+        _input.QueueKey(key);
+        return BoundedWait.Until(() => _input.PendingKeySteps == 0, kClickBoundSeconds, "a scripted key to be polled");
+    }
+
     /// <summary>Clicks at an engine screen pixel (origin top-left); finishes in the frame that sees the release.</summary>
     public Task Click(Vector2 screenPixel)
     {

@@ -35,7 +35,7 @@ internal sealed partial class Tour
         "01-launcher", "02-home", "03-rating", "04-shop-tubes", "05-shop-backgrounds", "06-notice-purchase-failed",
         "40-home-level", "41-first-level-pointer", "45-shop-prices",
         "07-game-easy", "08-lifted", "09-pour", "10-solved", "11-level-complete", "12-game-expert", "13-hint", "14-menu",
-        "15-colour-marks", "16-notice-ad-failed",
+        "15-colour-marks", "16-notice-ad-failed", "70-focus-menu",
         "30-background-0-dark", "31-background-1-dark", "32-background-2-dark", "33-background-3-dark", "34-background-4-dark",
         "35-background-5-dark", "36-hint-arrow",
         "17-interstitial", "18-rewarded", "19-rewarded-done",
@@ -87,6 +87,7 @@ internal sealed partial class Tour
         await VisitWhereYouAre();
         var game = await VisitBoard(home);
         await VisitDialogs(game);
+        await VisitFocus();
         await VisitColours(game);
         await VisitAds(game);
         await VisitBoards(game);

@@ -30,6 +30,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     };
     private int _nextVoice = 1;
     private bool _closed;
+    private bool _paused;
 
     private RaylibAudio() { }
 
@@ -61,6 +62,30 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     }
 
     public int PlayingCount => _voices.Count;
+
+    /// <summary>
+    /// Holds every voice where it is (the window is minimised) and lets them go on from there when set back; voices
+    /// started meanwhile wait with them, and no loop is restarted nor one-shot ended while paused.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value || _closed) return;
+            _paused = value;
+            foreach (var voice in _voices.Values)
+            {
+                if (value) Rl.PauseSound(voice.Sound);
+                else Rl.ResumeSound(voice.Sound);
+            }
+            foreach (var music in _loops.Values)
+            {
+                if (value) Rl.PauseMusicStream(music);
+                else Rl.ResumeMusicStream(music);
+            }
+        }
+    }
 
     public unsafe int CreateClip(ReadOnlySpan<short> samples, int channels, int sampleRate)
     {
@@ -94,6 +119,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             var (samples, channels, rate) = _clipSamples[clipId];
             int loopId = _nextVoice++;
             _loops[loopId] = _loopStreams.Start(clipId, samples, channels, rate, Math.Clamp(volume, 0f, 1f));
+            if (_paused) Rl.PauseMusicStream(_loops[loopId]);
             return loopId;
         }
 
@@ -101,6 +127,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         float level = Math.Clamp(volume, 0f, 1f);
         Rl.SetSoundVolume(alias, level);
         Rl.PlaySound(alias);
+        if (_paused) Rl.PauseSound(alias);
         int id = _nextVoice++;
         _voices[id] = new Voice(alias, loop, level);
         return id;
@@ -131,11 +158,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         _voices[voiceId] = voice with { Volume = level };
     }
 
-    public bool IsPlaying(int voiceId) => _loops.ContainsKey(voiceId) || (_voices.TryGetValue(voiceId, out var voice) && (voice.Loop || Rl.IsSoundPlaying(voice.Sound)));
+    public bool IsPlaying(int voiceId) => _loops.ContainsKey(voiceId) || (_voices.TryGetValue(voiceId, out var voice) && (voice.Loop || _paused || Rl.IsSoundPlaying(voice.Sound)));
 
     public void Update(float unscaledDeltaTime)
     {
         if (_fadeOuts.Count > 0) _fadeOuts.Advance(unscaledDeltaTime, _setFadeVolume, _release);
+        if (_paused) return;
         foreach (var music in _loops.Values) LoopStreams.Feed(music);
         if (_voices.Count == 0) return;
         foreach (var (id, voice) in _voices)

@@ -109,6 +109,7 @@ public sealed class EngineRuntime
         Time.Current = Time.Current.Advance(unscaledDeltaTime, Time.timeScale);
         InputState.BeginFrame();
         Backend.Input.Poll(InputState);
+        InputState.StepPadNavigation(unscaledDeltaTime);
         Backend.Audio.Update(unscaledDeltaTime);
 
         Loop.RunTiming(PlayerLoopTiming.Initialization, Context);

@@ -62,6 +62,21 @@ public sealed partial class GameHost
         RunFrames(2);
     }
 
+    /// <summary>Presses and releases a gamepad button over two frames and runs them (the fake pad is plugged in for it).</summary>
+    public void PressButton(GamepadButton button)
+    {
+        Backend.Scripted.QueueButton(button);
+        RunFrames(2);
+    }
+
+    /// <summary>Presses Shift+Tab over two frames and runs them.</summary>
+    public void PressShiftTab()
+    {
+        Backend.Scripted.Queue(s => { s.PressKey(Key.LeftShift); s.PressKey(Key.Tab); });
+        Backend.Scripted.Queue(s => { s.ReleaseKey(Key.Tab); s.ReleaseKey(Key.LeftShift); });
+        RunFrames(2);
+    }
+
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive is up) over the pointer and runs that frame.</summary>
     public void ScrollWheel(float notches)
     {

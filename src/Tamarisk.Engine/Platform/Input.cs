@@ -4,7 +4,11 @@ using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Platform;
 
-/// <summary>The primary pointer and keys as seen in the current frame. Positions are window pixels, origin top-left.</summary>
+/// <summary>
+/// The primary pointer, keys and gamepad as seen in the current frame. Positions are window pixels, origin top-left.
+/// The navigation members join the keyboard and the gamepad, so the bar under the tubes and the focus in dialogs hear
+/// both the same way.
+/// </summary>
 public static class Input
 {
     private static InputSnapshot State => EngineRuntime.Current.InputState;
@@ -27,4 +31,54 @@ public static class Input
     public static bool GetKeyUp(Key key) => State.WasReleased(key);
 
     public static IReadOnlyList<char> inputString => State.TypedChars;
+
+    /// <summary>A gamepad is plugged in now (checked every frame, so one plugged in while the game runs counts at once).</summary>
+    public static bool gamepadConnected => State.GamepadConnected;
+
+    public static Vector2 gamepadLeftStick => State.LeftStick;
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => State.WasButtonPressed(button);
+
+    public static bool GetGamepadButton(GamepadButton button) => State.IsButtonHeld(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => State.WasButtonReleased(button);
+
+    /// <summary>A step <paramref name="direction"/> this frame: its arrow key went down, or the D-pad or stick stepped that way.</summary>
+    public static bool GetNavigateDown(NavDirection direction) => direction switch
+    {
+        NavDirection.Left => State.WasPressed(Key.Left) || State.PadStep == NavDirection.Left,
+        NavDirection.Right => State.WasPressed(Key.Right) || State.PadStep == NavDirection.Right,
+        NavDirection.Up => State.WasPressed(Key.Up) || State.PadStep == NavDirection.Up,
+        NavDirection.Down => State.WasPressed(Key.Down) || State.PadStep == NavDirection.Down,
+        _ => false,
+    };
+
+    /// <summary>The first direction stepped this frame (left, right, up, down), or none.</summary>
+    public static NavDirection GetNavigateDirection()
+    {
+        if (GetNavigateDown(NavDirection.Left)) return NavDirection.Left;
+        if (GetNavigateDown(NavDirection.Right)) return NavDirection.Right;
+        if (GetNavigateDown(NavDirection.Up)) return NavDirection.Up;
+        if (GetNavigateDown(NavDirection.Down)) return NavDirection.Down;
+        return NavDirection.None;
+    }
+
+    /// <summary>Press what is focused: Enter, Space or the pad's A went down.</summary>
+    public static bool GetSubmitDown() =>
+        State.WasPressed(Key.Enter) || State.WasPressed(Key.Space) || State.WasButtonPressed(GamepadButton.A);
+
+    /// <summary>Back out: Escape or the pad's B went down.</summary>
+    public static bool GetCancelDown() => State.WasPressed(Key.Escape) || State.WasButtonPressed(GamepadButton.B);
+
+    /// <summary>The menu: the pad's Start went down.</summary>
+    public static bool GetMenuDown() => State.WasButtonPressed(GamepadButton.Start);
+
+    /// <summary>Focus forwards (+1: Tab, the right shoulder), backwards (-1: Shift+Tab, the left shoulder) or not at all (0).</summary>
+    public static int GetFocusCycle()
+    {
+        if (State.WasPressed(Key.Tab)) return State.IsHeld(Key.LeftShift) || State.IsHeld(Key.RightShift) ? -1 : 1;
+        if (State.WasButtonPressed(GamepadButton.RightShoulder)) return 1;
+        if (State.WasButtonPressed(GamepadButton.LeftShoulder)) return -1;
+        return 0;
+    }
 }

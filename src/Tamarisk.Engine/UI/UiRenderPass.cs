@@ -54,6 +54,7 @@ public sealed class UiRenderPass : IFrameSystem
             var c = canvases[i];
             if (c.isActiveAndEnabled && c.isRootCanvas) DrawNode(c.transform, 1f);
         }
+        if (_runtime.Has<FocusNavigator>()) _runtime.Get<FocusNavigator>().Draw(_context);
         _context.Flush();
         DrawCalls = _context.DrawCalls;
         Triangles = _context.Triangles;

@@ -53,6 +53,7 @@ public sealed class UiSystem
         // The passes exist as soon as there is something to show.
         _runtime.Get<EventSystem>();
         _runtime.Get<UiRenderPass>();
+        _runtime.Get<FocusNavigator>();
     }
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);

@@ -58,4 +58,21 @@ public class AutomationInputTests
         Assert.Equal((second, true, true, false), Frame(input, snapshot));
         Assert.Equal((second, false, false, true), Frame(input, snapshot));
     }
+
+    [Fact]
+    public void AQueuedPadButtonIsPressedForOneFrameAndLetGoOnTheNextOverADeviceWithoutAPad()
+    {
+        var input = new AutomationInput(new RestingMouse());
+        var snapshot = new InputSnapshot();
+        input.QueueButton(GamepadButton.A);
+
+        Frame(input, snapshot);
+        Assert.True(snapshot.GamepadConnected);
+        Assert.True(snapshot.WasButtonPressed(GamepadButton.A) && snapshot.IsButtonHeld(GamepadButton.A));
+        Frame(input, snapshot);
+        Assert.True(snapshot.WasButtonReleased(GamepadButton.A));
+        Assert.False(snapshot.IsButtonHeld(GamepadButton.A));
+        Frame(input, snapshot);
+        Assert.False(snapshot.WasButtonPressed(GamepadButton.A) || snapshot.WasButtonReleased(GamepadButton.A));
+    }
 }

@@ -24,6 +24,7 @@ public static class MenuPopupBuilder
     public const string HOME_LABEL = "HOME";
     public const string STATISTICS_LABEL = "STATISTICS";
     public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter\nH hint · Ctrl+Z undo · Esc menu";
+    public const string GAMEPAD_HELP = "Pad: stick or D-pad, then A · X hint · Y undo\nB back · Start menu · LB/RB step the focus";
 
     private static readonly Vector2 kSize = new(880f, 1512f);
     private static readonly Vector2 kButtonSize = new(640f, 120f);
@@ -69,6 +70,8 @@ public static class MenuPopupBuilder
         }
         var help = UiKit.Label(frame.Body, "TextKeys", KEYS_HELP, LabelStyle.Body.WithSize(kHelpTextSize).WithColor(UiTheme.Current.PanelTextColor), kHelpSize);
         help.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kHelpSize);
+        var line = help.gameObject.AddComponent<Decantry.UI.Components.KeysHelpLine>();
+        (line.label, line.keyboardText, line.gamepadText) = (help, KEYS_HELP, GAMEPAD_HELP);
         return frame.Root;
     }
 

@@ -17,9 +17,12 @@ namespace Decantry.UI.Scenes;
 /// the first arrow press) and Space or Enter clicks the tube above it; H asks for a hint and Ctrl+Z presses undo. No key
 /// restarts a level. While a dialog is open no key reaches the board; while a pour runs a tube key does what a click
 /// does then, nothing. Escape with no dialog open presses the menu button (the popup container closes the top dialog
-/// otherwise).
+/// otherwise). A gamepad plays the same way: the D-pad and the left stick move the bar, A clicks the tube above it, X
+/// asks for a hint and Y presses undo (B and Start reach the menu through the popup container). While no dialog is
+/// open the board owns the arrows; Tab or a shoulder button takes the focus to the screen's buttons until an arrow
+/// leads past the last of them.
 /// </summary>
-public sealed class BoardKeys : Component
+public sealed class BoardKeys : Component, INavigationOwner
 {
     /// <summary>The keys that pick tubes, in board order.</summary>
     public static readonly Key[] TubeKeys =
@@ -47,6 +50,8 @@ public sealed class BoardKeys : Component
     /// <summary>The tube the arrow keys have reached, by board position; -1 before the first arrow press.</summary>
     public int Cursor { get; private set; } = -1;
 
+    public bool OwnsNavigation => isActiveAndEnabled && gameController is not null && popupContainer is not { IsActive: true };
+
     protected override void Awake()
     {
         if (popupContainer is not null) popupContainer.onEscapeWithoutPopup += OnEscape;
@@ -69,7 +74,8 @@ public sealed class BoardKeys : Component
             if (Input.GetKeyDown(Key.Z)) Press(buttonUndo);
             return;
         }
-        if (Input.GetKeyDown(Key.H)) Press(hints?.buttonHint);
+        if (Input.GetKeyDown(Key.H) || Input.GetGamepadButtonDown(GamepadButton.X)) Press(hints?.buttonHint);
+        if (Input.GetGamepadButtonDown(GamepadButton.Y)) Press(buttonUndo);
         if (controller.CurrentState != GameState.Playing || controller.IsPause) return;
 
         var holders = controller.Holders;
@@ -79,11 +85,13 @@ public sealed class BoardKeys : Component
             if (Cursor >= 0) Cursor = i;
             controller.ClickHolder(holders[i]);
         }
-        if (Input.GetKeyDown(Key.Left)) MoveCursor(controller, -1, 0);
-        if (Input.GetKeyDown(Key.Right)) MoveCursor(controller, 1, 0);
-        if (Input.GetKeyDown(Key.Up)) MoveCursor(controller, 0, -1);
-        if (Input.GetKeyDown(Key.Down)) MoveCursor(controller, 0, 1);
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))
+        // The screen's buttons have the focus: the arrows and Enter are theirs this frame.
+        if (FocusNavigator.current.HandledThisFrame) return;
+        if (Input.GetNavigateDown(NavDirection.Left)) MoveCursor(controller, -1, 0);
+        if (Input.GetNavigateDown(NavDirection.Right)) MoveCursor(controller, 1, 0);
+        if (Input.GetNavigateDown(NavDirection.Up)) MoveCursor(controller, 0, -1);
+        if (Input.GetNavigateDown(NavDirection.Down)) MoveCursor(controller, 0, 1);
+        if (Input.GetSubmitDown())
         {
             if (Cursor >= 0 && Cursor < holders.Count) controller.ClickHolder(holders[Cursor]);
             else ShowCursor(controller);
@@ -104,6 +112,10 @@ public sealed class BoardKeys : Component
         _bar.transform.position = new Vector3(at.X, at.Y - kBarGap, 0f);
         _bar.transform.localScale = new Vector3(holder.Size.X * 0.9f / size.X, 1f, 1f);
     }
+
+    protected override void OnEnable() => FocusNavigator.current.AddOwner(this);
+
+    protected override void OnDisable() => FocusNavigator.current.RemoveOwner(this);
 
     protected override void OnDestroy()
     {

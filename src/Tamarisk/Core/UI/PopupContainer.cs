@@ -155,13 +155,13 @@ public sealed class PopupContainer : Component
     }
 
     /// <summary>
-    /// Escape, once per press: the top dialog presses its way out (its close or back button), passing over those already
+    /// Escape or the pad's B or Start, once per press: the top dialog presses its way out (its close or back button), passing over those already
     /// hiding, so each press closes one more; with no dialog on screen at all the screen hears of it. While the last one
     /// is still hiding a press does nothing, so one press never both closes a dialog and opens the screen's menu.
     /// </summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetCancelDown() && !Input.GetMenuDown()) return;
         if (GetTopPopup() is IContainedPopup top) top.PressEscape();
         else if (!IsActive) onEscapeWithoutPopup?.Invoke();
     }

@@ -9,7 +9,7 @@ namespace Tamarisk.Core.UI;
 /// clicks, and raises <see cref="onTabSelected"/> / <see cref="onTabDeselected"/> as the group selects it. Its icon
 /// shows <see cref="activeIcon"/> while selected and <see cref="idleIcon"/> otherwise, when both are set.
 /// </summary>
-public sealed class TabButton : Component, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
+public sealed class TabButton : Component, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler, IFocusable
 {
     public TabGroup? tabGroup;
 
@@ -35,6 +35,8 @@ public sealed class TabButton : Component, IPointerEnterHandler, IPointerExitHan
     public void OnPointerExit(PointerEventData eventData) => tabGroup?.OnTabExit(this);
 
     public void OnPointerClick(PointerEventData eventData) => tabGroup?.OnTabSelected(this);
+
+    public bool IsFocusable => tabGroup is not null && isActiveAndEnabled;
 
     public void Select()
     {
