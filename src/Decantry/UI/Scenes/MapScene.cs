@@ -26,7 +26,7 @@ namespace Decantry.UI.Scenes;
 /// </summary>
 [Scene(NAME)]
 [Category(CATEGORY)]
-public sealed class MapScene : Scene<MapScene>
+public sealed class MapScene : Scene<MapScene>, INavigationOwner
 {
     public const string NAME = "Map";
     public const string CATEGORY = "scene_map";
@@ -48,6 +48,9 @@ public sealed class MapScene : Scene<MapScene>
 
     /// <summary>Under the tabs, one line per difficulty in order: its levels solved and stars earned.</summary>
     public List<Text> summaries = new();
+
+    /// <summary>The map's own keys move its ring over the levels; the focus keeps Tab for the tabs and the back button.</summary>
+    public bool OwnsNavigation => isActiveAndEnabled && list is not null && popupContainer is not { IsActive: true };
 
     /// <summary>The levels as shown; null when there is no level manager.</summary>
     public LevelMap? Map => _map;
@@ -93,6 +96,12 @@ public sealed class MapScene : Scene<MapScene>
         }
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        FocusNavigator.current.AddOwner(this);
+    }
+
     protected override void Start()
     {
         if (_map is null) return;
@@ -122,6 +131,7 @@ public sealed class MapScene : Scene<MapScene>
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        FocusNavigator.current.RemoveOwner(this);
         if (popupContainer is not null) popupContainer.onEscapeWithoutPopup -= OnBackPressed;
     }
 
