@@ -5,6 +5,7 @@ using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class DesktopAppTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("decantry-desktop-").FullName;

@@ -8,6 +8,7 @@ namespace Decantry.Desktop.Tests;
 /// and under xvfb-run the game is its only client): the window library opens its own connection right after the probe,
 /// and a server still resetting from the probe's leaving would drop it.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed partial class DisplayProbeTests
 {
     private const string X11 = "libX11.so.6";

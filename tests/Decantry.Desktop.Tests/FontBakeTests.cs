@@ -9,6 +9,7 @@ namespace Decantry.Desktop.Tests;
 /// The font atlases baked on a worker while the window opens: the same glyphs, rectangles and pixels as Raylib's own
 /// font loading gives, with every mipmap level uploaded; and files that are no font fall back with a warning.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class FontBakeTests
 {
     [WindowFact(X11 = true)]

@@ -5,6 +5,7 @@ using EngineColor = Tamarisk.Engine.Rendering.Color;
 
 namespace Decantry.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class FrameStreamTests
 {
     private static readonly Vertex[] kTriangle =

@@ -5,6 +5,7 @@ using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class RaylibInputTests
 {
     [Theory]

@@ -11,6 +11,7 @@ using RlColor = Raylib_cs.Color;
 namespace Decantry.Desktop.Tests;
 
 /// <summary>The window's renderer against Raylib's own drawing of the same things, pixel for pixel.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RaylibRendererTests : IDisposable
 {
     private static readonly RlColor kClear = new(30, 42, 58, 255);

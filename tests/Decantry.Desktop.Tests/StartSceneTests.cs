@@ -10,6 +10,7 @@ using Tamarisk.Engine.Scenes;
 
 namespace Decantry.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class StartSceneTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("decantry-desktop-").FullName;

@@ -4,6 +4,7 @@ using Tamarisk.Engine.Raylib;
 namespace Decantry.Desktop.Tests;
 
 /// <summary>An icon picture given by the caller that does not hold its pixels is refused with a warning, not read past its end.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowIconSetterTests
 {
     [WindowTheory]

@@ -5,6 +5,7 @@ using Tamarisk.Engine.Raylib;
 namespace Decantry.Desktop.Tests;
 
 /// <summary>The window on a display that scales by 2, driven by real key presses: its size, its screenshots, full screen.</summary>
+[Collection(ProcessWide.Name)]
 public class WindowModesTests : IDisposable
 {
     private const uint XK_F11 = 0xFFC8, XK_RETURN = 0xFF0D, XK_ALT_L = 0xFFE9;

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Decantry.Desktop.Tests;
 
 /// <summary>Runs the built executable in a real window (under Xvfb where available) and looks at what it drew.</summary>
+[Collection(ProcessWide.Name)]
 public class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 {
     // A hang guard for the child process, not a performance target.

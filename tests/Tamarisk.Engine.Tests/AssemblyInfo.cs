@@ -1,2 +1,4 @@
-// Tests share the engine's current runtime, so they run one at a time within this assembly.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's engine runtime and stand-ins flow with its own call context, so test classes run side by side; the few
+// that need the process to themselves (the window, signals, the console, the environment) share a collection that
+// runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

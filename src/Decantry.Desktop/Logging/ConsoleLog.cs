@@ -10,6 +10,7 @@ namespace Decantry.Desktop.Logging;
 /// </summary>
 internal static class ConsoleLog
 {
+    // The console belongs to the process, so it is attached once whichever game logs.
     private static bool _attached;
     private static bool _verbose;
 

@@ -3,14 +3,12 @@ namespace Platform.Common;
 /// <summary>Raises a stand-in's callback on the thread its settings choose.</summary>
 internal static class Callbacks
 {
-    private static readonly SerialWorker _worker = new();
-
     public static void Raise(CallbackThread thread, Action callback)
     {
         switch (thread)
         {
             case CallbackThread.MainThread: MainThreadDispatcher.Post(callback); break;
-            case CallbackThread.WorkerThread: _worker.Enqueue(callback); break;
+            case CallbackThread.WorkerThread: PlatformContext.Current.Worker.Enqueue(callback); break;
             default: Invoke(callback); break;
         }
     }

@@ -6,14 +6,13 @@ namespace Platform.Common;
 /// </summary>
 public static class MainThreadDispatcher
 {
-    private static readonly object _gate = new();
-    private static readonly Queue<Action> _queue = new();
-    private static Action<Action>? _sink;
+    // One game's state: each running game (each test) has its own, found through the current platform context.
+    private static State S => PlatformContext.Current.Part<State>();
 
     /// <summary>Work waiting for the next <see cref="Drain"/>; always 0 while a sink is installed.</summary>
     public static int PendingCount
     {
-        get { lock (_gate) return _queue.Count; }
+        get { lock (S.Gate) return S.Queue.Count; }
     }
 
     /// <summary>
@@ -22,11 +21,11 @@ public static class MainThreadDispatcher
     /// </summary>
     public static void SetSink(Action<Action>? sink)
     {
-        lock (_gate)
+        lock (S.Gate)
         {
-            _sink = sink;
+            S.Sink = sink;
             if (sink is null) return;
-            while (_queue.Count > 0) sink(_queue.Dequeue());
+            while (S.Queue.Count > 0) sink(S.Queue.Dequeue());
         }
     }
 
@@ -34,10 +33,10 @@ public static class MainThreadDispatcher
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (_gate)
+        lock (S.Gate)
         {
-            if (_sink is not null) _sink(action);
-            else _queue.Enqueue(action);
+            if (S.Sink is not null) S.Sink(action);
+            else S.Queue.Enqueue(action);
         }
     }
 
@@ -49,15 +48,15 @@ public static class MainThreadDispatcher
     public static int Drain()
     {
         int count;
-        lock (_gate) count = _queue.Count;
+        lock (S.Gate) count = S.Queue.Count;
         int ran = 0;
         while (ran < count)
         {
             Action action;
-            lock (_gate)
+            lock (S.Gate)
             {
-                if (_queue.Count == 0) break;
-                action = _queue.Dequeue();
+                if (S.Queue.Count == 0) break;
+                action = S.Queue.Dequeue();
             }
             ran++;
             Callbacks.Invoke(action);
@@ -68,10 +67,18 @@ public static class MainThreadDispatcher
     /// <summary>Drops queued work without running it and removes the sink; for tests and restarts.</summary>
     public static void Reset()
     {
-        lock (_gate)
+        PlatformContext.ForReset();
+        lock (S.Gate)
         {
-            _queue.Clear();
-            _sink = null;
+            S.Queue.Clear();
+            S.Sink = null;
         }
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly Queue<Action> Queue = new();
+        public Action<Action>? Sink;
     }
 }

@@ -6,14 +6,12 @@ namespace Platform.Common;
 /// </summary>
 public static class PlatformLog
 {
-    private static volatile Action<string>? _sink;
-
-    /// <summary>Sends later warnings to <paramref name="sink"/>; null writes them to standard error.</summary>
-    public static void SetSink(Action<string>? sink) => _sink = sink;
+    /// <summary>Sends this context's later warnings to <paramref name="sink"/>; null writes them to standard error.</summary>
+    public static void SetSink(Action<string>? sink) => S.Sink = sink;
 
     internal static void Warn(string message)
     {
-        var sink = _sink;
+        var sink = S.Sink;
         if (sink is null)
         {
             Console.Error.WriteLine("[Platform] " + message);
@@ -21,5 +19,13 @@ public static class PlatformLog
         }
         try { sink(message); }
         catch (Exception) { Console.Error.WriteLine("[Platform] " + message); }
+    }
+
+    // Each game's stand-ins report into that game's log.
+    private static State S => PlatformContext.Current.Part<State>();
+
+    private sealed class State
+    {
+        public volatile Action<string>? Sink;
     }
 }

@@ -28,7 +28,11 @@ public static class AnalyticsLog
     private static readonly JsonWriterOptions _jsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Raised on the logging thread after each event is recorded; for observers such as tests.</summary>
-    public static event Action<LoggedAnalyticsEvent>? Logged;
+    public static event Action<LoggedAnalyticsEvent>? Logged
+    {
+        add { lock (S) S.Logged += value; }
+        remove { lock (S) S.Logged -= value; }
+    }
 
     public static void LogEvent(string name) => LogEvent(name, []);
 
@@ -51,7 +55,7 @@ public static class AnalyticsLog
 
         var time = FirebaseCore.Now;
         FirebaseCore.AnalyticsFile?.Append(FormatLine(time, name, copy));
-        var observers = Logged;
+        var observers = S.Logged;
         if (observers is not null)
         {
             var logged = new LoggedAnalyticsEvent(time, name, copy);
@@ -59,7 +63,10 @@ public static class AnalyticsLog
         }
     }
 
-    internal static void ClearObservers() => Logged = null;
+    internal static void ClearObservers()
+    {
+        lock (S) S.Logged = null;
+    }
 
     private static string FormatLine(DateTimeOffset time, string name, AnalyticsParameter[] parameters)
     {
@@ -114,5 +121,13 @@ public static class AnalyticsLog
             if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
         }
         return true;
+    }
+
+    // The observers of one game: each running game (each test) has its own, found through the current platform context.
+    private static State S => PlatformContext.Current.Part<State>();
+
+    private sealed class State
+    {
+        public Action<LoggedAnalyticsEvent>? Logged;
     }
 }

@@ -10,7 +10,11 @@ namespace Platform.Firebase;
 public static class CrashReporter
 {
     /// <summary>Raised on the logging thread with each entry's text; for observers such as tests.</summary>
-    public static event Action<string>? Logged;
+    public static event Action<string>? Logged
+    {
+        add { lock (S) S.Logged += value; }
+        remove { lock (S) S.Logged -= value; }
+    }
 
     /// <summary>Adds <paramref name="message"/> to the log that travels with the next crash report.</summary>
     public static void Log(string message)
@@ -26,13 +30,24 @@ public static class CrashReporter
         Write("Exception: " + exception);
     }
 
-    internal static void ClearObservers() => Logged = null;
+    internal static void ClearObservers()
+    {
+        lock (S) S.Logged = null;
+    }
 
     private static void Write(string text)
     {
         string entry = FirebaseCore.FormatTime(FirebaseCore.Now) + " " + text.ReplaceLineEndings("\n  ");
         FirebaseCore.CrashLogFile?.Append(entry);
-        var observers = Logged;
+        var observers = S.Logged;
         if (observers is not null) Callbacks.Invoke(() => observers(text));
+    }
+
+    // The observers of one game: each running game (each test) has its own, found through the current platform context.
+    private static State S => PlatformContext.Current.Part<State>();
+
+    private sealed class State
+    {
+        public Action<string>? Logged;
     }
 }

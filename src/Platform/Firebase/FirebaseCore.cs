@@ -9,17 +9,12 @@ namespace Platform.Firebase;
 /// </summary>
 public static class FirebaseCore
 {
+    // One game's state: each running game (each test) has its own, found through the current platform context.
+    private static State S => PlatformContext.Current.Part<State>();
+
     private const string kDefaultAppName = "default";
 
-    private static readonly object _gate = new();
-    private static FirebaseSettings _settings = new();
-    private static TimerSet _timers = new();
-    private static bool _available;
-    private static FirebaseDefaultApp? _app;
-    private static RotatingLineFile? _analyticsFile;
-    private static RotatingLineFile? _crashLogFile;
-
-    public static FirebaseSettings Settings => Volatile.Read(ref _settings);
+    public static FirebaseSettings Settings => Volatile.Read(ref S.Settings);
 
     /// <summary>Applies <paramref name="settings"/>; later lines go to the files of its data folder.</summary>
     public static void Configure(FirebaseSettings settings)
@@ -27,11 +22,11 @@ public static class FirebaseCore
         ArgumentNullException.ThrowIfNull(settings);
         if (settings.MaxFileBytes <= 0)
             throw new ArgumentOutOfRangeException(nameof(settings), settings.MaxFileBytes, "MaxFileBytes must be positive.");
-        lock (_gate)
+        lock (S.Gate)
         {
-            Volatile.Write(ref _settings, settings);
-            _analyticsFile = OpenFile(settings, settings.AnalyticsFileName);
-            _crashLogFile = OpenFile(settings, settings.CrashLogFileName);
+            Volatile.Write(ref S.Settings, settings);
+            S.AnalyticsFile = OpenFile(settings, settings.AnalyticsFileName);
+            S.CrashLogFile = OpenFile(settings, settings.CrashLogFileName);
         }
     }
 
@@ -42,13 +37,14 @@ public static class FirebaseCore
     /// </summary>
     public static void Reset(FirebaseSettings? settings = null)
     {
+        PlatformContext.ForReset();
         TimerSet old;
-        lock (_gate)
+        lock (S.Gate)
         {
-            old = _timers;
-            _timers = new TimerSet();
-            _available = false;
-            _app = null;
+            old = S.Timers;
+            S.Timers = new TimerSet();
+            S.Available = false;
+            S.App = null;
         }
         old.CancelAll();
         AnalyticsLog.ClearObservers();
@@ -65,7 +61,7 @@ public static class FirebaseCore
         var settings = Settings;
         var result = new TaskCompletionSource<FirebaseDependencyStatus>();
         TimerSet timers;
-        lock (_gate) timers = _timers;
+        lock (S.Gate) timers = S.Timers;
         timers.After(settings.Clock, settings.DependencyCheckDelay, () =>
         {
             if (settings.DependencyCheckFault is { } fault)
@@ -74,7 +70,7 @@ public static class FirebaseCore
                 return;
             }
             var status = settings.DependencyStatus;
-            lock (_gate) _available = status == FirebaseDependencyStatus.Available;
+            lock (S.Gate) S.Available = status == FirebaseDependencyStatus.Available;
             Callbacks.Raise(settings.CallbackThread, () => result.TrySetResult(status));
         });
         return result.Task;
@@ -88,23 +84,23 @@ public static class FirebaseCore
     {
         get
         {
-            lock (_gate)
+            lock (S.Gate)
             {
-                if (!_available)
+                if (!S.Available)
                     throw new InvalidOperationException("The default app needs a dependency check that reported Available first.");
-                return _app ??= new FirebaseDefaultApp(kDefaultAppName, Settings.Clock.GetUtcNow());
+                return S.App ??= new FirebaseDefaultApp(kDefaultAppName, Settings.Clock.GetUtcNow());
             }
         }
     }
 
     internal static RotatingLineFile? AnalyticsFile
     {
-        get { lock (_gate) return _analyticsFile; }
+        get { lock (S.Gate) return S.AnalyticsFile; }
     }
 
     internal static RotatingLineFile? CrashLogFile
     {
-        get { lock (_gate) return _crashLogFile; }
+        get { lock (S.Gate) return S.CrashLogFile; }
     }
 
     internal static DateTimeOffset Now => Settings.Clock.GetUtcNow();
@@ -116,4 +112,15 @@ public static class FirebaseCore
     private static RotatingLineFile? OpenFile(FirebaseSettings settings, string fileName) =>
         string.IsNullOrEmpty(settings.DataFolder) ? null
             : new RotatingLineFile(Path.Combine(settings.DataFolder, fileName), settings.MaxFileBytes);
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public FirebaseSettings Settings = new();
+        public TimerSet Timers = new();
+        public bool Available;
+        public FirebaseDefaultApp? App;
+        public RotatingLineFile? AnalyticsFile;
+        public RotatingLineFile? CrashLogFile;
+    }
 }

@@ -6,19 +6,22 @@ using Tamarisk.Engine.Tasks;
 namespace Tamarisk.Engine.Core;
 
 /// <summary>
-/// One running engine: its objects, scenes, frame loop, backend and per-runtime modules. The static facades
-/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>, ...) read <see cref="Current"/>; starting a new
-/// runtime replaces it, which is how each test gets a fresh world.
+/// One running engine: its objects, scenes, frame loop, backend, frame time, log listeners and per-runtime modules
+/// (the service locator's registrations, singletons, preferences, ...). The static facades (<see cref="Time"/>,
+/// <see cref="SceneManager"/>, <see cref="Input"/>, <see cref="Debug"/>, ...) read <see cref="Current"/>, which flows with
+/// the logical call context: whoever creates a runtime and the frame loop make it current, and what that code starts
+/// (tasks, timers, threads, continuations) sees it too, so two games on two threads each see their own.
 /// </summary>
 public sealed class EngineRuntime
 {
-    private static EngineRuntime? _current;
+    private static readonly AsyncLocal<EngineRuntime?> s_current = new();
     private readonly Dictionary<Type, object> _modules = new();
     private string? _dataPath;
     private bool _quitRaised;
 
-    private EngineRuntime(IEngineBackend backend, EngineOptions options)
+    private EngineRuntime(IEngineBackend backend, EngineOptions options, LogListeners logs)
     {
+        Logs = logs;
         Backend = backend;
         Options = options;
         Platform = options.Platform ?? DetectPlatform();
@@ -31,8 +34,11 @@ public sealed class EngineRuntime
         Context = new MainThreadContext(Environment.CurrentManagedThreadId);
     }
 
-    /// <summary>The running engine. A headless one is made on first touch when none was started.</summary>
-    public static EngineRuntime Current => _current ??= Create(new Headless.HeadlessBackend(), new EngineOptions());
+    /// <summary>The engine of this logical call context. A headless one is made on first touch when none was started.</summary>
+    public static EngineRuntime Current => s_current.Value ?? Create(new Headless.HeadlessBackend(), new EngineOptions());
+
+    /// <summary>The engine of this logical call context, or null when none was started; never makes one.</summary>
+    public static EngineRuntime? CurrentOrNull => s_current.Value;
 
     public IEngineBackend Backend { get; }
 
@@ -55,6 +61,15 @@ public sealed class EngineRuntime
     public MainThreadContext Context { get; }
 
     public InputSnapshot InputState { get; } = new();
+
+    /// <summary>This runtime's frame time and time scale, as <see cref="Time"/> reads them.</summary>
+    internal FrameClock Clock { get; } = new();
+
+    /// <summary>Listeners of the lines logged while this runtime is current (the game's log file, tests' captures).</summary>
+    internal LogListeners Logs { get; }
+
+    /// <summary>Runs between a save's flushed temporary write and its rename; see <see cref="SaveFile.BeforeReplace"/>.</summary>
+    internal Action<string>? BeforeSaveReplace { get; set; }
 
     internal World World { get; }
 
@@ -80,14 +95,23 @@ public sealed class EngineRuntime
     /// <summary>Components that override Update or LateUpdate and are running.</summary>
     public int TickedComponentCount => World.TickedComponentCount;
 
-    /// <summary>Starts a fresh runtime on <paramref name="backend"/> and makes it current on this thread's loop.</summary>
+    /// <summary>
+    /// Starts a fresh runtime on <paramref name="backend"/> and makes it current in this logical call context and on
+    /// this thread's loop. It keeps the log listeners of the runtime it replaces in this context, so a capture begun
+    /// before a test's game was made still hears it.
+    /// </summary>
     public static EngineRuntime Create(IEngineBackend backend, EngineOptions? options = null)
     {
-        Time.Reset();
-        var rt = new EngineRuntime(backend, options ?? new EngineOptions());
-        _current = rt;
-        SynchronizationContext.SetSynchronizationContext(rt.Context);
+        var rt = new EngineRuntime(backend, options ?? new EngineOptions(), s_current.Value?.Logs ?? new LogListeners());
+        rt.MakeCurrent();
         return rt;
+    }
+
+    /// <summary>Makes this runtime current in this logical call context and its context this thread's synchronisation context.</summary>
+    public void MakeCurrent()
+    {
+        if (s_current.Value != this) s_current.Value = this;
+        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
     }
 
     /// <summary>The module of type T of this runtime, created on first use (tween runner, renderer, UI system...).</summary>
@@ -105,8 +129,8 @@ public sealed class EngineRuntime
     public void RunFrame(float unscaledDeltaTime)
     {
         Context.MainThreadId = Environment.CurrentManagedThreadId;
-        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
-        Time.Current = Time.Current.Advance(unscaledDeltaTime, Time.timeScale);
+        MakeCurrent();
+        Clock.Now = Clock.Now.Advance(unscaledDeltaTime, Clock.TimeScale);
         InputState.BeginFrame();
         Backend.Input.Poll(InputState);
         InputState.StepPadNavigation(unscaledDeltaTime);

@@ -1,11 +1,16 @@
 namespace Tamarisk.Engine.Core;
 
-/// <summary>Frame time as game code reads it. Values change once per frame, at its start.</summary>
+/// <summary>
+/// Frame time as game code reads it: the current runtime's. Values change once per frame, at its start. Without a
+/// runtime in this call context it reads as frame zero at scale 1, without making one.
+/// </summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
-
-    internal static FrameTime Current { get; set; } = FrameTime.Zero;
+    internal static FrameTime Current
+    {
+        get => EngineRuntime.CurrentOrNull?.Clock.Now ?? FrameTime.Zero;
+        set => EngineRuntime.Current.Clock.Now = value;
+    }
 
     /// <summary>Seconds of game time the current frame covers (scaled by <see cref="timeScale"/>).</summary>
     public static float deltaTime => Current.Delta;
@@ -25,13 +30,7 @@ public static class Time
     /// <summary>Factor from wall time to game time; 0 pauses scaled tweens and delays.</summary>
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative.") : value;
-    }
-
-    internal static void Reset()
-    {
-        Current = FrameTime.Zero;
-        _timeScale = 1f;
+        get => EngineRuntime.CurrentOrNull?.Clock.TimeScale ?? 1f;
+        set => EngineRuntime.Current.Clock.TimeScale = value;
     }
 }

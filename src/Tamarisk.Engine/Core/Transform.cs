@@ -128,7 +128,7 @@ public class Transform : Component
         Vector3 worldScale = lossyScale;
 
         var wasActive = gameObject.activeInHierarchy;
-        HierarchyVersion.Bump();
+        HierarchyVersion.Current.Bump();
         DetachFromParent();
         _parent = newParent;
         if (newParent is null)

@@ -1,11 +1,15 @@
 namespace Tamarisk.Engine.Platform;
 
-/// <summary>Collects debug-log lines while it lives; for tests.</summary>
+/// <summary>
+/// Collects the debug-log lines of the current runtime (and of those started after it in the same call context) while
+/// it lives; for tests, so that tests running side by side do not hear each other.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<(LogType Type, string Message)> _lines = new();
+    private readonly IDisposable _listening;
 
-    public LogCapture() => Debug.LogReceived += OnLog;
+    public LogCapture() => _listening = Debug.Listen(OnLog);
 
     public IReadOnlyList<(LogType Type, string Message)> Lines
     {
@@ -21,7 +25,7 @@ public sealed class LogCapture : IDisposable
         lock (_lines) _lines.Clear();
     }
 
-    public void Dispose() => Debug.LogReceived -= OnLog;
+    public void Dispose() => _listening.Dispose();
 
     private void OnLog(LogType type, string message)
     {

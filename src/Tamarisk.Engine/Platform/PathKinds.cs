@@ -26,6 +26,7 @@ public static class PathKinds
     private const int kTypeMask = 0xF000, kPipe = 0x1000, kCharDevice = 0x2000, kFolder = 0x4000, kBlockDevice = 0x6000, kFile = 0x8000,
         kLink = 0xA000, kSocket = 0xC000;
 
+    // A fact about the process (its native library is there or not), so one flag serves every runtime.
     private static bool s_nativeMissing = OperatingSystem.IsWindows();
 
     /// <summary>What stands at <paramref name="path"/>; a link is followed to its final target when <paramref name="followLinks"/>.</summary>

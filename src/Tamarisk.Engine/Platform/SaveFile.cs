@@ -1,4 +1,5 @@
 using System.Text;
+using Tamarisk.Engine.Core;
 
 namespace Tamarisk.Engine.Platform;
 
@@ -25,8 +26,15 @@ public static class SaveFile
     // Reading refuses broken UTF-8 (a file cut inside a character) instead of turning it into other characters.
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
-    /// <summary>Runs between the flushed temporary write and the rename; only for tests, to stop a save there as a crash would.</summary>
-    public static Action<string>? BeforeReplace { get; set; }
+    /// <summary>
+    /// Runs between the flushed temporary write and the rename; only for tests, to stop a save there as a crash would.
+    /// It belongs to the current runtime, so a test's hook never stops another test's saves.
+    /// </summary>
+    public static Action<string>? BeforeReplace
+    {
+        get => EngineRuntime.CurrentOrNull?.BeforeSaveReplace;
+        set => EngineRuntime.Current.BeforeSaveReplace = value;
+    }
 
     /// <summary>
     /// Writes <paramref name="text"/> to the file at <paramref name="path"/> (or at its link's target). With

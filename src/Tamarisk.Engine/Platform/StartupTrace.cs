@@ -10,6 +10,7 @@ namespace Tamarisk.Engine.Platform;
 /// </summary>
 public static class StartupTrace
 {
+    // The process's own start-up, measured once whichever runtime marks it.
     private static DateTime s_processStart;
     private static volatile bool s_enabled;
 

@@ -59,9 +59,9 @@ public sealed class PolygonMask : Component
 
     /// <summary>The outline in world space, counter-clockwise; recomputed only after the transform changed.</summary>
     // Renderers below look for their mask again when one is turned on or off.
-    protected internal override void OnEnable() => HierarchyVersion.Bump();
+    protected internal override void OnEnable() => HierarchyVersion.Current.Bump();
 
-    protected internal override void OnDisable() => HierarchyVersion.Bump();
+    protected internal override void OnDisable() => HierarchyVersion.Current.Bump();
 
     internal ReadOnlySpan<Vector2> GetWorldPolygon()
     {

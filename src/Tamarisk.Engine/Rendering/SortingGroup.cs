@@ -26,13 +26,13 @@ public sealed class SortingGroup : Component
 
     protected internal override void OnEnable()
     {
-        HierarchyVersion.Bump();
+        HierarchyVersion.Current.Bump();
         EngineRuntime.Current.Get<RenderSystem>().Register(this);
     }
 
     protected internal override void OnDisable()
     {
-        HierarchyVersion.Bump();
+        HierarchyVersion.Current.Bump();
         RegisteredIn?.Unregister(this);
     }
 }

@@ -92,6 +92,8 @@ public sealed class SpriteRenderer : Component, IHasColor
     internal long Sequence { get; set; }
 
     private PolygonMask? _foundMask;
+    // The count of the runtime this renderer was made in, read every frame without looking the runtime up.
+    private readonly HierarchyVersion _hierarchy = HierarchyVersion.Current;
     private int _maskVersion = -1;
     private SortingGroup? _foundGroup;
     private int _groupVersion = -1;
@@ -111,10 +113,10 @@ public sealed class SpriteRenderer : Component, IHasColor
     internal PolygonMask? ActiveMask()
     {
         if (mask is not null) return mask.isActiveAndEnabled ? mask : null;
-        if (_maskVersion != HierarchyVersion.Value)
+        if (_maskVersion != _hierarchy.Value)
         {
             _foundMask = Nearest<PolygonMask>();
-            _maskVersion = HierarchyVersion.Value;
+            _maskVersion = _hierarchy.Value;
         }
         return _foundMask;
     }
@@ -122,10 +124,10 @@ public sealed class SpriteRenderer : Component, IHasColor
     /// <summary>The nearest enabled sorting group up the hierarchy, which this renderer sorts with; null when none.</summary>
     internal SortingGroup? ActiveGroup()
     {
-        if (_groupVersion != HierarchyVersion.Value)
+        if (_groupVersion != _hierarchy.Value)
         {
             _foundGroup = Nearest<SortingGroup>();
-            _groupVersion = HierarchyVersion.Value;
+            _groupVersion = _hierarchy.Value;
         }
         return _foundGroup;
     }

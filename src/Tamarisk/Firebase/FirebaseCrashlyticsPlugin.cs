@@ -5,6 +5,7 @@ namespace Tamarisk.Firebase;
 /// <summary>Access to the crash-report service's log, whose recent lines travel with a crash report.</summary>
 public static class FirebaseCrashlyticsPlugin
 {
+    // Always the one write operation of the crash log, which keeps each game's lines apart itself.
     private static Action<string>? _methodLog;
 
     /// <summary>Binds the crash log's write operation; true when it is there.</summary>

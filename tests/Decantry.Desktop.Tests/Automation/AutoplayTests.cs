@@ -12,6 +12,7 @@ using Platform.Firebase;
 
 namespace Decantry.Desktop.Tests.Automation;
 
+[Collection(ProcessWide.Name)]
 public class AutoplayTests() : ScriptedRunFixture("decantry-autoplay-")
 {
     private int Run(CommandLineOptions options)

@@ -4,6 +4,7 @@ using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop.Tests.Automation;
 
+[Collection(ProcessWide.Name)]
 public class BoundedWaitTests() : ScriptedRunFixture("decantry-wait-")
 {
     [Fact]

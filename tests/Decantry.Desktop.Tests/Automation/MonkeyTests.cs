@@ -2,6 +2,7 @@ using Decantry.UI.Scenes;
 
 namespace Decantry.Desktop.Tests.Automation;
 
+[Collection(ProcessWide.Name)]
 public class MonkeyTests() : ScriptedRunFixture("decantry-monkey-")
 {
     [Theory]

@@ -3,6 +3,7 @@ using Tamarisk.Engine.Platform;
 
 namespace Decantry.Desktop.Tests.Lifecycle;
 
+[Collection(ProcessWide.Name)]
 public sealed class InstanceLockTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("decantry-lock-").FullName;

@@ -1,5 +1,6 @@
 namespace Decantry.Desktop.Tests.Lifecycle;
 
+[Collection(ProcessWide.Name)]
 public sealed class NoDisplayTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("decantry-nodisplay-").FullName;

@@ -1,5 +1,6 @@
 namespace Decantry.Desktop.Tests.Lifecycle;
 
+[Collection(ProcessWide.Name)]
 public sealed class ShutdownSignalsTests : IDisposable
 {
     // Printed once every service has started, so the game is deep in its frame loop when the signal comes.

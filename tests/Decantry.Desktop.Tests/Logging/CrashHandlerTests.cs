@@ -10,6 +10,7 @@ using Tamarisk.Engine.Backend;
 
 namespace Decantry.Desktop.Tests.Logging;
 
+[Collection(ProcessWide.Name)]
 public sealed partial class CrashHandlerTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("decantry-crash-").FullName;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Decantry.SaveProbe;
 using Decantry.Serializers;
+using Decantry.Tests.Support;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Persistence;
 using Tamarisk.Engine.Platform;
@@ -14,6 +15,7 @@ namespace Decantry.Tests.Persistence;
 /// and again on the same data folder. A short run by default; set DECANTRY_DURABILITY_KILLS (for example to 50) for a
 /// long one, and DECANTRY_DURABILITY_SEED to repeat the moments of a run that failed.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SaveDurabilityTests : IDisposable
 {
     private const string KILLS_VARIABLE = "DECANTRY_DURABILITY_KILLS";

@@ -9,7 +9,8 @@ namespace Platform.Tests.Support;
 
 /// <summary>
 /// Base of the stand-in tests: a fake clock, a fresh simulated presenter, captured platform warnings and every
-/// stand-in reset before and after each test (their state is static, as a real SDK's is).
+/// stand-in reset before and after each test. Their facades are static, as a real SDK's are; the first reset gives the
+/// test stand-ins of its own, so tests beside it keep theirs.
 /// </summary>
 public abstract class StandInTest : IDisposable
 {

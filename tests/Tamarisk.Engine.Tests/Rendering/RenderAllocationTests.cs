@@ -1,11 +1,13 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Tests.Support;
 using static Tamarisk.Engine.Tests.Rendering.RenderFixtures;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Rendering;
 
+[Collection(ProcessWide.Name)]
 public sealed class RenderAllocationTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using System.Runtime.CompilerServices;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Platform;
 using Tamarisk.Engine.Tasks;
+using Tamarisk.Engine.Tests.Support;
 
 namespace Tamarisk.Engine.Tests.Tasks;
 
+[Collection(ProcessWide.Name)]
 public sealed class ValueTaskForgetTests : IDisposable
 {
     private readonly GameHost _host = new();

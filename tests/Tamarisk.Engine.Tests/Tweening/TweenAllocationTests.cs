@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Tests.Support;
 using Tamarisk.Engine.Tweening;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.Tweening;
 
+[Collection(ProcessWide.Name)]
 public sealed class TweenAllocationTests : IDisposable
 {
     private readonly GameHost _host = new();

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Tamarisk.Engine.Headless;
 using Tamarisk.Engine.Tests.Resources;
+using Tamarisk.Engine.Tests.Support;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
 using Tamarisk.Engine.Platform;
@@ -12,6 +13,7 @@ namespace Tamarisk.Engine.Tests.UI;
 /// The TrueType metrics reader and the window's measure built on it, on <see cref="TinyFont"/> (whose numbers are worked
 /// out by hand below); the agreement with the real window is checked against Raylib in the desktop tests.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class FontMetricsTests : IDisposable
 {
     // Baked: space, A, B, i, the combining grave, the no-break space, '?', an emoji and a 'Z' the font lacks.

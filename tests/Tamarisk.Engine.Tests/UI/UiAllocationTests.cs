@@ -1,11 +1,13 @@
 using System.Numerics;
 using Tamarisk.Engine.Headless;
+using Tamarisk.Engine.Tests.Support;
 using Tamarisk.Engine.UI;
 using static Tamarisk.Engine.Tests.UI.UiFixtures;
 using Tamarisk.Engine.Rendering;
 
 namespace Tamarisk.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]

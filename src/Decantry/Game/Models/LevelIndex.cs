@@ -1,3 +1,5 @@
+using Tamarisk.Engine.Core;
+
 namespace Decantry.Game.Models;
 
 /// <summary>
@@ -13,8 +15,15 @@ public struct LevelIndex : ILevelIndex, IEquatable<LevelIndex>
         Index = index;
     }
 
-    /// <summary>Where the operators and <see cref="Number"/> get the level count of each difficulty.</summary>
-    public static ILevelCounts? Counts { get; set; }
+    /// <summary>
+    /// Where the operators and <see cref="Number"/> get the level count of each difficulty: the current game's, so that
+    /// games side by side (tests) each count their own levels.
+    /// </summary>
+    public static ILevelCounts? Counts
+    {
+        get => EngineRuntime.Current.Get<CountsSlot>().Counts;
+        set => EngineRuntime.Current.Get<CountsSlot>().Counts = value;
+    }
 
     public LevelType Type { get; set; }
 
@@ -68,4 +77,9 @@ public struct LevelIndex : ILevelIndex, IEquatable<LevelIndex>
 
     private static ILevelCounts RequireCounts() =>
         Counts ?? throw new InvalidOperationException("Level counts are not known yet: the level manager sets LevelIndex.Counts when it starts.");
+
+    private sealed class CountsSlot
+    {
+        public ILevelCounts? Counts;
+    }
 }

@@ -8,36 +8,31 @@ namespace Platform.Ads.Lumen;
 /// </summary>
 public static class LumenBanner
 {
-    private static readonly object _gate = new();
-    private static bool _loaded;
-    private static LumenBannerPosition _position = LumenBannerPosition.BottomCenter;
-    private static string? _placementId;
-    private static string? _spaceId;
-    private static BannerAdDisplay? _display;
-    private static IAdPresenter? _presenter;
+    // One game's state: each running game (each test) has its own, found through the current platform context.
+    private static State S => PlatformContext.Current.Part<State>();
 
     public static bool IsLoaded
     {
-        get { lock (_gate) return _loaded; }
+        get { lock (S.Gate) return S.Loaded; }
     }
 
     public static bool IsShowing
     {
-        get { lock (_gate) return _display is not null; }
+        get { lock (S.Gate) return S.Display is not null; }
     }
 
     public static LumenBannerPosition Position
     {
-        get { lock (_gate) return _position; }
+        get { lock (S.Gate) return S.Position; }
     }
 
     /// <summary>Moves the banner; a banner on screen moves at once.</summary>
     public static void SetPosition(LumenBannerPosition position)
     {
-        lock (_gate)
+        lock (S.Gate)
         {
-            _position = position;
-            if (_display is not null) Present();
+            S.Position = position;
+            if (S.Display is not null) Present();
         }
     }
 
@@ -68,15 +63,15 @@ public static class LumenBanner
     public static void Show(string placementId)
     {
         ArgumentException.ThrowIfNullOrEmpty(placementId);
-        lock (_gate)
+        lock (S.Gate)
         {
-            if (!_loaded)
+            if (!S.Loaded)
             {
                 PlatformLog.Warn($"Lumen banner {placementId} was shown before it loaded; nothing shows.");
                 return;
             }
-            _placementId = placementId;
-            _spaceId = AdDisplayContext.CurrentSpaceId;
+            S.PlacementId = placementId;
+            S.SpaceId = AdDisplayContext.CurrentSpaceId;
             Present();
         }
     }
@@ -84,44 +79,44 @@ public static class LumenBanner
     /// <summary>Takes the banner off the screen; it stays loaded.</summary>
     public static void Hide()
     {
-        lock (_gate) Withdraw();
+        lock (S.Gate) Withdraw();
     }
 
     /// <summary>Takes the banner off the screen and unloads it.</summary>
     public static void Destroy()
     {
-        lock (_gate)
+        lock (S.Gate)
         {
             Withdraw();
-            _loaded = false;
+            S.Loaded = false;
         }
     }
 
     internal static void MarkLoaded()
     {
-        lock (_gate) _loaded = true;
+        lock (S.Gate) S.Loaded = true;
     }
 
     internal static void Reset()
     {
-        lock (_gate)
+        lock (S.Gate)
         {
             Withdraw();
-            _loaded = false;
-            _position = LumenBannerPosition.BottomCenter;
-            _placementId = null;
-            _spaceId = null;
+            S.Loaded = false;
+            S.Position = LumenBannerPosition.BottomCenter;
+            S.PlacementId = null;
+            S.SpaceId = null;
         }
     }
 
-    // Called under _gate; replaces the strip on screen, if any.
+    // Called under S.Gate; replaces the strip on screen, if any.
     private static void Present()
     {
         Withdraw();
         var settings = LumenSdk.Settings;
         var presenter = AdPresenterRegistry.Current;
-        var slot = _position == LumenBannerPosition.TopCenter ? BannerSlot.Top : BannerSlot.Bottom;
-        var display = new BannerAdDisplay(LumenSdk.NetworkName, _placementId!, _spaceId, slot,
+        var slot = S.Position == LumenBannerPosition.TopCenter ? BannerSlot.Top : BannerSlot.Bottom;
+        var display = new BannerAdDisplay(LumenSdk.NetworkName, S.PlacementId!, S.SpaceId, slot,
             settings.BannerWidthPixels, settings.BannerHeightPixels, onClicked: null);
         try { presenter.ShowBanner(display); }
         catch (Exception e)
@@ -129,17 +124,28 @@ public static class LumenBanner
             PlatformLog.Warn("The ad presenter failed to show a banner: " + e);
             return;
         }
-        _display = display;
-        _presenter = presenter;
+        S.Display = display;
+        S.Presenter = presenter;
     }
 
-    // Called under _gate.
+    // Called under S.Gate.
     private static void Withdraw()
     {
-        if (_display is null || _presenter is null) return;
-        try { _presenter.HideBanner(_display); }
+        if (S.Display is null || S.Presenter is null) return;
+        try { S.Presenter.HideBanner(S.Display); }
         catch (Exception e) { PlatformLog.Warn("The ad presenter failed to hide a banner: " + e); }
-        _display = null;
-        _presenter = null;
+        S.Display = null;
+        S.Presenter = null;
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public bool Loaded;
+        public LumenBannerPosition Position = LumenBannerPosition.BottomCenter;
+        public string? PlacementId;
+        public string? SpaceId;
+        public BannerAdDisplay? Display;
+        public IAdPresenter? Presenter;
     }
 }

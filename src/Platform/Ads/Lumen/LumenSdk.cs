@@ -9,27 +9,21 @@ namespace Platform.Ads.Lumen;
 /// </summary>
 public static class LumenSdk
 {
+    // One game's state: each running game (each test) has its own, found through the current platform context.
+    private static State S => PlatformContext.Current.Part<State>();
+
     /// <summary>The network's name on its test ads.</summary>
     public const string NetworkName = "Lumen";
 
-    private static readonly object _gate = new();
-    private static readonly List<ILumenInitListener?> _waiting = new();
-    private static readonly Dictionary<string, int> _loadedCounts = new(StringComparer.Ordinal);
-    private static LumenSettings _settings = new();
-    private static TimerSet _timers = new();
-    private static InitPhase _phase;
-    private static string? _gameId;
-    private static bool _testMode;
-
     private enum InitPhase { None, Initializing, Ready }
 
-    public static LumenSettings Settings => Volatile.Read(ref _settings);
+    public static LumenSettings Settings => Volatile.Read(ref S.Settings);
 
     /// <summary>Applies <paramref name="settings"/> to every later operation.</summary>
     public static void Configure(LumenSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        Volatile.Write(ref _settings, settings);
+        Volatile.Write(ref S.Settings, settings);
     }
 
     /// <summary>
@@ -38,17 +32,18 @@ public static class LumenSdk
     /// </summary>
     public static void Reset(LumenSettings? settings = null)
     {
+        PlatformContext.ForReset();
         TimerSet old;
-        lock (_gate)
+        lock (S.Gate)
         {
-            old = _timers;
-            _timers = new TimerSet();
-            _waiting.Clear();
-            _loadedCounts.Clear();
-            _phase = InitPhase.None;
-            _gameId = null;
-            _testMode = false;
-            Volatile.Write(ref _settings, settings ?? new LumenSettings());
+            old = S.Timers;
+            S.Timers = new TimerSet();
+            S.Waiting.Clear();
+            S.LoadedCounts.Clear();
+            S.Phase = InitPhase.None;
+            S.GameId = null;
+            S.TestMode = false;
+            Volatile.Write(ref S.Settings, settings ?? new LumenSettings());
         }
         old.CancelAll();
         LumenBanner.Reset();
@@ -56,18 +51,18 @@ public static class LumenSdk
 
     public static bool IsInitialized
     {
-        get { lock (_gate) return _phase == InitPhase.Ready; }
+        get { lock (S.Gate) return S.Phase == InitPhase.Ready; }
     }
 
     /// <summary>The game id of the current or last initialisation.</summary>
     public static string? GameId
     {
-        get { lock (_gate) return _gameId; }
+        get { lock (S.Gate) return S.GameId; }
     }
 
     public static bool IsTestMode
     {
-        get { lock (_gate) return _testMode; }
+        get { lock (S.Gate) return S.TestMode; }
     }
 
     /// <summary>
@@ -84,16 +79,16 @@ public static class LumenSdk
             return;
         }
         bool ready;
-        lock (_gate)
+        lock (S.Gate)
         {
-            ready = _phase == InitPhase.Ready;
+            ready = S.Phase == InitPhase.Ready;
             if (!ready)
             {
-                _waiting.Add(listener);
-                if (_phase == InitPhase.Initializing) return;
-                _phase = InitPhase.Initializing;
-                _gameId = gameId;
-                _testMode = testMode;
+                S.Waiting.Add(listener);
+                if (S.Phase == InitPhase.Initializing) return;
+                S.Phase = InitPhase.Initializing;
+                S.GameId = gameId;
+                S.TestMode = testMode;
             }
         }
         if (ready)
@@ -118,7 +113,7 @@ public static class LumenSdk
             bool fills = Decide(settings.Fills, placementId, nameof(settings.Fills));
             if (fills)
             {
-                lock (_gate) _loadedCounts[placementId] = _loadedCounts.GetValueOrDefault(placementId) + 1;
+                lock (S.Gate) S.LoadedCounts[placementId] = S.LoadedCounts.GetValueOrDefault(placementId) + 1;
                 if (settings.LoadAlsoLoadsBanner) LumenBanner.MarkLoaded();
                 if (listener is not null) Raise(settings, () => listener.OnPlacementLoaded(placementId));
             }
@@ -132,7 +127,7 @@ public static class LumenSdk
     /// <summary>Whether <paramref name="placementId"/> has a loaded ad waiting to be shown.</summary>
     public static bool IsReady(string placementId)
     {
-        lock (_gate) return _loadedCounts.GetValueOrDefault(placementId) > 0;
+        lock (S.Gate) return S.LoadedCounts.GetValueOrDefault(placementId) > 0;
     }
 
     /// <summary>
@@ -146,14 +141,14 @@ public static class LumenSdk
         bool ok = CanServe(placementId, out var error, out var message);
         if (ok)
         {
-            lock (_gate)
+            lock (S.Gate)
             {
-                int loaded = _loadedCounts.GetValueOrDefault(placementId);
+                int loaded = S.LoadedCounts.GetValueOrDefault(placementId);
                 if (loaded == 0) (ok, error, message) = (false, LumenErrorKind.NotReady, $"Placement {placementId} is not ready.");
                 else if (presenter.IsShowingFullScreen) (ok, error, message) = (false, LumenErrorKind.AlreadyShowing, "Another ad is showing.");
                 else
                 {
-                    _loadedCounts[placementId] = loaded - 1;
+                    S.LoadedCounts[placementId] = loaded - 1;
                     if (Decide(settings.FailsToShow, placementId, nameof(settings.FailsToShow)))
                         (ok, error, message) = (false, LumenErrorKind.VideoPlayerError, "The video could not be played.");
                 }
@@ -186,7 +181,7 @@ public static class LumenSdk
     internal static void After(TimeSpan delay, Action action)
     {
         TimerSet timers;
-        lock (_gate) timers = _timers;
+        lock (S.Gate) timers = S.Timers;
         timers.After(Settings.Clock, delay, action);
     }
 
@@ -219,11 +214,11 @@ public static class LumenSdk
     private static void FinishInitialization(LumenSettings settings)
     {
         ILumenInitListener?[] waiting;
-        lock (_gate)
+        lock (S.Gate)
         {
-            _phase = settings.InitializationFails ? InitPhase.None : InitPhase.Ready;
-            waiting = _waiting.ToArray();
-            _waiting.Clear();
+            S.Phase = settings.InitializationFails ? InitPhase.None : InitPhase.Ready;
+            waiting = S.Waiting.ToArray();
+            S.Waiting.Clear();
         }
         foreach (var listener in waiting)
         {
@@ -233,5 +228,17 @@ public static class LumenSdk
             else
                 Raise(settings, listener.OnInitialized);
         }
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly List<ILumenInitListener?> Waiting = new();
+        public readonly Dictionary<string, int> LoadedCounts = new(StringComparer.Ordinal);
+        public LumenSettings Settings = new();
+        public TimerSet Timers = new();
+        public InitPhase Phase;
+        public string? GameId;
+        public bool TestMode;
     }
 }

@@ -8,26 +8,21 @@ namespace Platform.Ads.Mobile;
 /// </summary>
 public static class MobileAdsSdk
 {
+    // One game's state: each running game (each test) has its own, found through the current platform context.
+    private static State S => PlatformContext.Current.Part<State>();
+
     /// <summary>The network's name on its test ads.</summary>
     public const string NetworkName = "Mobile Ads";
 
-    private static readonly object _gate = new();
-    private static readonly List<Action<MobileAdsInitStatus>> _waiting = new();
     private static readonly MobileAdsInitStatus _readyStatus = new(true, "Ready (desktop stand-in, test ads only)");
-    private static MobileAdsSettings _settings = new();
-    private static MobileRequestConfiguration _requestConfiguration = new();
-    private static TimerSet _timers = new();
-    private static bool _initializing;
-    private static bool _initialized;
-    private static volatile bool _iosAppPausesInBackground;
 
-    public static MobileAdsSettings Settings => Volatile.Read(ref _settings);
+    public static MobileAdsSettings Settings => Volatile.Read(ref S.Settings);
 
     /// <summary>Applies <paramref name="settings"/> to every later operation; ads already loading keep their load.</summary>
     public static void Configure(MobileAdsSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        Volatile.Write(ref _settings, settings);
+        Volatile.Write(ref S.Settings, settings);
     }
 
     /// <summary>
@@ -36,43 +31,44 @@ public static class MobileAdsSdk
     /// </summary>
     public static void Reset(MobileAdsSettings? settings = null)
     {
+        PlatformContext.ForReset();
         TimerSet old;
-        lock (_gate)
+        lock (S.Gate)
         {
-            old = _timers;
-            _timers = new TimerSet();
-            _waiting.Clear();
-            _initializing = false;
-            _initialized = false;
-            _requestConfiguration = new MobileRequestConfiguration();
-            _iosAppPausesInBackground = false;
-            Volatile.Write(ref _settings, settings ?? new MobileAdsSettings());
+            old = S.Timers;
+            S.Timers = new TimerSet();
+            S.Waiting.Clear();
+            S.Initializing = false;
+            S.Initialized = false;
+            S.RequestConfiguration = new MobileRequestConfiguration();
+            S.IosAppPausesInBackground = false;
+            Volatile.Write(ref S.Settings, settings ?? new MobileAdsSettings());
         }
         old.CancelAll();
     }
 
     public static MobileRequestConfiguration RequestConfiguration
     {
-        get { lock (_gate) return _requestConfiguration; }
+        get { lock (S.Gate) return S.RequestConfiguration; }
     }
 
     /// <summary>Applies <paramref name="configuration"/> to every later request.</summary>
     public static void ApplyRequestConfiguration(MobileRequestConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
-        lock (_gate) _requestConfiguration = configuration;
+        lock (S.Gate) S.RequestConfiguration = configuration;
     }
 
     /// <summary>On iOS, whether the app pauses while a full-screen ad has sent it to the background; kept, not used here.</summary>
     public static bool IosAppPausesInBackground
     {
-        get => _iosAppPausesInBackground;
-        set => _iosAppPausesInBackground = value;
+        get => S.IosAppPausesInBackground;
+        set => S.IosAppPausesInBackground = value;
     }
 
     public static bool IsInitialized
     {
-        get { lock (_gate) return _initialized; }
+        get { lock (S.Gate) return S.Initialized; }
     }
 
     /// <summary>
@@ -84,14 +80,14 @@ public static class MobileAdsSdk
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         bool ready;
-        lock (_gate)
+        lock (S.Gate)
         {
-            ready = _initialized;
+            ready = S.Initialized;
             if (!ready)
             {
-                _waiting.Add(onComplete);
-                if (_initializing) return;
-                _initializing = true;
+                S.Waiting.Add(onComplete);
+                if (S.Initializing) return;
+                S.Initializing = true;
             }
         }
         if (ready)
@@ -113,20 +109,32 @@ public static class MobileAdsSdk
     internal static void After(TimeSpan delay, Action action)
     {
         TimerSet timers;
-        lock (_gate) timers = _timers;
+        lock (S.Gate) timers = S.Timers;
         timers.After(Settings.Clock, delay, action);
     }
 
     private static void CompleteInitialization()
     {
         Action<MobileAdsInitStatus>[] waiting;
-        lock (_gate)
+        lock (S.Gate)
         {
-            _initialized = true;
-            _initializing = false;
-            waiting = _waiting.ToArray();
-            _waiting.Clear();
+            S.Initialized = true;
+            S.Initializing = false;
+            waiting = S.Waiting.ToArray();
+            S.Waiting.Clear();
         }
         foreach (var callback in waiting) Raise(() => callback(_readyStatus));
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly List<Action<MobileAdsInitStatus>> Waiting = new();
+        public MobileAdsSettings Settings = new();
+        public MobileRequestConfiguration RequestConfiguration = new();
+        public TimerSet Timers = new();
+        public bool Initializing;
+        public bool Initialized;
+        public volatile bool IosAppPausesInBackground;
     }
 }

@@ -18,8 +18,9 @@ public static class PlatformBridge
     public static void Install()
     {
         PlatformLog.SetSink(static message => Debug.LogWarning("Platform: " + message));
-        // The runtime is looked up per post, so work posted from a worker thread lands in whichever engine is running.
-        MainThreadDispatcher.SetSink(static action => EngineRuntime.Current.Context.Post(static state => ((Action)state!)(), action));
+        // The sink belongs to this game's stand-ins, so their work lands in this game's loop whichever thread posts it.
+        var context = EngineRuntime.Current.Context;
+        MainThreadDispatcher.SetSink(action => context.Post(static state => ((Action)state!)(), action));
         FirebaseCore.Configure(FirebaseCore.Settings with
         {
             DataFolder = Application.persistentDataPath,

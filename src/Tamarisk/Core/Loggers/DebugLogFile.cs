@@ -1,4 +1,5 @@
 using System.Text;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Platform;
 
 namespace Tamarisk.Core.Loggers;
@@ -13,10 +14,9 @@ public sealed class DebugLogFile : IDisposable
     public const string FILE_NAME = "debug.log";
     public const long DEFAULT_MAX_BYTES = 1024 * 1024;
 
-    private static DebugLogFile? _attached;
-
     private readonly object _gate = new();
     private readonly long _maxBytes;
+    private IDisposable? _listening;
     private StreamWriter? _writer;
     private long _length;
     private bool _disposed;
@@ -30,30 +30,40 @@ public sealed class DebugLogFile : IDisposable
     /// <summary>The file lines are written to now.</summary>
     public string FilePath { get; }
 
-    /// <summary>The file of the copy attached now, or null when the log is not being copied (on a phone, or after it stopped).</summary>
-    public static string? AttachedPath => _attached?.FilePath;
+    /// <summary>
+    /// The file of the current runtime's copy, or null when its log is not being copied (on a phone, or after it stopped).
+    /// </summary>
+    public static string? AttachedPath => Attached.File?.FilePath;
 
-    /// <summary>Starts copying the debug log into <see cref="FILE_NAME"/> in <paramref name="folder"/>, replacing an earlier copy.</summary>
+    // One copy per running game, of that game's lines: two games in one process (tests side by side) keep two files.
+    private static AttachedSlot Attached => EngineRuntime.Current.Get<AttachedSlot>();
+
+    /// <summary>
+    /// Starts copying the current runtime's debug log into <see cref="FILE_NAME"/> in <paramref name="folder"/>,
+    /// replacing an earlier copy.
+    /// </summary>
     public static DebugLogFile Attach(string folder, long maxBytes = DEFAULT_MAX_BYTES)
     {
         if (maxBytes <= 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), "The log file's size limit must be positive.");
-        _attached?.Dispose();
+        var slot = Attached;
+        slot.File?.Dispose();
         var file = new DebugLogFile(Path.Combine(folder, FILE_NAME), maxBytes);
-        _attached = file;
-        Debug.LogReceived += file.OnLog;
+        slot.File = file;
+        file._listening = Debug.Listen(file.OnLog);
         return file;
     }
 
     /// <summary>Stops copying and closes the file.</summary>
     public void Dispose()
     {
-        Debug.LogReceived -= OnLog;
+        _listening?.Dispose();
         lock (_gate)
         {
             _disposed = true;
             Close();
         }
-        if (_attached == this) _attached = null;
+        var slot = EngineRuntime.CurrentOrNull?.Get<AttachedSlot>();
+        if (slot?.File == this) slot.File = null;
     }
 
     private void OnLog(LogType type, string message)
@@ -99,5 +109,10 @@ public sealed class DebugLogFile : IDisposable
     {
         _writer?.Dispose();
         _writer = null;
+    }
+
+    private sealed class AttachedSlot
+    {
+        public DebugLogFile? File;
     }
 }

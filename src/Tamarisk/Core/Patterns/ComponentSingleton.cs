@@ -12,11 +12,19 @@ namespace Tamarisk.Core.Patterns;
 /// </summary>
 public abstract class ComponentSingleton<T> : Component where T : ComponentSingleton<T>, new()
 {
-    private static bool _applicationIsQuitting;
-    private static T? _instance;
-
-    // The statics belong to one running engine: a new runtime (each test's) starts from no instance.
-    private static EngineRuntime? _runtime;
+    // The instance belongs to one running engine: each runtime (each test's) starts from none, and runtimes on other
+    // threads keep their own.
+    private static Slot Current
+    {
+        get
+        {
+            var runtime = EngineRuntime.Current;
+            if (runtime.Has<Slot>()) return runtime.Get<Slot>();
+            var slot = runtime.Get<Slot>();
+            Application.quitting += slot.OnApplicationQuitting;
+            return slot;
+        }
+    }
 
     /// <summary>The instance's object name: the class name followed by "[Singleton]".</summary>
     public static string Name => typeof(T).Name + "[Singleton]";
@@ -25,11 +33,11 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
     {
         get
         {
-            Track();
-            if (_applicationIsQuitting) return null;
-            if (_instance is not null) return _instance;
-            _instance = FindObjectOfType<T>() ?? CreateInstance();
-            return _instance;
+            var slot = Current;
+            if (slot.ApplicationIsQuitting) return null;
+            if (slot.Instance is not null) return slot.Instance;
+            slot.Instance = FindObjectOfType<T>() ?? CreateInstance();
+            return slot.Instance;
         }
     }
 
@@ -50,14 +58,14 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
     /// <summary>Adopts the first component created as the instance; a later one destroys its own object. Overrides call this first.</summary>
     protected override void Awake()
     {
-        Track();
-        if (_instance is null)
+        var slot = Current;
+        if (slot.Instance is null)
         {
-            _instance = (T)this;
+            slot.Instance = (T)this;
             gameObject.name = Name;
             DontDestroyOnLoad(gameObject);
         }
-        else if (_instance != this)
+        else if (slot.Instance != this)
         {
             Destroy(gameObject);
         }
@@ -66,22 +74,19 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
     /// <summary>Forgets the instance when it is destroyed, so the next access finds or makes another.</summary>
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        var slot = Current;
+        if (slot.Instance == this) slot.Instance = null;
     }
 
-    private static void Track()
+    private sealed class Slot
     {
-        var runtime = EngineRuntime.Current;
-        if (_runtime == runtime) return;
-        _runtime = runtime;
-        _instance = null;
-        _applicationIsQuitting = false;
-        Application.quitting += OnApplicationQuitting;
-    }
+        public T? Instance;
+        public bool ApplicationIsQuitting;
 
-    private static void OnApplicationQuitting()
-    {
-        _applicationIsQuitting = true;
-        _instance = null;
+        public void OnApplicationQuitting()
+        {
+            ApplicationIsQuitting = true;
+            Instance = null;
+        }
     }
 }

@@ -2,11 +2,13 @@ using System.Numerics;
 using Decantry.Art;
 using Decantry.Game.Entities;
 using Decantry.Managers;
+using Decantry.Tests.Support;
 using Tamarisk.Engine.Rendering;
 
 namespace Decantry.Tests.Game.Entities;
 
 /// <summary>The colour marks on a board: one symbol per layer while the switch is on, upright and inside the glass.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ColourMarkTests : IDisposable
 {
     // A layer lower than this cannot hold the smallest symbol with its margin.

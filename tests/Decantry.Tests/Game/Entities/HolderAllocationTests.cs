@@ -1,10 +1,12 @@
 using System.Numerics;
 using Decantry.Game.Entities;
+using Decantry.Tests.Support;
 using Tamarisk.Engine.Tweening;
 
 namespace Decantry.Tests.Game.Entities;
 
 /// <summary>Steady frames of a board must not feed the garbage collector: neither while it idles nor while a pour animates.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class HolderAllocationTests : IDisposable
 {
     private readonly TubeBoard _board = new();

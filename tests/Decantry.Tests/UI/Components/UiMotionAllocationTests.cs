@@ -6,6 +6,7 @@ using Tamarisk.Engine.UI;
 
 namespace Decantry.Tests.UI.Components;
 
+[Collection(ProcessWide.Name)]
 public sealed class UiMotionAllocationTests
 {
     [Fact]

@@ -15,6 +15,7 @@ namespace Decantry.Tests.UI.Scenes;
 /// on an Expert board at rest, a dialog open, and every frame of a pour between the taps that start it and the move
 /// being recorded.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     private const int kWarmUpFrames = 120;
