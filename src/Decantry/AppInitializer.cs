@@ -81,6 +81,7 @@ public static class AppInitializer
         SceneMusic.Install();
         ProvideLevelResults();
         LevelTrack.Provide(Application.persistentDataPath, EngineRuntime.Current.TimeProvider, ServiceLocator.Resolve<IDataService>());
+        PlayRecords.Provide();
         StartupTrace.Mark("services registered");
         if (firstScene is not null && !ScreenScenes.Has(firstScene))
         {

@@ -133,6 +133,7 @@ public class StartSceneTests : IDisposable
     {
         GameScene.NAME or BoardScene.NAME => EngineObject.FindObjectOfType<GameController>() is { CurrentState: GameState.Playing, Holders.Count: > 0 },
         HomeScene.NAME => EngineObject.FindObjectOfType<HomeScene>() is { buttonPlay: { } play } && play.IsInteractable(),
+        MapScene.NAME => EngineObject.FindObjectOfType<MapScene>() is { list: { Count: > 0 } list } && list.FocusedCell() is not null,
         _ => EngineObject.FindObjectOfType<PopupContainer>()?.GetActivePopup() is not null,
     };
 

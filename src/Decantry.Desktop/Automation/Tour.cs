@@ -41,6 +41,7 @@ internal sealed partial class Tour
         "17-interstitial", "18-rewarded", "19-rewarded-done",
         "42-board-six", "43-board-expert", "44-test-ad",
         "20-menu-switches-on", "21-menu-switches-off", "22-rating-thanks", "23-home-from-menu",
+        "60-level-map", "61-complete-coins", "62-statistics",
         "50-daily", "51-endless",
     ];
 
@@ -91,6 +92,7 @@ internal sealed partial class Tour
         await VisitAds(game);
         await VisitBoards(game);
         await VisitMenuFlow(game);
+        await VisitMapAndStatistics();
         await VisitMadeLevels();
 
         await FrameTask.NextFrame();

@@ -101,6 +101,8 @@ public sealed class GameController : Component, IGameController
     /// <summary>Pours finished on this board since it was built; an undo does not take one back.</summary>
     public int MovesMade => _moves.MovesMade;
 
+    public LevelIndex? ReplayLevel { get; set; }
+
     private GameState State
     {
         set
@@ -159,8 +161,9 @@ public sealed class GameController : Component, IGameController
         LoggerHelper.Log();
         if (_currentState != GameState.Playing) return;
         State = GameState.Over;
-        // A made level is no place in the shipped levels: their progress stays as it is.
-        if (_trackLevel is null) LevelManager.SetCompleted(_levelIndex);
+        // A made level is no place in the shipped levels, and a level played again from the map is behind the player's
+        // progress: either way the progress stays as it is.
+        if (_trackLevel is null && ReplayLevel is null) LevelManager.SetCompleted(_levelIndex);
         _eventDispatcher.DispatchEvent(static observer => observer.onLevelCompleted?.Invoke());
     }
 
@@ -271,9 +274,10 @@ public sealed class GameController : Component, IGameController
     private void LoadLevel()
     {
         _currentState = GameState.Idle;
-        _levelIndex = LevelManager.LastLevelIndex;
-        _trackLevel = ServiceLocator.Resolve<ILevelTrack>()?.Current;
-        _levelModel = _trackLevel?.Level ?? LevelManager.GetLevel(_levelIndex.Index);
+        _levelIndex = ReplayLevel ?? LevelManager.LastLevelIndex;
+        // A level played again from the map is a shipped one, whatever track the player is on.
+        _trackLevel = ReplayLevel is null ? ServiceLocator.Resolve<ILevelTrack>()?.Current : null;
+        _levelModel = ReplayLevel is { } replay ? LevelManager.LevelAt(replay) : _trackLevel?.Level ?? LevelManager.GetLevel(_levelIndex.Index);
         _boosters.Clear();
         AddBoosters(LevelManager.GivenBoosters);
         LoggerHelper.Log(string.Format("Load Level with index: {0} - {1}", _levelIndex.Type, _levelIndex.Index));

@@ -1,4 +1,5 @@
 using Decantry.Game.Entities;
+using Decantry.Game.Models;
 using Tamarisk.Core.Patterns;
 using Tamarisk.Core.Services;
 
@@ -20,6 +21,15 @@ public interface IGameController : IService
 
     /// <summary>Where observers of level loaded, state changed and level completed register.</summary>
     IEventDispatcher<GameObserver> EventDispatcher { get; }
+
+    /// <summary>Pours finished on this board since it was built; an undo does not take one back.</summary>
+    int MovesMade { get; }
+
+    /// <summary>
+    /// A solved level the board plays again in place of the player's own (picked on the level map), from the next
+    /// build on; null plays the player's level. Its win marks nothing completed.
+    /// </summary>
+    LevelIndex? ReplayLevel { get; set; }
 
     /// <summary>A finished pour is recorded that <see cref="Undo"/> can take back.</summary>
     bool HaveUndo { get; }
@@ -49,7 +59,7 @@ public interface IGameController : IService
     /// <summary>Ends the level as solved; only in <see cref="GameState.Playing"/>.</summary>
     void EndGame();
 
-    /// <summary>Builds the profile's current level anew and starts it.</summary>
+    /// <summary>Builds the profile's current level (or <see cref="ReplayLevel"/>) anew and starts it.</summary>
     void RestartGame();
 
     /// <summary>Starts play on the built level.</summary>

@@ -58,6 +58,12 @@ public sealed class GameConfiguration
     /// <summary>Hints granted for watching a rewarded advertisement.</summary>
     public int rewardedHintAmount { get; init; }
 
+    /// <summary>
+    /// Coins a solved level earns by its stars: the first entry for one star (and for a level without a par), the
+    /// next for two, the last for three. A level solved again earns only what its better stars add.
+    /// </summary>
+    public IReadOnlyList<int> coinsForStars { get; init; } = [];
+
     public IReadOnlyList<ShopItem<TubeType>> tubeItems { get; init; } = [];
 
     public IReadOnlyList<ShopItem<BackgroundType>> backgroundItems { get; init; } = [];

@@ -1,5 +1,7 @@
 using Decantry.Game.Models;
 using Decantry.Managers;
+using Decantry.Serializers;
+using Decantry.Store;
 using Decantry.Tests.Support;
 
 namespace Decantry.Tests.Persistence;
@@ -25,6 +27,17 @@ public sealed class LevelCompleteDurabilityTests : IDisposable
         Assert.Equal("Easy 1", probe.WaitForLine("on "));
         probe.Kill();
         AssertStartsOn(new LevelIndex(LevelType.Easy, 1), completed: new LevelIndex(LevelType.Easy, 0));
+    }
+
+    [Fact]
+    public void The_coins_of_a_win_are_kept_once_by_a_kill_on_its_dialog_and_the_next_win_adds_its_own()
+    {
+        var first = new LevelIndex(LevelType.Easy, 0);
+        StopOnTheDialog("kill");
+        uint afterFirst = AssertCoins(null, first);
+
+        StopOnTheDialog("kill");
+        AssertCoins(afterFirst, new LevelIndex(LevelType.Easy, 1));
     }
 
     [Fact]
@@ -72,6 +85,20 @@ public sealed class LevelCompleteDurabilityTests : IDisposable
             Assert.True(probe.WaitForExit() == 0, probe.Report());
         }
         return solved;
+    }
+
+    // The wallet at the next start: what it held before the win (a first start's coins when null) plus the coins of
+    // the win's stars, once; that balance.
+    private uint AssertCoins(uint? before, LevelIndex won)
+    {
+        using var game = new StartedGame(_folder);
+        var configuration = GameConfiguration.Default;
+        var best = game.Resolve<ILevelResults>().Best(won) ?? throw new InvalidOperationException($"No result was kept for {won}.");
+        uint earned = (uint)PlayCoins.For(best, configuration.coinsForStars);
+        Assert.True(earned > 0);
+        uint expected = (before ?? configuration.initialCoins) + earned;
+        Assert.Equal(expected, game.Resolve<IStoreManager>().Amount(CurrencyType.Coin));
+        return expected;
     }
 
     // The game's own start-up on the folder, in this process.

@@ -51,6 +51,18 @@ public sealed class GameConfigurationTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_coins_by_stars_rise_with_the_stars_and_pay_for_every_style_within_fifty_levels_at_two_stars()
+    {
+        var config = Shipped();
+        var coins = config.coinsForStars;
+
+        Assert.Equal(Decantry.Game.Models.LevelScore.MAX_STARS, coins.Count);
+        Assert.True(coins[0] > 0 && coins[0] < coins[1] && coins[1] < coins[2], string.Join(", ", coins));
+        uint dearest = Math.Max(config.tubeItems.Max(item => item.price), config.backgroundItems.Max(item => item.price));
+        Assert.InRange((dearest + (uint)coins[1] - 1) / (uint)coins[1], 10u, 50u);
+    }
+
+    [Fact]
     public void The_shipped_catalogue_has_free_defaults_and_coin_prices_the_starting_coins_buy_one_or_two_of()
     {
         var config = Shipped();

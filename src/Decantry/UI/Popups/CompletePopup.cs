@@ -3,6 +3,9 @@ using Decantry.Constants;
 using Decantry.Game.Entities;
 using Decantry.Game.Models;
 using Decantry.Managers;
+using Decantry.Store;
+using Decantry.UI.Components;
+using Decantry.UI.Scenes;
 using Decantry.UI.Scenes.Flow;
 using Tamarisk.Core.Ads;
 using Tamarisk.Core.Analytics;
@@ -10,6 +13,7 @@ using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Services;
 using Tamarisk.Core.UI;
+using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Rendering;
 using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
@@ -22,7 +26,9 @@ namespace Decantry.UI.Popups;
 /// tube in the next level when the ad is watched to its end) both hide the dialog and then start the next level through
 /// the game screen's <see cref="ILevelFlow"/>. It has no close button and ignores presses beside it: the only ways out lead on.
 /// The game screen also hands it the score of the solve (<see cref="ShowScore"/>): the moves made against the level's
-/// par, one to three stars, and how it compares with the player's best.
+/// par, one to three stars, and how it compares with the player's best; and the coins the solve paid into the wallet,
+/// the balance counting up to them (<see cref="ShowCoins"/>). After a level played again from the level map the
+/// rewarded choice gives way to MAP, back to the map, and Next leads to the player's own level, with no interstitial.
 /// </summary>
 [Popup("PopupComplete")]
 [Category(Categories.POPUP_COMPLETE)]
@@ -45,6 +51,9 @@ public sealed class CompletePopup : Popup<CompletePopup>
 
     public const string BEST_FORMAT = "Your best: {0} moves";
     public const string NEW_BEST_TEXT = "New best!";
+
+    /// <summary>The coins line of a solve.</summary>
+    public const string COINS_FORMAT = "+{0}";
 
     private const float kHideSeconds = 0.5f;
 
@@ -75,6 +84,18 @@ public sealed class CompletePopup : Popup<CompletePopup>
 
     public Button? buttonNext;
     public Button? buttonRewarded;
+
+    /// <summary>Back to the level map; shown only after a level played again from it, in the rewarded choice's place.</summary>
+    public Button? buttonMap;
+
+    /// <summary>The row of the coins the solve earned; hidden until <see cref="ShowCoins"/>.</summary>
+    public GameObject? coinsRow;
+
+    /// <summary>The coins earned ("+16").</summary>
+    public Text? textCoinsEarned;
+
+    /// <summary>The balance, counting up from before the solve's coins to after them.</summary>
+    public CountUp? coinsBalance;
 
     /// <summary>Where the dialog moves on to the next level; set by the game screen that shows it.</summary>
     public ILevelFlow? levelFlow;
@@ -119,6 +140,25 @@ public sealed class CompletePopup : Popup<CompletePopup>
     /// </summary>
     public bool AdShownInBreak { get; private set; }
 
+    /// <summary>The coins line: what the solve earned.</summary>
+    public static string CreateCoinsText(int earned) => string.Format(CultureInfo.InvariantCulture, COINS_FORMAT, earned);
+
+    /// <summary>
+    /// Shows the <paramref name="earned"/> coins the solve has paid into the wallet, the balance counting up to what it
+    /// holds now. Showing only: the coins were paid with the win.
+    /// </summary>
+    public void ShowCoins(int earned)
+    {
+        CoinsShown = earned;
+        coinsRow?.SetActive(true);
+        if (textCoinsEarned is not null) textCoinsEarned.text = CreateCoinsText(earned);
+        long balance = ServiceLocator.Resolve<IStoreManager>()?.Amount(CurrencyType.Coin) ?? 0;
+        coinsBalance?.Run(Math.Max(0, balance - earned), balance);
+    }
+
+    /// <summary>The coins shown by <see cref="ShowCoins"/>, or null before it.</summary>
+    public int? CoinsShown { get; private set; }
+
     /// <summary>The score shown, or null before <see cref="ShowScore"/>.</summary>
     public LevelScore? Score { get; private set; }
 
@@ -129,8 +169,8 @@ public sealed class CompletePopup : Popup<CompletePopup>
         LoggerHelper.Log();
         if (_leaving) return;
         _leaving = true;
-        // The level just solved, taken now: the next level has not started yet.
-        bool adEnable = _levelManager is not null && IsAdLevel(_levelManager.LastLevelIndex.Number);
+        // The level just solved, taken now: the next level has not started yet. A level played again shows none.
+        bool adEnable = _levelManager is not null && levelFlow is not { IsReplay: true } && IsAdLevel(_levelManager.LastLevelIndex.Number);
         new ButtonHandler(() =>
         {
             if (adEnable) ShowInterstitialThenLeave().Forget();
@@ -149,6 +189,24 @@ public sealed class CompletePopup : Popup<CompletePopup>
         if (_leaving || AdHelper.IsShowingAd(nameof(AdSpaceId.RewardedMoreTube))) return;
         _leaving = true;
         ShowRewardedThenLeave().Forget();
+    }
+
+    /// <summary>After a level played again from the map: the dialog hides, then the map opens.</summary>
+    [Button(MapScene.MAP_BUTTON, (int)SoundId.Button)]
+    public void OnMapPressed()
+    {
+        LoggerHelper.Log();
+        if (_leaving) return;
+        _leaving = true;
+        new ButtonHandler(() =>
+        {
+            if (IsDestroyed) return;
+            onDidHide += _ =>
+            {
+                if (levelFlow is { IsOpen: true } flow) flow.ReturnToMap();
+            };
+            Hide(kHideSeconds);
+        }).Process(this).Forget();
     }
 
     /// <summary>Starts the next level on the game screen, with one extra tube when <paramref name="result"/> is a watched ad.</summary>
@@ -171,6 +229,7 @@ public sealed class CompletePopup : Popup<CompletePopup>
         _levelManager = ServiceLocator.Resolve<ILevelManager>();
         buttonNext?.onClick.AddListener(OnNextPressed);
         buttonRewarded?.onClick.AddListener(OnRewardedPressed);
+        buttonMap?.onClick.AddListener(OnMapPressed);
     }
 
     protected override void Start()
@@ -181,9 +240,16 @@ public sealed class CompletePopup : Popup<CompletePopup>
             if (toasts.Count > 0) textToast.text = toasts.GetRandom();
             else LoggerHelper.Warn("The level-complete dialog has no words of praise.");
         }
+        bool replay = levelFlow is { IsReplay: true };
         if (textLevel is not null && _levelManager is not null)
-            textLevel.text = nextLevelText ?? CreateLevelText(_levelManager.LastLevelIndex);
+            textLevel.text = replay ? CreateNextUnplayedText(_levelManager.LastLevelIndex) : nextLevelText ?? CreateLevelText(_levelManager.LastLevelIndex);
+        // After a level played again: back to the map, or on to the player's own level.
+        buttonMap?.gameObject.SetActive(replay);
+        if (replay) buttonRewarded?.gameObject.SetActive(false);
     }
+
+    /// <summary>The level line after a level played again: the number of the player's own level, which next leads to.</summary>
+    public static string CreateNextUnplayedText(LevelIndex current) => string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, current.Number);
 
     private async Task ShowInterstitialThenLeave()
     {

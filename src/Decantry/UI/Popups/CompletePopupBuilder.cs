@@ -10,8 +10,9 @@ namespace Decantry.UI.Popups;
 
 /// <summary>
 /// Builds the level-complete dialog: the title on a ribbon across the card's top edge, the stars of the solve in an
-/// arc that pop in one after another, a word of praise, the next level's number, the moves and par of the solve, NEXT
-/// and the rewarded choice of an extra tube, and a burst of confetti over it all. No close button, and a press beside
+/// arc that pop in one after another, a word of praise, the next level's number, the moves and par of the solve, the
+/// coins it earned beside the balance counting up, NEXT and the rewarded choice of an extra tube (MAP in its place after
+/// a level played again from the map), and a burst of confetti over it all. No close button, and a press beside
 /// it does not close it.
 /// </summary>
 public static class CompletePopupBuilder
@@ -19,6 +20,7 @@ public static class CompletePopupBuilder
     public const string TITLE = "Level Complete";
     public const string NEXT_LABEL = "NEXT";
     public const string REWARDED_LABEL = "NEXT + TUBE";
+    public const string MAP_LABEL = "MAP";
 
     /// <summary>The words of praise, one picked each time.</summary>
     public static readonly IReadOnlyList<string> Toasts =
@@ -26,7 +28,7 @@ public static class CompletePopupBuilder
         "Great!", "Brilliant!", "Splendid!", "Well poured!", "Superb!", "Nicely sorted!", "Crystal clear!", "Smooth!",
     ];
 
-    private static readonly Vector2 kSize = new(880f, 1160f);
+    private static readonly Vector2 kSize = new(880f, 1260f);
 
     // The ribbon straddles the card's top edge.
     private static readonly Vector2 kRibbonSize = new(700f, 156f);
@@ -53,12 +55,46 @@ public static class CompletePopupBuilder
     private const float kBestFromTop = 648f;
     private const float kBestHeight = 60f;
     private const float kSideInset = 40f;
+    // The coins row: what the solve earned beside the balance counting up in its pill.
+    private const float kCoinsFromTop = 722f;
+    private static readonly Vector2 kCoinsEarnedSize = new(240f, 84f);
+    private static readonly Vector2 kBalanceSize = new(280f, 84f);
+    private const float kCoinsGap = 24f;
+    private const float kCoinsTextSize = 54f;
 
     private static readonly Vector2 kButtonSize = new(620f, 150f);
     private const float kButtonGap = 36f;
 
     /// <summary>The praise in a deep amber: the theme's accent is too light for text on the white card.</summary>
     private static readonly Color kToastColor = Color.FromHex("#DD7A0C");
+
+    private static void BuildCoinsRow(RectTransform card, CompletePopup popup)
+    {
+        var theme = UiTheme.Current;
+        float width = kCoinsEarnedSize.X + kCoinsGap + kBalanceSize.X;
+        var row = UiKit.Rect(card, "Coins", new Vector2(width, kBalanceSize.Y));
+        row.Place(Anchors.Top, new Vector2(0f, -kCoinsFromTop), new Vector2(width, kBalanceSize.Y));
+
+        var earned = UiKit.Label(row, "Earned", "", LabelStyle.Title.WithSize(kCoinsTextSize).WithColor(kToastColor), kCoinsEarnedSize);
+        earned.rectTransform.Place(Anchors.Left, Vector2.Zero, kCoinsEarnedSize);
+        earned.alignment = TextAnchor.MiddleRight;
+        popup.textCoinsEarned = earned;
+
+        var pill = UiKit.Panel(row, "Balance", kBalanceSize, theme.SecondaryColor, shadow: false);
+        pill.rectTransform.Place(Anchors.Right, Vector2.Zero, kBalanceSize);
+        float coinSide = kBalanceSize.Y - 16f;
+        var coin = UiKit.Image(pill.rectTransform, "Coin", UiIcons.Coin, size: new Vector2(coinSide, coinSide));
+        coin.rectTransform.Place(Anchors.Left, new Vector2(8f, 0f), new Vector2(coinSide, coinSide));
+        var amount = UiKit.Label(pill.rectTransform, "Amount", "", LabelStyle.Button.WithSize(kCoinsTextSize * 0.9f).WithColor(theme.PanelTextColor));
+        amount.rectTransform.Fill(coinSide + 16f, 0f, 16f, 4f);
+        amount.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var count = pill.gameObject.AddComponent<CountUp>();
+        count.label = amount;
+        popup.coinsBalance = count;
+
+        popup.coinsRow = row.gameObject;
+        row.gameObject.SetActive(false);
+    }
 
     public static Template Template(string name = "PopupComplete") => new(name, parent => Build(parent, name));
 
@@ -111,12 +147,19 @@ public static class CompletePopupBuilder
         best.rectTransform.TopBand(kBestFromTop, kBestHeight, kSideInset);
         popup.textBest = best;
 
+        BuildCoinsRow(card, popup);
+
         var rewarded = UiKit.SecondaryButton(frame.Body, "ButtonRewarded", REWARDED_LABEL, size: kButtonSize, icon: UiIcons.Ad);
         rewarded.gameObject.rectTransform.Place(Anchors.Bottom, Vector2.Zero, kButtonSize);
         popup.buttonRewarded = rewarded;
         var next = UiKit.PrimaryButton(frame.Body, "ButtonNext", NEXT_LABEL, size: kButtonSize, icon: UiIcons.Play);
         next.gameObject.rectTransform.Place(Anchors.Bottom, new Vector2(0f, kButtonSize.Y + kButtonGap), kButtonSize);
         popup.buttonNext = next;
+        // In the rewarded choice's place, after a level played again from the map.
+        var map = UiKit.SecondaryButton(frame.Body, "ButtonMap", MAP_LABEL, size: kButtonSize, icon: UiIcons.Back);
+        map.gameObject.rectTransform.Place(Anchors.Bottom, Vector2.Zero, kButtonSize);
+        map.gameObject.SetActive(false);
+        popup.buttonMap = map;
 
         // Last, so it falls in front of the card.
         ConfettiBuilder.Create(frame.Root.transform);

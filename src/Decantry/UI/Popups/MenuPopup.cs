@@ -17,7 +17,7 @@ namespace Decantry.UI.Popups;
 /// <summary>
 /// The in-game menu: the sound switch (its icon follows the switch however it changes while the menu is open), the
 /// colour-marks switch (likewise), the way into the shop and the way to the rating prompt; the music and tap-ahead
-/// switches, each switch saying ON or OFF in words as well, and the way home.
+/// switches, each switch saying ON or OFF in words as well, the statistics and the way home.
 /// </summary>
 [Popup("PopupMenu")]
 [Category(Categories.POPUP_MENU)]
@@ -48,6 +48,18 @@ public sealed class MenuPopup : Popup<MenuPopup>
     public Button? buttonMarks;
     public Button? buttonShop;
     public Button? buttonFeedback;
+    public Button? buttonStatistics;
+
+    /// <summary>Hands over to the statistics in the same container.</summary>
+    [Button(STATISTICS_BUTTON, (int)SoundId.Button)]
+    public void OnStatisticsPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() => Change(StatisticsPopup.Create(), 0.5f, true)).Process(this).Forget();
+    }
+
+    /// <summary>Clicks of the statistics entry.</summary>
+    public const string STATISTICS_BUTTON = "button_statistics";
 
     /// <summary>The music and tap-ahead buttons' icons: the enabled sprite while the switch is on.</summary>
     public SpriteSwapper? spriteMusic, spriteTapAhead;
@@ -164,6 +176,7 @@ public sealed class MenuPopup : Popup<MenuPopup>
         buttonMusic?.onClick.AddListener(OnMusicPressed);
         buttonTapAhead?.onClick.AddListener(OnTapAheadPressed);
         buttonHome?.onClick.AddListener(OnHomePressed);
+        buttonStatistics?.onClick.AddListener(OnStatisticsPressed);
     }
 
     protected override void Start()

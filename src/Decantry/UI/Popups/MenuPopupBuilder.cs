@@ -9,8 +9,8 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Popups;
 
 /// <summary>
-/// Builds the menu: its title, wide buttons stacked, sound, music, colour marks, tap ahead, shop, rate and home, each
-/// with its icon, and beneath them a short line listing the keys of keyboard play.
+/// Builds the menu: its title, wide buttons stacked, sound, music, colour marks, tap ahead, shop, rate, statistics and
+/// home, each with its icon, and beneath them a short line listing the keys of keyboard play.
 /// </summary>
 public static class MenuPopupBuilder
 {
@@ -22,10 +22,11 @@ public static class MenuPopupBuilder
     public const string MUSIC_LABEL = "MUSIC";
     public const string TAP_AHEAD_LABEL = "TAP AHEAD";
     public const string HOME_LABEL = "HOME";
+    public const string STATISTICS_LABEL = "STATISTICS";
     public const string KEYS_HELP = "Keys: 1-9, 0, Q-P pick a tube · arrows, then Space or Enter\nH hint · Ctrl+Z undo · Esc menu";
     public const string GAMEPAD_HELP = "Pad: stick or D-pad, then A · X hint · Y undo\nB back · Start menu · LB/RB step the focus";
 
-    private static readonly Vector2 kSize = new(880f, 1370f);
+    private static readonly Vector2 kSize = new(880f, 1512f);
     private static readonly Vector2 kButtonSize = new(640f, 120f);
     private const float kFirstButtonFromTop = 10f;
     private const float kButtonGap = 22f;
@@ -59,8 +60,10 @@ public static class MenuPopupBuilder
         popup.buttonShop = UiKit.PrimaryButton(frame.Body, "ButtonShop", SHOP_LABEL, size: kButtonSize, icon: UiIcons.Shop);
         popup.buttonFeedback = UiKit.SecondaryButton(frame.Body, "ButtonFeedback", FEEDBACK_LABEL, size: kButtonSize, icon: UiIcons.Star);
 
+        popup.buttonStatistics = UiKit.SecondaryButton(frame.Body, "ButtonStatistics", STATISTICS_LABEL, size: kButtonSize, icon: UiIcons.Check);
+
         float y = kFirstButtonFromTop;
-        foreach (var button in new[] { popup.buttonSound, popup.buttonMusic, popup.buttonMarks, popup.buttonTapAhead, popup.buttonShop, popup.buttonFeedback, popup.buttonHome })
+        foreach (var button in new[] { popup.buttonSound, popup.buttonMusic, popup.buttonMarks, popup.buttonTapAhead, popup.buttonShop, popup.buttonFeedback, popup.buttonStatistics, popup.buttonHome })
         {
             button.gameObject.rectTransform.Place(Anchors.Top, new Vector2(0f, -y), kButtonSize);
             y += kButtonSize.Y + kButtonGap;

@@ -17,6 +17,7 @@ public static class PopupTemplates
         Register("PopupLoading", LoadingPopupBuilder.Template());
         Register("PopupShop", ShopPopupBuilder.Template());
         Register("PopupComplete", CompletePopupBuilder.Template());
+        Register("PopupStatistics", StatisticsPopupBuilder.Template());
     }
 
     private static void Register(string name, Template template) => Resources.Register(AbstractPopup<AlertPopup>.POPUP_FOLDER + name, template);

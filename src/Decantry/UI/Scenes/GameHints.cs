@@ -3,6 +3,7 @@ using Decantry.Constants;
 using Decantry.Game;
 using Decantry.Game.Hints;
 using Decantry.Game.Models;
+using Decantry.Managers;
 using Decantry.Serializers;
 using Decantry.UI.Popups;
 using Tamarisk.Core.Ads;
@@ -10,6 +11,7 @@ using Tamarisk.Core.Analytics;
 using Tamarisk.Core.Extensions;
 using Tamarisk.Core.Helpers;
 using Tamarisk.Core.Patterns;
+using Tamarisk.Core.Services;
 using Tamarisk.Engine.Core;
 using Tamarisk.Engine.Tasks;
 using Tamarisk.Engine.UI;
@@ -189,6 +191,7 @@ public sealed class GameHints : Component
 
                 LoggerHelper.Log(string.Format("Hint: tube {0} into tube {1}{2}", answer.From, answer.To, answer.IsShortest ? "" : " (not proven shortest)"));
                 Shown = answer;
+                ServiceLocator.Resolve<IPlayStats>()?.AddHint();
                 marker?.Show(controller.Holders[answer.From], controller.Holders[answer.To]);
                 UpdateBadge();
                 return;

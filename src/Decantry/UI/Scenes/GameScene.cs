@@ -4,6 +4,8 @@ using Decantry.Game;
 using Decantry.Game.Entities;
 using Decantry.Helpers;
 using Decantry.Managers;
+using Decantry.Serializers;
+using Decantry.Store;
 using Decantry.UI.Popups;
 using Decantry.UI.Scenes.Flow;
 using Tamarisk.Core.Ads;
@@ -35,7 +37,9 @@ namespace Decantry.UI.Scenes;
 /// A win is scored (the pours made against the level's par) and kept as the level's best result when it beats it; the
 /// level-complete dialog shows the score. Once the player has solved level <see cref="LevelFlow.RATING_AFTER_LEVEL"/>,
 /// the rating prompt may offer itself as the level-complete dialog closes, when no other dialog is open (see
-/// <see cref="RatingPromptSchedule"/>).
+/// <see cref="RatingPromptSchedule"/>). A win also pays the coins of its new stars and counts its pours (see
+/// <see cref="PlayTally"/>). A screen loaded from the level map plays the solved level picked there (handed over through
+/// <see cref="ILevelReplay"/>), which moves no progress.
 /// </remarks>
 [Scene(NAME)]
 [Category(Categories.SCENE_GAME)]
@@ -168,7 +172,7 @@ public sealed class GameScene : Scene<GameScene>
         _boardsLoaded++;
         Flow.OnBoardLoaded();
         UpdateUndoCounter();
-        var index = LevelManager.LastLevelIndex;
+        var index = Flow.PlayedLevel;
         AnalyticsHelper.TrackEvent(new LevelStartEvent(GetCategory(), index.Type.ToString(), index.Index));
         if (textLevel is not null) textLevel.text = gameController?.TrackLevel?.Caption ?? TextHelper.CreateLevelText(index);
         _levelFlow?.TrackSteps?.PrefetchAhead();
@@ -183,7 +187,7 @@ public sealed class GameScene : Scene<GameScene>
     {
         LoggerHelper.Log();
         _audioService?.PlaySound(SoundId.Win);
-        var index = LevelManager.LastLevelIndex;
+        var index = Flow.PlayedLevel;
         AnalyticsHelper.TrackEvent(new LevelEndEvent(GetCategory(), index.Type.ToString(), index.Index, 0, true));
         Flow.RecordWin(index, gameController?.MovesMade ?? 0);
         ShowLevelCompleted().Forget();
@@ -216,6 +220,8 @@ public sealed class GameScene : Scene<GameScene>
         _audioService = ServiceLocator.Resolve<IAudioService>();
         if (gameController is not null)
         {
+            // A solved level picked on the map is played on this screen's board; none plays the player's level.
+            if (ServiceLocator.Resolve<ILevelReplay>()?.Take() is { } replay) gameController.ReplayLevel = replay;
             CreateFlowAndWallet(gameController);
             _eventHandler.Bind(gameController.EventDispatcher).AddObserver(new GameObserver
             {
@@ -278,7 +284,8 @@ public sealed class GameScene : Scene<GameScene>
             RatingPromptSchedule? ratingSchedule = ServiceLocator.Resolve<IAppRateService>() is { } rating
                 ? new RatingPromptSchedule(rating, EngineRuntime.Current.TimeProvider)
                 : null;
-            _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter);
+            _levelFlow = new LevelFlow(levels, controller, ServiceLocator.Resolve<ILevelResults>(), ratingSchedule, UpdateUndoCounter,
+                PlayTallyOf(), OpenMap);
             if (ServiceLocator.Resolve<ILevelTrack>() is { } track) _levelFlow.TrackSteps = new TrackSteps(track, levels, () => !IsDestroyed, GoHome);
         }
         _wallet = new BoosterWallet(controller, () => !Tweens.IsTweening(controller.transform), static space => AdHelper.ShowRewardedAd(space, null),
@@ -288,7 +295,11 @@ public sealed class GameScene : Scene<GameScene>
     private void ShowScoreAndOfferRating(CompletePopup popup)
     {
         var win = Flow.LastWin;
-        if (win.Score.Moves > 0) popup.ShowScore(win.Score, win.BestBefore);
+        if (win.Score.Moves > 0)
+        {
+            popup.ShowScore(win.Score, win.BestBefore);
+            popup.ShowCoins(win.Coins);
+        }
         int solved = win.Number;
         // Runs before the dialog's own hand-over to the next level, while nothing else is on screen.
         popup.onDidHide += _ => OfferRating(solved, popup.AdShownInBreak);
@@ -304,6 +315,11 @@ public sealed class GameScene : Scene<GameScene>
         if (!Flow.TakeRatingMoment(solved, adShown)) return;
         RatingPopup.Create().Show(popupContainer, kTransitionSeconds, true);
     }
+
+    private static PlayTally PlayTallyOf() =>
+        new(ServiceLocator.Resolve<IStoreManager>(), GameConfiguration.Default.coinsForStars, ServiceLocator.Resolve<IPlayStats>());
+
+    private void OpenMap() => ServiceLocator.Resolve<ISceneLoader>()?.LoadScene<Component>(MapScene.NAME, LoadSceneMode.Single).Forget();
 
     private void RestartBoard() => Flow.Replay();
 

@@ -15,7 +15,7 @@ using Tamarisk.Engine.UI;
 namespace Decantry.UI.Scenes;
 
 /// <summary>
-/// The home screen: Play leads to the game screen, Store opens the shop and Rate the rating prompt, with the coin
+/// The home screen: Play leads to the game screen, Map to the level map, Store opens the shop and Rate the rating prompt, with the coin
 /// counter over the selected background and the bottom banner below. On the first start it first asks the consent
 /// question, once the services are up and no other dialog is open, and asks for no banner until that has closed.
 /// </summary>
@@ -34,6 +34,15 @@ public sealed partial class HomeScene : Scene<HomeScene>
     public Button? buttonPlay;
     public Button? buttonStore;
     public Button? buttonRate;
+    public Button? buttonMap;
+
+    /// <summary>The level map: every level with its stars, solved ones to play again.</summary>
+    [Button(MapScene.MAP_BUTTON, (int)SoundId.Button)]
+    public void OnMapPressed()
+    {
+        LoggerHelper.Log();
+        new ButtonHandler(() => _sceneLoader?.LoadScene<Component>(MapScene.NAME, LoadSceneMode.Single).Forget()).Process(this).Forget();
+    }
 
     /// <summary>The level Play leads to, with its difficulty.</summary>
     public Text? textLevel;

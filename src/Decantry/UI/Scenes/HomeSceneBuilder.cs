@@ -64,6 +64,7 @@ public static class HomeSceneBuilder
         float x = (kRoundSize + kRoundGap) / 2f;
         screen.buttonStore = Round(content, "ButtonStore", UiIcons.Shop, STORE_LABEL, screen.OnStorePressed, -x, theme.AccentColor);
         screen.buttonRate = Round(content, "ButtonRate", UiIcons.Star, RATE_LABEL, screen.OnRatePressed, x, theme.IconButtonColor);
+        screen.buttonMap = MapButtonBuilder.Create(content, screen.OnMapPressed);
 
         var popups = new GameObject("PopupContainer", rt, rectTransform: true);
         popups.rectTransform.Fill();

@@ -10,9 +10,9 @@ namespace Decantry.UI.Scenes;
 /// </summary>
 public static class ScreenScenes
 {
-    /// <summary>The name of every scene <see cref="Register"/> registers: the three screens, the board alone and the dialog screens.</summary>
+    /// <summary>The name of every scene <see cref="Register"/> registers: the screens, the board alone and the dialog screens.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [LauncherScene.NAME, HomeScene.NAME, GameScene.NAME, BoardScene.NAME, .. DialogScene.Names];
+        [LauncherScene.NAME, HomeScene.NAME, GameScene.NAME, MapScene.NAME, BoardScene.NAME, .. DialogScene.Names];
 
     /// <summary>Whether <paramref name="name"/> is one of <see cref="Names"/>.</summary>
     public static bool Has(string name) => Names.Contains(name);
@@ -23,6 +23,7 @@ public static class ScreenScenes
         SceneManager.RegisterScene(LauncherScene.NAME, scene => LauncherSceneBuilder.Create(scene, afterLauncher));
         SceneManager.RegisterScene(HomeScene.NAME, scene => HomeSceneBuilder.Create(scene));
         SceneManager.RegisterScene(GameScene.NAME, _ => GameSceneBuilder.Build());
+        SceneManager.RegisterScene(MapScene.NAME, scene => MapSceneBuilder.Create(scene));
         // The board alone and the dialogs alone, for looking at one part of the game by itself.
         BoardScene.Register();
         DialogScene.Register();

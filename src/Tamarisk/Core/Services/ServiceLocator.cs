@@ -16,4 +16,7 @@ public static class ServiceLocator
 
     /// <summary>The registered service of type <typeparamref name="T"/>, or null (logged) when there is none.</summary>
     public static T? Resolve<T>() where T : class => Impl.Resolve<T>();
+
+    /// <inheritdoc cref="ServiceLocatorImpl.Find{T}"/>
+    public static T? Find<T>() where T : class => Impl.Find<T>();
 }

@@ -29,4 +29,15 @@ public sealed class ServiceLocatorImpl
         Debug.Log("Cannot find the requested service: " + name);
         return null;
     }
+
+    /// <summary>
+    /// The first registered service that implements <typeparamref name="T"/>, which need not be a service interface
+    /// itself (a facet one service offers beside its own); null, unlogged, when none does. Walks every service.
+    /// </summary>
+    public T? Find<T>() where T : class
+    {
+        foreach (var service in _services.Values)
+            if (service is T found) return found;
+        return null;
+    }
 }

@@ -14,7 +14,9 @@ namespace Decantry.UI.Scenes.Flow;
 /// <summary>
 /// The game screen's way through the levels: the next, the previous or the same level built on its board (moving the
 /// profile's level, which saves it), a new screen on the current level, the extra tubes carried from one board to the
-/// next, the score of each win and the rating prompt's moment. The screen owns it and closes it as it goes; the
+/// next, the score of each win with the coins it pays, the pours counted into the statistics, and the rating prompt's
+/// moment. A solved level played again from the map (the board's <see cref="IGameController.ReplayLevel"/>) moves no
+/// progress: next after it builds the player's own level, and the map is a way back. The screen owns it and closes it as it goes; the
 /// level-complete dialog moves on through <see cref="ILevelFlow"/>.
 /// </summary>
 /// <remarks>
@@ -32,6 +34,10 @@ public sealed class LevelFlow : ILevelFlow
     private readonly ILevelResults? _results;
     private readonly RatingPromptSchedule? _ratingSchedule;
     private readonly Action _boostersAdded;
+    private readonly PlayTally? _tally;
+    private readonly Action? _openMap;
+    // Pours of the board as it stands already counted into the statistics.
+    private int _poursCounted;
     // Tubes the board held when it was rebuilt, for the board that comes next.
     private int _carriedTubes;
     private bool _boardLoaded;
@@ -42,8 +48,13 @@ public sealed class LevelFlow : ILevelFlow
     /// <param name="results">Where wins are recorded; none records nothing.</param>
     /// <param name="ratingSchedule">When the rating prompt may offer itself; none never offers it.</param>
     /// <param name="boostersAdded">Called after boosters handed to the next level were added to its board.</param>
-    public LevelFlow(ILevelManager levels, IGameController board, ILevelResults? results, RatingPromptSchedule? ratingSchedule, Action boostersAdded)
+    /// <param name="tally">Pays a win's coins and counts the pours; none does neither.</param>
+    /// <param name="openMap">Opens the level map, where a replayed level's win may return; none stays.</param>
+    public LevelFlow(ILevelManager levels, IGameController board, ILevelResults? results, RatingPromptSchedule? ratingSchedule, Action boostersAdded,
+        PlayTally? tally = null, Action? openMap = null)
     {
+        _tally = tally;
+        _openMap = openMap;
         _levels = levels ?? throw new ArgumentNullException(nameof(levels));
         _board = board ?? throw new ArgumentNullException(nameof(board));
         _results = results;
@@ -62,12 +73,26 @@ public sealed class LevelFlow : ILevelFlow
     /// <summary>Where Next, Previous and wins go when made levels (the endless track, the daily puzzle) are involved; none plays only shipped levels.</summary>
     public TrackSteps? TrackSteps { get; set; }
 
+    /// <summary>The board plays a solved level again (picked on the map): its win moves no progress.</summary>
+    public bool IsReplay => _board.ReplayLevel is not null;
+
+    /// <summary>The level on the board: the one played again, or the player's.</summary>
+    public LevelIndex PlayedLevel => _board.ReplayLevel ?? _levels.LastLevelIndex;
+
+    /// <summary>After a level played again, the player's own level (the next unplayed one), where the profile already is.</summary>
     public void NextLevel(IEnumerable<IBooster>? boosters)
     {
         LoggerHelper.Log();
         var counts = new Dictionary<BoosterType, int>();
         foreach (var booster in boosters ?? [])
             counts[booster.Type] = counts.GetValueOrDefault(booster.Type) + 1;
+        if (_board.ReplayLevel is not null)
+        {
+            _board.ReplayLevel = null;
+            // The player's own level may be a made one, on the endless track.
+            if (TrackSteps?.TryBuildCurrent(() => ReplayWith(counts)) != true) ReplayWith(counts);
+            return;
+        }
         if (TrackSteps?.TryNext(() => ReplayWith(counts)) == true) return;
         _levels.LastLevelIndex = _levels.LastLevelIndex.Next(_levels);
         ReplayWith(counts);
@@ -92,6 +117,7 @@ public sealed class LevelFlow : ILevelFlow
     /// <summary>Rebuilds the board on the profile's level; the tubes it still held go to the new one.</summary>
     public void Replay()
     {
+        CountPours();
         _carriedTubes += _board.GetBoosterCount(BoosterType.Tube);
         _board.RestartGame();
     }
@@ -103,6 +129,7 @@ public sealed class LevelFlow : ILevelFlow
     public void Reload(ISceneLoader? loader)
     {
         if (loader is null) return;
+        CountPours();
         int tubes = _carriedTubes + _board.GetBoosterCount(BoosterType.Tube);
         loader.LoadScene<GameScene>(LoadSceneMode.Single).Then(next => next?.ReceiveTubes(tubes)).Forget();
     }
@@ -119,26 +146,45 @@ public sealed class LevelFlow : ILevelFlow
     public void OnBoardLoaded()
     {
         _boardLoaded = true;
+        _poursCounted = 0;
         if (_carriedTubes <= 0) return;
         _board.AddBoosters(new Dictionary<BoosterType, int> { [BoosterType.Tube] = _carriedTubes });
         _carriedTubes = 0;
     }
 
     /// <summary>
-    /// Scores a win on <paramref name="level"/> made in <paramref name="moves"/> pours and keeps it when it is the
-    /// level's best. A win without a pour (the test control) is not a solve, and is not recorded.
+    /// Scores a win on <paramref name="level"/> made in <paramref name="moves"/> pours, keeps it when it is the
+    /// level's best, pays the coins its stars earn beyond that best and counts its pours, once per win. A win without a
+    /// pour (the test control) is not a solve: nothing is recorded or paid.
     /// </summary>
     public void RecordWin(LevelIndex level, int moves)
     {
-        if (TrackSteps?.RecordWin(moves) is { } made)
+        // A level played again is a shipped one, whatever track the player is on.
+        if (!IsReplay && TrackSteps?.RecordWin(moves) is { } made)
         {
-            LastWin = made;
+            LastWin = moves > 0 ? made with { Coins = _tally?.PayForWin(made.Score, made.BestBefore) ?? 0 } : made;
+            if (moves > 0) CountPours();
             return;
         }
         int number = level.GetNumber(_levels);
-        var score = new LevelScore(moves, _levels.GetLevel(level.Index).par);
-        var bestBefore = moves > 0 ? _results?.Record(level, score) : null;
-        LastWin = new LevelWin(number, score, bestBefore);
+        var score = new LevelScore(moves, _levels.LevelAt(level).par);
+        if (moves <= 0)
+        {
+            LastWin = new LevelWin(number, score, null);
+            return;
+        }
+        var bestBefore = _results?.Record(level, score);
+        int coins = _tally?.PayForWin(score, bestBefore) ?? 0;
+        CountPours();
+        LastWin = new LevelWin(number, score, bestBefore, coins);
+    }
+
+    /// <summary>Back to the level map, from a level played again.</summary>
+    public void ReturnToMap()
+    {
+        LoggerHelper.Log();
+        CountPours();
+        _openMap?.Invoke();
     }
 
     /// <summary>
@@ -159,5 +205,17 @@ public sealed class LevelFlow : ILevelFlow
     public bool TakeRatingMoment(int solved, bool adShownInBreak) => !adShownInBreak && TakeRatingMoment(solved);
 
     /// <summary>The screen has gone: a dialog left over it has no level to move on to.</summary>
-    public void Close() => _closed = true;
+    public void Close()
+    {
+        CountPours();
+        _closed = true;
+    }
+
+    // What the board has poured since last counted goes into the statistics, so a board left any way counts once.
+    private void CountPours()
+    {
+        int made = _board.MovesMade;
+        if (made > _poursCounted) _tally?.CountPours(made - _poursCounted);
+        _poursCounted = Math.Max(_poursCounted, made);
+    }
 }

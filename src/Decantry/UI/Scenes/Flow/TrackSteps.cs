@@ -50,6 +50,14 @@ public sealed class TrackSteps
         return true;
     }
 
+    /// <summary>Builds the track's level with <paramref name="build"/> once ready when the player is on a track (after a level played again from the map); false off it.</summary>
+    public bool TryBuildCurrent(Action build)
+    {
+        if (!_track.Endless.IsPlaying && !_track.Daily.IsPlaying) return false;
+        BuildWhenReady(build).Forget();
+        return true;
+    }
+
     /// <summary>Takes Previous on the endless track (its first level goes back to the last Expert one); false off it.</summary>
     public bool TryPrevious(Action build)
     {

@@ -1,5 +1,6 @@
 using Decantry.Game;
 using Decantry.Game.Entities;
+using Decantry.Game.Models;
 using Tamarisk.Core.Patterns;
 
 namespace Decantry.Tests.UI.Scenes.Flow;
@@ -20,6 +21,11 @@ internal sealed class FakeBoard : IGameController
     public IEventDispatcher<GameObserver> EventDispatcher { get; } = new EventDispatcher<GameObserver>();
 
     public bool HaveUndo => true;
+
+    /// <summary>The pours made on this board, set by the test; a rebuild starts again from none.</summary>
+    public int MovesMade { get; set; }
+
+    public LevelIndex? ReplayLevel { get; set; }
 
     /// <summary>Whether <see cref="Undo"/> refuses, as the controller does during a pour or after the win.</summary>
     public bool RefusesUndo { get; set; }
@@ -66,6 +72,7 @@ internal sealed class FakeBoard : IGameController
     public void RestartGame()
     {
         Rebuilds++;
+        MovesMade = 0;
         _boosters.Clear();
         Loaded?.Invoke();
     }

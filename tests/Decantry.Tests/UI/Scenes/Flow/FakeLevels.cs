@@ -8,12 +8,13 @@ namespace Decantry.Tests.UI.Scenes.Flow;
 
 /// <summary>
 /// The player's level over a small table of level counts, without the engine or a profile: the level index and the
-/// pars of the levels. Counts every change of the index, as each would save the profile. What the level flow does not
-/// use is not there.
+/// pars of the levels and the completed marks. Counts every change of the index, as each would save the profile. What
+/// the level flow and the map do not use is not there.
 /// </summary>
 internal sealed class FakeLevels(IReadOnlyDictionary<LevelType, int> counts, int par = 0) : ILevelManager
 {
     private LevelIndex _index;
+    private readonly Dictionary<LevelType, int> _completed = new();
 
     public LevelIndex LastLevelIndex
     {
@@ -37,11 +38,11 @@ internal sealed class FakeLevels(IReadOnlyDictionary<LevelType, int> counts, int
 
     public int RewardedUndoAmount => throw Unused();
 
-    public List<ILevelModel> GetLevels(LevelType type) => throw Unused();
+    public List<ILevelModel> GetLevels(LevelType type) => Enumerable.Range(0, counts[type]).Select(i => (ILevelModel)GetLevel(i)).ToList();
 
-    public bool IsCompleted(ILevelIndex index) => throw Unused();
+    public bool IsCompleted(ILevelIndex index) => _completed.TryGetValue(index.Type, out var last) && last >= index.Index;
 
-    public void SetCompleted(ILevelIndex index) => throw Unused();
+    public void SetCompleted(ILevelIndex index) => _completed[index.Type] = index.Index;
 
     public long AddObserver(LevelObserver observer) => throw Unused();
 
