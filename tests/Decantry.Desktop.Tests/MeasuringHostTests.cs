@@ -8,6 +8,7 @@ namespace Decantry.Desktop.Tests;
 /// The frame measurement behind the window benchmarks, run headless by the built executable as the benchmarks run it:
 /// it settles, records its frames and writes one of them out for the bare loop.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class MeasuringHostTests : IDisposable
 {
     private static readonly TimeSpan kGiveUpAfter = TimeSpan.FromMinutes(3);

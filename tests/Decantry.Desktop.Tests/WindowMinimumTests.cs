@@ -3,6 +3,7 @@ using Tamarisk.Engine.Raylib;
 
 namespace Decantry.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class WindowMinimumTests
 {
     [Theory]

@@ -7,6 +7,7 @@ using Tamarisk.Engine.Raylib;
 namespace Decantry.Desktop.Tests;
 
 /// <summary>The real window under its own X display: moved and resized in one run, it opens the same way in the next.</summary>
+[Collection(ProcessWide.Name)]
 public class WindowRestoreTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("decantry-restore-").FullName;
