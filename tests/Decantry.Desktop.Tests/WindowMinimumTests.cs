@@ -31,6 +31,10 @@ public class WindowMinimumTests
     {
         // Xvfb has no window manager to honour the size hint, so only the window's own check holds it.
         using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test", Width = 200, Height = 200 });
+        // The window library keeps a full-screen or maximised state from an earlier window of the process (another
+        // test's); the minimum is kept only for a plain window.
+        if (window.IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
         Assert.Equal((360, 640), SizeAfterFrames(window, (360, 640)));
 
         // The X server reports a resize some frames later, the more so on a busy machine: each step waits for its size.
