@@ -30,6 +30,7 @@ public class WindowMinimumTests
     public void AWindowOpenedOrResizedBelowItsMinimumIsRaisedBackToIt()
     {
         // Xvfb has no window manager to honour the size hint, so only the window's own check holds it.
+        using var display = VirtualDisplay.Open();
         using var window = RaylibWindow.Open(new WindowSettings { Title = "Decantry test", Width = 200, Height = 200 });
         // The window library keeps a full-screen or maximised state from an earlier window of the process (another
         // test's); the minimum is kept only for a plain window.
