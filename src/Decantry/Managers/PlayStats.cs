@@ -23,9 +23,7 @@ public sealed class PlayStats : IPlayStats
 {
     public const string FILE_NAME = "stats.json";
 
-    private readonly string _path;
-    private readonly TimeProvider _clock;
-    private readonly IDataService? _data;
+    private readonly StateFile<PlayStatsData> _file;
     private readonly Action _writePending;
     private long _pours;
     private long _hints;
@@ -36,10 +34,7 @@ public sealed class PlayStats : IPlayStats
     /// <param name="data">Hears how each write went; none when null.</param>
     public PlayStats(string dataFolder, TimeProvider clock, IDataService? data = null)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
-        _path = Path.Combine(dataFolder, FILE_NAME);
-        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
-        _data = data;
+        _file = new StateFile<PlayStatsData>(dataFolder, FILE_NAME, clock, data);
         _writePending = WritePending;
         Application.quitting += _writePending;
         Load();
@@ -100,25 +95,14 @@ public sealed class PlayStats : IPlayStats
 
     private void Load()
     {
-        string? text;
-        try
-        {
-            text = SaveFile.Read(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            var aside = PathKinds.Of(_path, followLinks: false) != PathKind.Missing ? "; the file is set aside as " + SetAside() : "";
-            LoggerHelper.Warn(string.Format("{0} cannot be read ({1}); the counts start at 0{2}.", FILE_NAME, e.Message, aside));
-            return;
-        }
-        if (text is null) return;
+        if (_file.ReadText("the counts start at 0") is not { } text) return;
         var (problem, readable) = Parse(text);
         if (problem is null)
         {
             LoggerHelper.Log(string.Format(CultureInfo.InvariantCulture, "Load {0} done: {1} pours, {2} hints.", FILE_NAME, _pours, _hints));
             return;
         }
-        var keptAs = SetAside();
+        var keptAs = _file.SetAside();
         if (readable == 0)
         {
             LoggerHelper.Warn(string.Format("{0} {1}; the counts start at 0 and the file is set aside as {2}.", FILE_NAME, problem, keptAs));
@@ -161,35 +145,5 @@ public sealed class PlayStats : IPlayStats
         return null;
     }
 
-    /// <summary>Moves the bad file out of the way, so the next write cannot destroy what a reader might still want from it.</summary>
-    private string SetAside()
-    {
-        try
-        {
-            return Path.GetFileName(BadFiles.SetAside(SaveFile.FinalTarget(_path), _clock.GetLocalNow()));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LoggerHelper.Warn(string.Format("{0} could not be set aside: {1}", FILE_NAME, e.Message));
-            return "(not moved)";
-        }
-    }
-
-    private void Save()
-    {
-        var data = new PlayStatsData { pours = _pours, hintsUsed = _hints };
-        Exception? failure = null;
-        try
-        {
-            SaveFile.Write(_path, JsonConvert.SerializeObject(data), _clock.GetLocalNow());
-            LoggerHelper.Log(string.Format("Save file {0} at: {1}", FILE_NAME, _path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Kept in memory: the next change tries again.
-            failure = e;
-            LoggerHelper.Warn(string.Format("Save failed {0}: {1}", FILE_NAME, e.Message));
-        }
-        _data?.ReportWrite(FILE_NAME, failure);
-    }
+    private void Save() => _file.Save(new PlayStatsData { pours = _pours, hintsUsed = _hints });
 }

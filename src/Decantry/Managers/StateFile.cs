@@ -7,7 +7,7 @@ using Tamarisk.Engine.Platform;
 namespace Decantry.Managers;
 
 /// <summary>
-/// A small state of its own in the data folder (the endless track's, the daily puzzle's), kept the way "results.json"
+/// A small state of its own in the data folder (the endless track's, the daily puzzle's, the play counts'), kept the way "results.json"
 /// is: written whole through a temporary file, and a file that cannot be read as that state set aside at once as a
 /// time-stamped ".bad" file beside it with a warning, the state then starting afresh; a missing file is a fresh start.
 /// Every write is reported to the data service.
@@ -33,18 +33,7 @@ public sealed class StateFile<T> where T : class
     /// <param name="problem">What is wrong with a state that was read, or null when it can be used.</param>
     public T? Load(Func<T, string?> problem)
     {
-        string? text;
-        try
-        {
-            text = SaveFile.Read(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            var aside = PathKinds.Of(_path, followLinks: false) != PathKind.Missing ? "; the file is set aside as " + SetAside() : "";
-            LoggerHelper.Warn(string.Format("{0} cannot be read ({1}); it starts afresh{2}.", Name, e.Message, aside));
-            return null;
-        }
-        if (text is null) return null;
+        if (ReadText("it starts afresh") is not { } text) return null;
         string? wrong;
         T? state = null;
         try
@@ -68,6 +57,7 @@ public sealed class StateFile<T> where T : class
         try
         {
             SaveFile.Write(_path, JsonConvert.SerializeObject(state), _clock.GetLocalNow());
+            LoggerHelper.Log(string.Format("Save file {0} at: {1}", Name, _path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -77,7 +67,26 @@ public sealed class StateFile<T> where T : class
         _data?.ReportWrite(Name, failure);
     }
 
-    private string SetAside()
+    /// <summary>
+    /// The file's text, or null when there is none; a file that cannot be read is set aside with a warning saying
+    /// <paramref name="whatFollows"/> (how the state goes on without it), and reads as none.
+    /// </summary>
+    public string? ReadText(string whatFollows)
+    {
+        try
+        {
+            return SaveFile.Read(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            var aside = PathKinds.Of(_path, followLinks: false) != PathKind.Missing ? "; the file is set aside as " + SetAside() : "";
+            LoggerHelper.Warn(string.Format("{0} cannot be read ({1}); {2}{3}.", Name, e.Message, whatFollows, aside));
+            return null;
+        }
+    }
+
+    /// <summary>Moves the bad file out of the way, so the next write cannot destroy what a reader might still want from it; its new name.</summary>
+    public string SetAside()
     {
         try
         {
